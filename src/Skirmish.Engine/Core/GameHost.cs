@@ -1,0 +1,124 @@
+namespace Skirmish.Engine;
+
+/// <summary>
+/// Runs a client's frames: poll input, deliver network messages, physics ticks, routines and delayed calls,
+/// frame ticks, late ticks, state-stream sends, 3D views, canvas, GUI, end-of-frame routines, destruction
+/// and scene loads.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<Component> guiBatch = new();
+    private readonly FrameStatistics statistics = new();
+
+    public GameHost(ClientContext context) => Context = context;
+
+    public ClientContext Context { get; }
+
+    public FrameStatistics Statistics => statistics;
+
+    /// <summary>A screenshot to take once the next frame has been presented.</summary>
+    public string? ScreenshotRequest { get; set; }
+
+    public event Action<string, string?>? ScreenshotTaken;
+
+    /// <summary>Runs one frame on the calling thread.</summary>
+    public void RunFrame()
+    {
+        using var _ = Context.Activate();
+        var platform = Context.Platform;
+        var window = platform.Window;
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        var measured = window.BeginFrame();
+        Context.Clock.BeginFrame(measured);
+        Context.Input.BeginFrame(platform.Input, window.Width, window.Height);
+        Context.Hooks.RunDeliverIncoming();
+
+        var scenes = Context.Scenes;
+        var registry = scenes.Registry;
+        registry.RunStarts();
+        RunPhysicsTicks(registry);
+
+        scenes.Routines.RunDue();
+        registry.RunStarts();
+        registry.RunUpdate();
+        registry.RunLateUpdate();
+        Context.Hooks.RunSendOutgoing();
+        Context.Stages.UpdateAudio?.Invoke();
+
+        var graphics = platform.Graphics;
+        graphics.BeginFrame();
+        Context.Stages.Render3D?.Invoke();
+        graphics.Begin2D();
+        Context.Stages.DrawCanvas?.Invoke();
+        guiBatch.Clear();
+        registry.CollectGui(guiBatch);
+        if (Context.Stages.RunGui is { } runGui)
+        {
+            runGui(guiBatch);
+        }
+        graphics.End2D();
+        window.EndFrame();
+        TakeRequestedScreenshot(window);
+
+        scenes.Routines.RunEndOfFrame();
+        scenes.ProcessEndOfFrame();
+
+        statistics.Record(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds, graphics.DrawCalls);
+    }
+
+    private void RunPhysicsTicks(ComponentRegistry registry)
+    {
+        var clock = Context.Clock;
+        var steps = 0;
+        while (clock.TryStepPhysics())
+        {
+            clock.InPhysicsTick = true;
+            try
+            {
+                registry.RunFixedUpdate();
+                Context.Stages.PhysicsStep?.Invoke(clock.FixedDeltaTime);
+            }
+            finally
+            {
+                clock.InPhysicsTick = false;
+            }
+            if (++steps >= MaxPhysicsStepsPerFrame)
+            {
+                clock.SkipPhysicsBacklog();
+                break;
+            }
+        }
+    }
+
+    /// <summary>A frame never runs more physics steps than this, so a slow frame cannot snowball.</summary>
+    private const int MaxPhysicsStepsPerFrame = 8;
+
+    private void TakeRequestedScreenshot(Platform.IWindow window)
+    {
+        if (ScreenshotRequest is not { } path)
+        {
+            return;
+        }
+        ScreenshotRequest = null;
+        string? error = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            if (!window.SaveScreenshot(path, out error))
+            {
+                Context.Log.Error($"Could not write the screenshot '{path}': {error}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            Context.Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+        }
+        ScreenshotTaken?.Invoke(path, error);
+    }
+}

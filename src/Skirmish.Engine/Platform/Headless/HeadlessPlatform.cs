@@ -1,0 +1,34 @@
+namespace Skirmish.Engine.Platform.Headless;
+
+/// <summary>
+/// A backend with no window and no sound device: a fixed frame time of 1/60 s, frames as fast as the machine
+/// runs, drawing counted but not rasterised, sounds recorded but not heard.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessPlatform(int width = 1000, int height = 562)
+    {
+        Window = new HeadlessWindow(width, height);
+    }
+
+    public string Name => "headless";
+    public bool IsHeadless => true;
+    public float? FixedFrameTime => FrameTime;
+    public IWindow Window { get; }
+    public IGraphics Graphics { get; } = new HeadlessGraphics();
+    public IInputDevice Input { get; } = new HeadlessInput();
+    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class HeadlessInput : IInputDevice
+    {
+        public void Poll(RawInput into)
+        {
+        }
+    }
+}

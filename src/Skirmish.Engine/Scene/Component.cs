@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace Skirmish.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object. The engine calls its moments in this order: created, enabled,
+/// first activated (before its first tick), then every physics tick, frame tick, late tick and GUI pass
+/// while enabled and active; disabled and destroyed at the end. Fields marked [NonSerialized] are runtime
+/// state that copies made from a template do not inherit.
+/// </summary>
+public abstract partial class Component : EngineObject
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => SceneObject?.Name ?? "";
+        set => SceneObject.Name = value;
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool LiveState { get; set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || IsDestroyed)
+            {
+                return;
+            }
+            enabled = value;
+            Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
+    /// <summary>Enabled, and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnGui() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    private RoutineScheduler Scheduler => SceneObject.Scenes.Routines;
+
+    /// <summary>Starts a timed routine; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator routine, string? name = null) =>
+        Scheduler.Start(this, routine, name ?? "");
+
+    /// <summary>Starts the routine returned by this component's method of that name.</summary>
+    public Routine? StartRoutine(string methodName)
+    {
+        var routine = MethodCalls.InvokeRoutine(this, methodName);
+        return routine is null ? null : Scheduler.Start(this, routine, methodName);
+    }
+
+    public void StopRoutine(string methodName) => Scheduler.Stop(this, methodName);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Scheduler.StopAll(this);
+
+    /// <summary>Calls this component's method of that name after a delay in game seconds.</summary>
+    public void Invoke(string methodName, float delay) => Scheduler.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls this component's method of that name after a delay, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate) =>
+        Scheduler.Schedule(this, methodName, delay, Math.Max(rate, 0.0001f));
+
+    public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
+
+    public void CancelInvoke() => Scheduler.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Scheduler.IsScheduled(this, methodName);
+}
