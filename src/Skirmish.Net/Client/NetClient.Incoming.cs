@@ -1,0 +1,337 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+public sealed partial class NetClient
+{
+    private static readonly IReadOnlyDictionary<string, object?> NoChanges = new Dictionary<string, object?>();
+
+    private void Process(ReadOnlySpan<byte> data)
+    {
+        var type = (MessageType)data[0];
+        var r = new WireReader(data[1..]);
+        var ok = type switch
+        {
+            MessageType.Welcome => OnWelcome(ref r),
+            MessageType.LobbyJoined => OnLobby(ref r, joined: true),
+            MessageType.LobbyLeft => OnLobby(ref r, joined: false),
+            MessageType.RoomList => OnRoomList(ref r),
+            MessageType.JoinedRoom => OnJoined(ref r),
+            MessageType.JoinFailed => OnJoinFailed(ref r),
+            MessageType.PlayerEntered => OnPlayerEntered(ref r),
+            MessageType.PlayerLeft => OnPlayerLeft(ref r),
+            MessageType.MasterChanged => OnMasterChanged(ref r),
+            MessageType.RoomPropertiesChanged => OnRoomProperties(ref r),
+            MessageType.PlayerPropertiesChanged => OnPlayerProperties(ref r),
+            MessageType.RpcEvent => OnRpc(ref r),
+            MessageType.InstantiateEvent => OnInstantiate(ref r),
+            MessageType.DestroyEvent => OnDestroyed(ref r),
+            MessageType.StreamEvent => OnStream(ref r),
+            MessageType.ClockReply => OnClockReply(ref r),
+            MessageType.Refused => OnRefused(ref r),
+            MessageType.LeftRoom => OnLeftRoom(ref r),
+            MessageType.NickNameChanged => OnNickNameChanged(ref r),
+            MessageType.RoomFlagsChanged => OnRoomFlags(ref r),
+            _ => false,
+        };
+        if (!ok)
+        {
+            Malformed(type, "bad layout or out of place");
+        }
+    }
+
+    private bool OnWelcome(ref WireReader r)
+    {
+        if (!Events.ReadWelcome(ref r, out var userId, out var serverTime) || State != ClientState.Connecting)
+        {
+            return false;
+        }
+        UserId = userId;
+        State = ClientState.Connected;
+        StartClock(serverTime);
+        if (_nickName.Length > 0)
+        {
+            Send(w => Requests.SetNickName(w, _nickName));
+        }
+        Raise(Connected);
+        return true;
+    }
+
+    private bool OnLobby(ref WireReader r, bool joined)
+    {
+        if (!r.AtEnd)
+        {
+            return false;
+        }
+        InLobby = joined;
+        Raise(joined ? JoinedLobby : LeftLobby);
+        return true;
+    }
+
+    private bool OnRoomList(ref WireReader r)
+    {
+        if (!Events.ReadRoomList(ref r, out var players, out var rooms, out var list))
+        {
+            return false;
+        }
+        PlayersOnline = players;
+        RoomsOnline = rooms;
+        RoomList = list.Select(l => new RoomInfo(l.Name, l.PlayerCount, l.MaxPlayers, l.IsOpen, l.Properties)).ToArray();
+        var handlers = RoomListUpdated;
+        if (handlers is not null)
+        {
+            var snapshot = RoomList;
+            Raise(() => handlers(snapshot));
+        }
+        return true;
+    }
+
+    private bool OnJoined(ref WireReader r)
+    {
+        if (!Events.ReadJoined(ref r, out var joined) || State != ClientState.Joining)
+        {
+            return false;
+        }
+        var room = new NetRoom(this, joined.Name, joined.Options) { MasterClientId = joined.MasterActor };
+        foreach (var (key, value) in joined.Properties)
+        {
+            room.Properties[key] = value;
+        }
+        foreach (var p in joined.Players)
+        {
+            var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, p.ActorNumber == joined.LocalActor);
+            foreach (var (key, value) in p.Properties)
+            {
+                player.Properties[key] = value;
+            }
+            room.PlayerTable[p.ActorNumber] = player;
+        }
+        if (room.GetPlayer(joined.LocalActor) is not { } local)
+        {
+            return false;
+        }
+        Room = room;
+        LocalPlayer = local;
+        InLobby = false;
+        State = ClientState.InRoom;
+        ResetStreamState();
+        if (joined.Created)
+        {
+            Raise(CreatedRoom);
+        }
+        Raise(JoinedRoom);
+        FollowMasterScene();
+        return true;
+    }
+
+    private bool OnJoinFailed(ref WireReader r)
+    {
+        if (!Events.ReadFailure(ref r, out var op, out var code, out var message) || State != ClientState.Joining)
+        {
+            return false;
+        }
+        State = ClientState.Connected;
+        var handlers = JoinRoomFailed;
+        if (handlers is not null)
+        {
+            var failure = new NetFailure(op, code, message);
+            Raise(() => handlers(failure));
+        }
+        return true;
+    }
+
+    private bool OnPlayerEntered(ref WireReader r)
+    {
+        if (!Events.ReadPlayer(ref r, out var p) || !r.AtEnd || Room is not { } room || room.PlayerTable.ContainsKey(p.ActorNumber))
+        {
+            return false;
+        }
+        var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, isLocal: false);
+        foreach (var (key, value) in p.Properties)
+        {
+            player.Properties[key] = value;
+        }
+        room.PlayerTable[p.ActorNumber] = player;
+        var handlers = PlayerEntered;
+        if (handlers is not null)
+        {
+            Raise(() => handlers(player));
+        }
+        return true;
+    }
+
+    private bool OnPlayerLeft(ref WireReader r)
+    {
+        if (!Events.ReadPlayerLeft(ref r, out var actor, out var newMaster) || Room is not { } room ||
+            !room.PlayerTable.Remove(actor, out var player))
+        {
+            return false;
+        }
+        player.IsInRoom = false;
+        var masterChanged = room.MasterClientId != newMaster;
+        room.MasterClientId = newMaster;
+        if (masterChanged)
+        {
+            ResetSceneViewStreams();
+        }
+        var left = PlayerLeft;
+        if (left is not null)
+        {
+            Raise(() => left(player));
+        }
+        if (masterChanged && room.GetPlayer(newMaster) is { } master)
+        {
+            RaiseMasterSwitched(master);
+        }
+        return true;
+    }
+
+    private bool OnMasterChanged(ref WireReader r)
+    {
+        if (!r.Int32(out var actor) || !r.AtEnd || Room is not { } room || room.GetPlayer(actor) is not { } master)
+        {
+            return false;
+        }
+        if (room.MasterClientId == actor)
+        {
+            return true;
+        }
+        room.MasterClientId = actor;
+        ResetSceneViewStreams();
+        RaiseMasterSwitched(master);
+        return true;
+    }
+
+    private void RaiseMasterSwitched(NetPlayer master)
+    {
+        var handlers = MasterClientSwitched;
+        if (handlers is not null)
+        {
+            Raise(() => handlers(master));
+        }
+    }
+
+    private bool OnRoomProperties(ref WireReader r)
+    {
+        if (!Events.ReadRoomPropertiesChanged(ref r, out var sender, out var changed) || Room is not { } room)
+        {
+            return false;
+        }
+        Apply(room.Properties, changed);
+        var handlers = RoomPropertiesChanged;
+        if (handlers is not null)
+        {
+            var writer = room.GetPlayer(sender);
+            Raise(() => handlers(changed, writer));
+        }
+        if (changed.ContainsKey(NetRoom.SceneKey))
+        {
+            FollowMasterScene();
+        }
+        return true;
+    }
+
+    private bool OnPlayerProperties(ref WireReader r)
+    {
+        if (!Events.ReadPlayerPropertiesChanged(ref r, out var sender, out var target, out var changed) ||
+            Room is not { } room || room.GetPlayer(target) is not { } player)
+        {
+            return false;
+        }
+        Apply(player.Properties, changed);
+        var handlers = PlayerPropertiesChanged;
+        if (handlers is not null)
+        {
+            var writer = room.GetPlayer(sender);
+            Raise(() => handlers(player, changed, writer));
+        }
+        return true;
+    }
+
+    private bool OnNickNameChanged(ref WireReader r)
+    {
+        if (!Events.ReadNickNameChanged(ref r, out var actor, out var nick) || Room?.GetPlayer(actor) is not { } player)
+        {
+            return false;
+        }
+        player.NickName = nick;
+        var handlers = PlayerPropertiesChanged;
+        if (handlers is not null)
+        {
+            Raise(() => handlers(player, NoChanges, player));
+        }
+        return true;
+    }
+
+    private bool OnRoomFlags(ref WireReader r)
+    {
+        if (!Events.ReadRoomFlagsChanged(ref r, out _, out var flags) || Room is not { } room)
+        {
+            return false;
+        }
+        room.IsOpen = flags.HasFlag(RoomFlags.Open);
+        room.IsVisible = flags.HasFlag(RoomFlags.Visible);
+        return true;
+    }
+
+    private bool OnRefused(ref WireReader r)
+    {
+        if (!Events.ReadFailure(ref r, out var op, out var code, out var message))
+        {
+            return false;
+        }
+        if (op == MessageType.LeaveRoom && State == ClientState.Leaving)
+        {
+            State = ClientState.InRoom;
+        }
+        Log($"the server refused {op}: {message}");
+        var handlers = OperationRefused;
+        if (handlers is not null)
+        {
+            var failure = new NetFailure(op, code, message);
+            Raise(() => handlers(failure));
+        }
+        return true;
+    }
+
+    private bool OnLeftRoom(ref WireReader r)
+    {
+        if (!r.AtEnd || Room is null)
+        {
+            return false;
+        }
+        LocalCleanup();
+        State = ClientState.Connected;
+        Raise(LeftRoom);
+        return true;
+    }
+
+    /// <summary>Forgets the room: every networked object is destroyed on this client, fixed-id views stay.</summary>
+    private void LocalCleanup()
+    {
+        if (Room is null)
+        {
+            return;
+        }
+        DestroyAllInstances();
+        ResetStreamState();
+        Room = null;
+        LocalPlayer = null;
+        _currentScene = null;
+    }
+
+    private static void Apply(Dictionary<string, object?> table, Dictionary<string, object?> changed)
+    {
+        foreach (var (key, value) in changed)
+        {
+            if (value is null)
+            {
+                table.Remove(key);
+            }
+            else
+            {
+                table[key] = value;
+            }
+        }
+    }
+}

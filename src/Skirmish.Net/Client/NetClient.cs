@@ -1,0 +1,360 @@
+using System.Buffers;
+using System.Text;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+/// <summary>
+/// The client of the room-based network layer: connection, lobby, rooms, players, properties, views,
+/// remote calls, networked creation, state streams and the shared clock. The host pumps it once per frame
+/// with <see cref="Service"/> (or <see cref="DispatchIncoming"/> and <see cref="SendOutgoing"/> at their
+/// two points of the frame); every event and remote call is delivered on the caller's thread. In offline
+/// mode the same API works with no socket, and operations take effect at once.
+/// </summary>
+public sealed partial class NetClient : IDisposable
+{
+    private struct Incoming
+    {
+        public byte[]? Data;
+        public int Length;
+        public bool IsStream;
+        public NetDisconnect? Disconnect;
+        public bool Reannounce;
+    }
+
+    private const int MaxQueuedStreamsWhilePaused = 1024;
+
+    private readonly Queue<Incoming> _incoming = new();
+    private readonly WireWriter _writer = new(512);
+    private readonly HashSet<MessageType> _malformedLogged = new();
+    private IClientLink? _link;
+    private bool _dispatching;
+    private int _queuedStreams;
+    private string _nickName = "";
+
+    public NetClient(NetSettings? settings = null)
+    {
+        Settings = settings ?? new NetSettings();
+    }
+
+    public NetSettings Settings { get; }
+    public ClientState State { get; private set; } = ClientState.Disconnected;
+
+    /// <summary>Connected to a server (or in offline mode), whatever it is doing.</summary>
+    public bool IsConnected => State is ClientState.Connected or ClientState.Joining or ClientState.InRoom or ClientState.Leaving;
+
+    /// <summary>Connected and not between two states: a join or lobby operation can be started.</summary>
+    public bool IsConnectedAndReady => State is ClientState.Connected or ClientState.InRoom;
+
+    public bool InLobby { get; private set; }
+    public bool InRoom => State is ClientState.InRoom or ClientState.Leaving && Room is not null;
+
+    /// <summary>The offline room: no sockets, the local client always the master.</summary>
+    public bool OfflineMode
+    {
+        get => _link is OfflineRoom;
+        set => SetOfflineMode(value);
+    }
+
+    /// <summary>The user id the server knows this client by.</summary>
+    public string UserId { get; private set; } = "";
+
+    /// <summary>The local nick name; set before joining, or in a room (every member is told).</summary>
+    public string NickName
+    {
+        get => _nickName;
+        set
+        {
+            var nick = value ?? "";
+            CheckName(nick, Limits.MaxNickNameBytes, "nick name", allowEmpty: true);
+            _nickName = nick;
+            if (IsConnected)
+            {
+                Send(w => Requests.SetNickName(w, nick));
+            }
+        }
+    }
+
+    public NetRoom? Room { get; private set; }
+    public NetPlayer? LocalPlayer { get; private set; }
+
+    /// <summary>This client is the master client (always in offline mode).</summary>
+    public bool IsMasterClient => OfflineMode || Room is { } room && LocalPlayer is { } me && room.MasterClientId == me.ActorNumber;
+
+    public NetPlayer? MasterClient => Room?.GetPlayer(Room.MasterClientId);
+
+    /// <summary>The last room list the lobby reported.</summary>
+    public IReadOnlyList<RoomInfo> RoomList { get; private set; } = [];
+
+    public int PlayersOnline { get; private set; }
+    public int RoomsOnline { get; private set; }
+    public string Region => Settings.Region;
+
+    /// <summary>The round-trip time to the server in milliseconds (0 offline).</summary>
+    public int RoundTripTime => _link?.RoundTripTime ?? 0;
+
+    /// <summary>
+    /// While false, nothing received is delivered: events, calls and streams wait in the queue, in order,
+    /// until it is set again (the lobby pauses on joining until the match scene exists).
+    /// </summary>
+    public bool IsMessageQueueRunning { get; set; } = true;
+
+    /// <summary>Messages from the server that were malformed and dropped.</summary>
+    public int MalformedMessages { get; private set; }
+
+    /// <summary>Exceptions thrown by the game's handlers, logged and survived.</summary>
+    public int HandlerErrors { get; private set; }
+
+    public Exception? LastHandlerError { get; private set; }
+
+    public void Dispose()
+    {
+        _link?.Dispose();
+        _link = null;
+        State = ClientState.Disconnected;
+    }
+
+    /// <summary>Connects to the server of the settings (or re-announces the connection when already connected).</summary>
+    public bool ConnectUsingSettings() => Connect(Settings.ServerAddress);
+
+    /// <summary>Connects to "host:port". Connected or Disconnected follows.</summary>
+    public bool Connect(string address)
+    {
+        if (OfflineMode || State == ClientState.Connected)
+        {
+            _incoming.Enqueue(new Incoming { Reannounce = true });
+            AfterOperation();
+            return true;
+        }
+        if (State != ClientState.Disconnected)
+        {
+            return false;
+        }
+        if (!NetSettings.TryParseAddress(address, out var host, out var port))
+        {
+            EnqueueDisconnect(new NetDisconnect(DisconnectCause.BadAddress, $"'{address}' is not a server address (host:port)."));
+            return false;
+        }
+        _writer.Reset();
+        Requests.Handshake(_writer, Settings.AppVersion, Settings.UserId);
+        var link = OnlineLink.Open(this, host, port, _writer.Span, out var error);
+        if (link is null)
+        {
+            EnqueueDisconnect(new NetDisconnect(DisconnectCause.BadAddress, error));
+            return false;
+        }
+        _link = link;
+        State = ClientState.Connecting;
+        ResetClock();
+        return true;
+    }
+
+    /// <summary>Closes the connection (or leaves offline mode); Disconnected follows.</summary>
+    public void Disconnect()
+    {
+        if (State == ClientState.Disconnected && _link is null)
+        {
+            return;
+        }
+        _link?.Dispose();
+        _link = null;
+        State = ClientState.Disconnecting;
+        _incoming.Clear();
+        EnqueueDisconnect(new NetDisconnect(DisconnectCause.ClientDisconnect, "Disconnected."));
+        Drain();
+    }
+
+    /// <summary>One frame's network work: deliver what arrived, then send what is due.</summary>
+    public void Service()
+    {
+        DispatchIncoming();
+        SendOutgoing();
+    }
+
+    /// <summary>Receives and delivers queued events, calls and streams (nothing while paused).</summary>
+    public void DispatchIncoming()
+    {
+        _link?.Poll();
+        Drain();
+    }
+
+    /// <summary>Sends the state streams and clock requests that are due and flushes the socket.</summary>
+    public void SendOutgoing()
+    {
+        SendStreamsIfDue();
+        SendClockRequestIfDue();
+        _link?.Flush();
+    }
+
+    private void SetOfflineMode(bool offline)
+    {
+        if (offline == OfflineMode)
+        {
+            return;
+        }
+        // Switching quietly: the menu turns offline mode on while connected and must not see a lost connection.
+        LocalCleanup();
+        _link?.Dispose();
+        _link = null;
+        _incoming.Clear();
+        InLobby = false;
+        State = ClientState.Disconnected;
+        ResetClock();
+        if (offline)
+        {
+            State = ClientState.Connecting;
+            _link = new OfflineRoom(this);
+            AfterOperation();
+        }
+    }
+
+    internal void EnqueueMessage(ReadOnlySpan<byte> data, bool isStream)
+    {
+        if (data.Length == 0 || data.Length > Limits.MaxServerMessageBytes)
+        {
+            Malformed(data.Length == 0 ? (MessageType)0 : (MessageType)data[0], "empty or oversized");
+            return;
+        }
+        if (isStream && !IsMessageQueueRunning && _queuedStreams >= MaxQueuedStreamsWhilePaused)
+        {
+            return;
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
+        data.CopyTo(buffer);
+        _incoming.Enqueue(new Incoming { Data = buffer, Length = data.Length, IsStream = isStream });
+        if (isStream)
+        {
+            _queuedStreams++;
+        }
+    }
+
+    internal void EnqueueDisconnect(NetDisconnect info) => _incoming.Enqueue(new Incoming { Disconnect = info });
+
+    /// <summary>Offline, a request is answered at once: deliver the answer now unless a handler is running or delivery is paused.</summary>
+    private void AfterOperation()
+    {
+        if (_link is OfflineRoom || _link is null)
+        {
+            Drain();
+        }
+    }
+
+    private void Drain()
+    {
+        if (_dispatching)
+        {
+            return;
+        }
+        _dispatching = true;
+        try
+        {
+            while (IsMessageQueueRunning && _incoming.TryDequeue(out var item))
+            {
+                if (item.Data is { } data)
+                {
+                    if (item.IsStream)
+                    {
+                        _queuedStreams--;
+                    }
+                    try
+                    {
+                        Process(data.AsSpan(0, item.Length));
+                    }
+                    finally
+                    {
+                        ArrayPool<byte>.Shared.Return(data);
+                    }
+                }
+                else if (item.Disconnect is { } info)
+                {
+                    HandleDisconnect(info);
+                }
+                else if (item.Reannounce && IsConnected)
+                {
+                    Raise(Connected);
+                }
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    private void HandleDisconnect(NetDisconnect info)
+    {
+        if (State == ClientState.Disconnected && _link is null && info.Cause != DisconnectCause.BadAddress)
+        {
+            return;
+        }
+        LocalCleanup();
+        _link?.Dispose();
+        _link = null;
+        InLobby = false;
+        State = ClientState.Disconnected;
+        var handlers = Disconnected;
+        if (handlers is not null)
+        {
+            Raise(() => handlers(info));
+        }
+    }
+
+    internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable)
+    {
+        if (_link is null)
+        {
+            return;
+        }
+        _writer.Reset();
+        write(_writer);
+        _link.Send(_writer.Span, channel);
+        AfterOperation();
+    }
+
+    internal void Log(string line) => Settings.Log?.Invoke($"net: {line}");
+
+    private void Malformed(MessageType type, string what)
+    {
+        MalformedMessages++;
+        if (_malformedLogged.Add(type))
+        {
+            Log($"dropped a malformed {type} message from the server ({what}); later ones are counted, not logged.");
+        }
+    }
+
+    private void Raise(Action? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+        try
+        {
+            handler();
+        }
+        catch (Exception e)
+        {
+            HandlerFailed(e);
+        }
+    }
+
+    internal void HandlerFailed(Exception e)
+    {
+        HandlerErrors++;
+        LastHandlerError = e;
+        Log($"a handler threw: {e}");
+    }
+
+    internal static void CheckName(string name, int maxBytes, string what, bool allowEmpty = false)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!allowEmpty && name.Length == 0)
+        {
+            throw new ArgumentException($"The {what} is empty.");
+        }
+        if (Encoding.UTF8.GetByteCount(name) > maxBytes)
+        {
+            throw new ArgumentException($"The {what} '{name}' is longer than {maxBytes} UTF-8 bytes.");
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+/// <summary>A player in the current room: actor number, nick name, user id and his property table.</summary>
+public sealed class NetPlayer
+{
+    private readonly NetClient? _client;
+    internal readonly Dictionary<string, object?> Properties = new(StringComparer.Ordinal);
+
+    internal NetPlayer(NetClient? client, int actorNumber, string nickName, string userId, bool isLocal)
+    {
+        _client = client;
+        ActorNumber = actorNumber;
+        NickName = nickName;
+        UserId = userId;
+        IsLocal = isLocal;
+    }
+
+    /// <summary>Unique in the room, handed out by the server in increasing order as players join.</summary>
+    public int ActorNumber { get; }
+
+    public string NickName { get; internal set; }
+    public string UserId { get; }
+    public bool IsLocal { get; }
+
+    /// <summary>Still in the room (false for the sender of a message who has left since).</summary>
+    public bool IsInRoom { get; internal set; } = true;
+
+    public bool IsMasterClient => _client?.Room is { } room && room.MasterClientId == ActorNumber;
+
+    /// <summary>The player's property table as the server last reported it.</summary>
+    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+
+    /// <summary>This player as a property or argument value.</summary>
+    public PlayerRef Ref => new(ActorNumber);
+
+    /// <summary>Writes keys of this player's table (a client may write its own; the master anyone's).</summary>
+    public bool SetCustomProperties(IReadOnlyDictionary<string, object?> changes) =>
+        _client is not null && _client.SetPlayerProperties(this, changes);
+
+    /// <summary>The player with the next higher actor number, wrapping to the lowest; this player when alone.</summary>
+    public NetPlayer GetNext() => _client?.Room?.GetNextPlayer(this) ?? this;
+
+    public override string ToString() => $"#{ActorNumber} '{NickName}'";
+}

@@ -1,0 +1,63 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+/// <summary>The values of one view in one state-stream message: written in order by the owner, read in order elsewhere.</summary>
+public sealed class NetStream
+{
+    private readonly List<object?> _values = new();
+    private int _read;
+
+    /// <summary>True on the owner, where observers write; false where they read.</summary>
+    public bool IsWriting { get; private set; }
+
+    public int Count => _values.Count;
+
+    /// <summary>Appends a value of one of the codec's types.</summary>
+    public void SendNext(object? value)
+    {
+        if (!IsWriting)
+        {
+            throw new InvalidOperationException("This stream is being read.");
+        }
+        if (_values.Count >= Limits.MaxValuesPerStreamView)
+        {
+            throw new InvalidOperationException($"A view may write at most {Limits.MaxValuesPerStreamView} values per send.");
+        }
+        if (ValueCodec.Check(value) is { } why)
+        {
+            throw new ArgumentException($"A state stream cannot carry {why}.", nameof(value));
+        }
+        _values.Add(value);
+    }
+
+    /// <summary>The next value, or null when the writer wrote fewer.</summary>
+    public object? ReceiveNext() => _read < _values.Count ? _values[_read++] : null;
+
+    /// <summary>The next value without consuming it.</summary>
+    public object? PeekNext() => _read < _values.Count ? _values[_read] : null;
+
+    internal IReadOnlyList<object?> Values => _values;
+
+    internal void BeginWrite()
+    {
+        IsWriting = true;
+        _values.Clear();
+        _read = 0;
+    }
+
+    internal void BeginRead()
+    {
+        IsWriting = false;
+        _values.Clear();
+        _read = 0;
+    }
+
+    internal void BeginRead(IEnumerable<object?> values)
+    {
+        BeginRead();
+        _values.AddRange(values);
+    }
+
+    internal void AddReceived(object? value) => _values.Add(value);
+}

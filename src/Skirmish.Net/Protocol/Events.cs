@@ -1,0 +1,307 @@
+namespace Skirmish.Net.Protocol;
+
+/// <summary>A player as the server describes him: actor number, nick name, user id, properties.</summary>
+public sealed record WirePlayer(int ActorNumber, string NickName, string UserId, Dictionary<string, object?> Properties);
+
+/// <summary>One room of the room list.</summary>
+public sealed record WireRoomListing(string Name, byte PlayerCount, byte MaxPlayers, bool IsOpen,
+    Dictionary<string, object?> Properties);
+
+/// <summary>What a client learns when it enters a room.</summary>
+public sealed record WireJoined(bool Created, string Name, WireRoomOptions Options, Dictionary<string, object?> Properties,
+    int LocalActor, int MasterActor, WirePlayer[] Players);
+
+/// <summary>
+/// The server-to-client messages: writers for the server and the offline room, readers for the client.
+/// </summary>
+public static class Events
+{
+    public static void Welcome(WireWriter w, string userId, double serverTime)
+    {
+        w.Byte((byte)MessageType.Welcome);
+        w.String(userId);
+        w.Float64(serverTime);
+    }
+
+    public static bool ReadWelcome(ref WireReader r, out string userId, out double serverTime)
+    {
+        serverTime = 0;
+        return r.String(Limits.MaxUserIdBytes, out userId) && r.Float64(out serverTime) && r.AtEnd;
+    }
+
+    public static void Bare(WireWriter w, MessageType type) => w.Byte((byte)type);
+
+    public static void RoomList(WireWriter w, int playersOnline, int roomsOnline, IReadOnlyList<WireRoomListing> rooms)
+    {
+        w.Byte((byte)MessageType.RoomList);
+        w.Int32(playersOnline);
+        w.Int32(roomsOnline);
+        var count = Math.Min(rooms.Count, Limits.MaxListedRooms);
+        w.UInt16((ushort)count);
+        for (var i = 0; i < count; i++)
+        {
+            var room = rooms[i];
+            w.String(room.Name);
+            w.Byte(room.PlayerCount);
+            w.Byte(room.MaxPlayers);
+            w.Bool(room.IsOpen);
+            PropertyCodec.Write(w, room.Properties);
+        }
+    }
+
+    public static bool ReadRoomList(ref WireReader r, out int playersOnline, out int roomsOnline,
+        out List<WireRoomListing> rooms)
+    {
+        rooms = null!;
+        roomsOnline = 0;
+        if (!r.Int32(out playersOnline) || !r.Int32(out roomsOnline) || !r.UInt16(out var count) ||
+            count > Limits.MaxListedRooms)
+        {
+            return false;
+        }
+        var list = new List<WireRoomListing>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (!r.String(Limits.MaxRoomNameBytes, out var name) || !r.Byte(out var players) || !r.Byte(out var max) ||
+                !r.Bool(out var open) || !PropertyCodec.Read(ref r, Limits.MaxLobbyKeys, out var props))
+            {
+                return false;
+            }
+            list.Add(new WireRoomListing(name, players, max, open, props));
+        }
+        rooms = list;
+        return r.AtEnd;
+    }
+
+    public static void Player(WireWriter w, WirePlayer p)
+    {
+        w.Int32(p.ActorNumber);
+        w.String(p.NickName);
+        w.String(p.UserId);
+        PropertyCodec.Write(w, p.Properties);
+    }
+
+    public static bool ReadPlayer(ref WireReader r, out WirePlayer player)
+    {
+        player = null!;
+        if (!r.Int32(out var actor) || !r.String(Limits.MaxNickNameBytes, out var nick) ||
+            !r.String(Limits.MaxUserIdBytes, out var userId) ||
+            !PropertyCodec.Read(ref r, Limits.MaxPropertiesPerTable, out var props))
+        {
+            return false;
+        }
+        player = new WirePlayer(actor, nick, userId, props);
+        return true;
+    }
+
+    public static void Joined(WireWriter w, WireJoined j)
+    {
+        w.Byte((byte)MessageType.JoinedRoom);
+        w.Bool(j.Created);
+        w.String(j.Name);
+        WireRoomOptions.Write(w, j.Options);
+        PropertyCodec.Write(w, j.Properties);
+        w.Int32(j.LocalActor);
+        w.Int32(j.MasterActor);
+        w.Byte((byte)j.Players.Length);
+        foreach (var p in j.Players)
+        {
+            Player(w, p);
+        }
+    }
+
+    public static bool ReadJoined(ref WireReader r, out WireJoined joined)
+    {
+        joined = null!;
+        if (!r.Bool(out var created) || !r.String(Limits.MaxRoomNameBytes, out var name) ||
+            !WireRoomOptions.Read(ref r, out var options) ||
+            !PropertyCodec.Read(ref r, Limits.MaxPropertiesPerTable, out var props) ||
+            !r.Int32(out var local) || !r.Int32(out var master) || !r.Byte(out var count))
+        {
+            return false;
+        }
+        var players = new WirePlayer[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (!ReadPlayer(ref r, out players[i]))
+            {
+                return false;
+            }
+        }
+        joined = new WireJoined(created, name, options, props, local, master, players);
+        return r.AtEnd;
+    }
+
+    public static void JoinFailed(WireWriter w, MessageType operation, NetErrorCode code, string message)
+    {
+        w.Byte((byte)MessageType.JoinFailed);
+        w.Byte((byte)operation);
+        w.Byte((byte)code);
+        w.String(message);
+    }
+
+    public static void Refused(WireWriter w, MessageType operation, NetErrorCode code, string message)
+    {
+        w.Byte((byte)MessageType.Refused);
+        w.Byte((byte)operation);
+        w.Byte((byte)code);
+        w.String(message);
+    }
+
+    /// <summary>Reads JoinFailed and Refused, which share one layout.</summary>
+    public static bool ReadFailure(ref WireReader r, out MessageType operation, out NetErrorCode code, out string message)
+    {
+        operation = default;
+        code = default;
+        message = "";
+        if (!r.Byte(out var op) || !r.Byte(out var c) || !r.String(Limits.MaxStringBytes, out message) || !r.AtEnd)
+        {
+            return false;
+        }
+        operation = (MessageType)op;
+        code = (NetErrorCode)c;
+        return true;
+    }
+
+    public static void PlayerEntered(WireWriter w, WirePlayer p)
+    {
+        w.Byte((byte)MessageType.PlayerEntered);
+        Player(w, p);
+    }
+
+    public static void PlayerLeft(WireWriter w, int actor, int newMaster)
+    {
+        w.Byte((byte)MessageType.PlayerLeft);
+        w.Int32(actor);
+        w.Int32(newMaster);
+    }
+
+    public static bool ReadPlayerLeft(ref WireReader r, out int actor, out int newMaster)
+    {
+        newMaster = 0;
+        return r.Int32(out actor) && r.Int32(out newMaster) && r.AtEnd;
+    }
+
+    public static void MasterChanged(WireWriter w, int actor)
+    {
+        w.Byte((byte)MessageType.MasterChanged);
+        w.Int32(actor);
+    }
+
+    public static void RoomPropertiesChanged(WireWriter w, int sender, IReadOnlyDictionary<string, object?> changed)
+    {
+        w.Byte((byte)MessageType.RoomPropertiesChanged);
+        w.Int32(sender);
+        PropertyCodec.Write(w, changed);
+    }
+
+    public static bool ReadRoomPropertiesChanged(ref WireReader r, out int sender, out Dictionary<string, object?> changed)
+    {
+        changed = null!;
+        return r.Int32(out sender) && PropertyCodec.Read(ref r, Limits.MaxPropertiesPerWrite, out changed) && r.AtEnd;
+    }
+
+    public static void PlayerPropertiesChanged(WireWriter w, int sender, int target, IReadOnlyDictionary<string, object?> changed)
+    {
+        w.Byte((byte)MessageType.PlayerPropertiesChanged);
+        w.Int32(sender);
+        w.Int32(target);
+        PropertyCodec.Write(w, changed);
+    }
+
+    public static bool ReadPlayerPropertiesChanged(ref WireReader r, out int sender, out int target,
+        out Dictionary<string, object?> changed)
+    {
+        changed = null!;
+        target = 0;
+        return r.Int32(out sender) && r.Int32(out target) &&
+               PropertyCodec.Read(ref r, Limits.MaxPropertiesPerWrite, out changed) && r.AtEnd;
+    }
+
+    /// <summary>
+    /// The header the server puts before a relayed body (remote call, creation, stream): the event type, the
+    /// sender's actor number as the server saw it and the server's clock when it relayed the message.
+    /// </summary>
+    public static void RelayHeader(WireWriter w, MessageType type, int sender, double serverTime)
+    {
+        w.Byte((byte)type);
+        w.Int32(sender);
+        w.Float64(serverTime);
+    }
+
+    public static bool ReadRelayHeader(ref WireReader r, out int sender, out double serverTime)
+    {
+        serverTime = 0;
+        return r.Int32(out sender) && r.Float64(out serverTime);
+    }
+
+    public static void Destroyed(WireWriter w, int sender, ReadOnlySpan<int> rootViewIds)
+    {
+        w.Byte((byte)MessageType.DestroyEvent);
+        w.Int32(sender);
+        w.UInt16((ushort)rootViewIds.Length);
+        foreach (var id in rootViewIds)
+        {
+            w.Int32(id);
+        }
+    }
+
+    public static bool ReadDestroyed(ref WireReader r, out int sender, out int[] rootViewIds)
+    {
+        rootViewIds = [];
+        if (!r.Int32(out sender) || !r.UInt16(out var count) || r.Remaining != count * 4)
+        {
+            return false;
+        }
+        rootViewIds = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            r.Int32(out rootViewIds[i]);
+        }
+        return true;
+    }
+
+    public static void ClockReply(WireWriter w, double clientTime, double serverTime)
+    {
+        w.Byte((byte)MessageType.ClockReply);
+        w.Float64(clientTime);
+        w.Float64(serverTime);
+    }
+
+    public static bool ReadClockReply(ref WireReader r, out double clientTime, out double serverTime)
+    {
+        serverTime = 0;
+        return r.Float64(out clientTime) && r.Float64(out serverTime) && r.AtEnd;
+    }
+
+    public static void NickNameChanged(WireWriter w, int actor, string nick)
+    {
+        w.Byte((byte)MessageType.NickNameChanged);
+        w.Int32(actor);
+        w.String(nick);
+    }
+
+    public static bool ReadNickNameChanged(ref WireReader r, out int actor, out string nick)
+    {
+        nick = "";
+        return r.Int32(out actor) && r.String(Limits.MaxNickNameBytes, out nick) && r.AtEnd;
+    }
+
+    public static void RoomFlagsChanged(WireWriter w, int sender, RoomFlags flags)
+    {
+        w.Byte((byte)MessageType.RoomFlagsChanged);
+        w.Int32(sender);
+        w.Byte((byte)flags);
+    }
+
+    public static bool ReadRoomFlagsChanged(ref WireReader r, out int sender, out RoomFlags flags)
+    {
+        flags = default;
+        if (!r.Int32(out sender) || !r.Byte(out var b) || !r.AtEnd)
+        {
+            return false;
+        }
+        flags = (RoomFlags)b;
+        return true;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
+
+namespace Skirmish.Net.Protocol;
+
+/// <summary>A reusable, growable little-endian byte buffer that messages are written into.</summary>
+public sealed class WireWriter
+{
+    private byte[] _buffer;
+    private int _length;
+
+    public WireWriter(int capacity = 256) => _buffer = new byte[capacity];
+
+    public int Length => _length;
+
+    public ReadOnlySpan<byte> Span => _buffer.AsSpan(0, _length);
+
+    public byte[] Buffer => _buffer;
+
+    public void Reset() => _length = 0;
+
+    public byte[] ToArray() => Span.ToArray();
+
+    /// <summary>Moves the write position back, e.g. to rewrite a count.</summary>
+    public void Truncate(int length) => _length = length;
+
+    public void Byte(byte value)
+    {
+        Ensure(1);
+        _buffer[_length++] = value;
+    }
+
+    public void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
+
+    public void UInt16(ushort value)
+    {
+        Ensure(2);
+        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 2;
+    }
+
+    public void Int32(int value)
+    {
+        Ensure(4);
+        BinaryPrimitives.WriteInt32LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 4;
+    }
+
+    public void UInt32(uint value)
+    {
+        Ensure(4);
+        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(_length), value);
+        _length += 4;
+    }
+
+    public void Float32(float value)
+    {
+        Ensure(4);
+        BinaryPrimitives.WriteSingleLittleEndian(_buffer.AsSpan(_length), value);
+        _length += 4;
+    }
+
+    public void Float64(double value)
+    {
+        Ensure(8);
+        BinaryPrimitives.WriteDoubleLittleEndian(_buffer.AsSpan(_length), value);
+        _length += 8;
+    }
+
+    public void Vector3(Vector3 v)
+    {
+        Float32(v.X);
+        Float32(v.Y);
+        Float32(v.Z);
+    }
+
+    public void Quaternion(Quaternion q)
+    {
+        Float32(q.X);
+        Float32(q.Y);
+        Float32(q.Z);
+        Float32(q.W);
+    }
+
+    /// <summary>A u16 byte count and the UTF-8 bytes; callers check the limit of the field.</summary>
+    public void String(string value)
+    {
+        var count = Encoding.UTF8.GetByteCount(value);
+        if (count > ushort.MaxValue)
+        {
+            throw new ArgumentException("String too long for the wire.", nameof(value));
+        }
+        UInt16((ushort)count);
+        Ensure(count);
+        Encoding.UTF8.GetBytes(value, _buffer.AsSpan(_length));
+        _length += count;
+    }
+
+    public void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        Ensure(bytes.Length);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    /// <summary>Overwrites a byte already written (a count known only afterwards).</summary>
+    public void PatchByte(int position, byte value) => _buffer[position] = value;
+
+    public void PatchUInt16(int position, ushort value) =>
+        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position), value);
+
+    private void Ensure(int more)
+    {
+        if (_length + more <= _buffer.Length)
+        {
+            return;
+        }
+        var size = Math.Max(_buffer.Length * 2, _length + more);
+        Array.Resize(ref _buffer, size);
+    }
+}
