@@ -107,6 +107,12 @@ public sealed partial class NetClient : IDisposable
 
     public Exception? LastHandlerError { get; private set; }
 
+    /// <summary>
+    /// Asked when a connection attempt fails: another address to try instead (the game then hosts a server
+    /// in-process), or null to report the failure as Disconnected.
+    /// </summary>
+    public Func<NetDisconnect, string?>? ConnectFailedFallback { get; set; }
+
     public void Dispose()
     {
         _link?.Dispose();
@@ -292,6 +298,11 @@ public sealed partial class NetClient : IDisposable
         _link = null;
         InLobby = false;
         State = ClientState.Disconnected;
+        if (info.Cause == DisconnectCause.ConnectFailed && ConnectFailedFallback?.Invoke(info) is { } address &&
+            Connect(address))
+        {
+            return;
+        }
         var handlers = Disconnected;
         if (handlers is not null)
         {

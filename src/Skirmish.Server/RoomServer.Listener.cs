@@ -1,0 +1,146 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Server;
+
+public sealed partial class RoomServer
+{
+    /// <summary>LiteNetLib's callbacks, all on the server's poll thread; each guarded so no exception escapes.</summary>
+    private sealed class Listener(RoomServer server) : INetEventListener
+    {
+        public void OnConnectionRequest(ConnectionRequest request) => server.Guard(() => server.OnConnectionRequest(request));
+
+        public void OnPeerConnected(NetPeer peer) => server.Guard(() => server.OnPeerConnected(peer));
+
+        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info) =>
+            server.Guard(() => server.OnPeerDisconnected(peer, info));
+
+        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+        {
+            server._eventsThisLoop++;
+            try
+            {
+                server.OnReceive(peer, reader.GetRemainingBytesSpan(), method);
+            }
+            catch (Exception e)
+            {
+                server.Stats.handlerErrors++;
+                server._log.Info($"error handling a message from {peer.Tag ?? peer.Address}: {e}");
+            }
+        }
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+        {
+        }
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader,
+            UnconnectedMessageType messageType)
+        {
+        }
+
+        public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
+        {
+        }
+
+        public void OnMessageDelivered(NetPeer peer, object userData)
+        {
+        }
+
+        public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+        {
+        }
+
+        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+        {
+        }
+    }
+
+    private void Guard(Action action)
+    {
+        _eventsThisLoop++;
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Stats.handlerErrors++;
+            _log.Info($"error in the server: {e}");
+        }
+    }
+
+    private void OnConnectionRequest(ConnectionRequest request)
+    {
+        var endpoint = request.RemoteEndPoint;
+        if (Stats.peers >= _options.MaxPeers)
+        {
+            request.Reject([(byte)DisconnectCode.ServerFull]);
+            _log.Session($"refused {endpoint}: server full");
+            return;
+        }
+        if (!Requests.ReadHandshake(request.Data.GetRemainingBytesSpan(), out var version, out var appVersion, out var userId))
+        {
+            request.Reject([(byte)DisconnectCode.BadHandshake]);
+            _log.Session($"refused {endpoint}: not a Skirmish client");
+            return;
+        }
+        if (version != Wire.ProtocolVersion || _options.AppVersion is { } wanted && wanted != appVersion)
+        {
+            request.Reject([(byte)DisconnectCode.VersionMismatch]);
+            _log.Session($"refused {endpoint}: protocol {version}, version '{appVersion}'");
+            return;
+        }
+        var peer = request.Accept();
+        if (userId.Length == 0)
+        {
+            userId = $"u{++_nextUserId}";
+        }
+        peer.Tag = new ServerPeer(peer, userId, _ctx.Now);
+    }
+
+    private void OnPeerConnected(NetPeer peer)
+    {
+        if (peer.Tag is not ServerPeer state)
+        {
+            peer.Disconnect();
+            return;
+        }
+        Stats.peers++;
+        _log.Session($"connect {state}");
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.Welcome(w, state.UserId, _ctx.Now);
+        _ctx.Send(state, w.Span);
+    }
+
+    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (peer.Tag is not ServerPeer state)
+        {
+            return;
+        }
+        peer.Tag = null;
+        Stats.peers--;
+        LeaveRoom(state, tellHim: false);
+        if (state.InLobby)
+        {
+            _lobby.Leave(state);
+        }
+        Publish();
+        _log.Session($"disconnect {state} ({info.Reason})");
+    }
+
+    private void Kick(ServerPeer peer, DisconnectCode code, string why)
+    {
+        if (peer.Kicked)
+        {
+            return;
+        }
+        peer.Kicked = true;
+        Stats.kicked++;
+        _log.Info($"disconnecting {peer}: {why}");
+        peer.Peer.Disconnect([(byte)code]);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Net.Protocol;
+using Skirmish.Server.Rooms;
+
+namespace Skirmish.Server;
+
+/// <summary>
+/// The room server: one thread polls LiteNetLib tightly, handles every message and flushes sends at once.
+/// It keeps the lobby, the rooms and their members; bad input is dropped, counted and, when it keeps
+/// coming, answered by a disconnect. The console program and the game's embedded host both run this class.
+/// </summary>
+public sealed partial class RoomServer : IDisposable
+{
+    private const int IdleSpinsBeforeSleep = 64;
+
+    private readonly ServerOptions _options;
+    private readonly ServerLog _log;
+    private readonly Lobby.Lobby _lobby;
+    private readonly ServerContext _ctx;
+    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Listener _listener;
+    private NetManager? _manager;
+    private Thread? _thread;
+    private volatile bool _stopping;
+    private long _roomOrder;
+    private long _nextUserId;
+    private int _eventsThisLoop;
+
+    public RoomServer(ServerOptions? options = null)
+    {
+        _options = options ?? new ServerOptions();
+        _log = new ServerLog(_options.Log, _options.LogSessions);
+        _lobby = new Lobby.Lobby(_options.RoomListInterval);
+        _ctx = new ServerContext(Stats, _log, _lobby);
+        _listener = new Listener(this);
+    }
+
+    public ServerStats Stats { get; } = new();
+
+    /// <summary>The port the server listens on (the chosen one when the options asked for 0).</summary>
+    public int Port { get; private set; }
+
+    public bool IsRunning => _thread is { IsAlive: true } && !_stopping;
+
+    /// <summary>The server's clock in seconds, which clients share.</summary>
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Opens the socket and starts the poll thread; throws when the port cannot be had.</summary>
+    public void Start()
+    {
+        if (_manager is not null)
+        {
+            throw new InvalidOperationException("The server is already started.");
+        }
+        var manager = new NetManager(_listener)
+        {
+            ChannelsCount = Wire.ChannelCount,
+            AutoRecycle = true,
+            DisconnectTimeout = _options.DisconnectTimeoutMs,
+            IPv6Enabled = false,
+            UnconnectedMessagesEnabled = false,
+            UpdateTime = 5,
+        };
+        if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
+        {
+            throw new ArgumentException($"'{_options.BindAddress}' is not an IPv4 address to listen on.");
+        }
+        if (!manager.Start(bind, IPAddress.IPv6Any, _options.Port))
+        {
+            throw new InvalidOperationException($"Cannot listen on UDP {_options.BindAddress}:{_options.Port} (is the port in use?).");
+        }
+        _manager = manager;
+        Port = manager.LocalPort;
+        _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
+        _thread.Start();
+        _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
+    }
+
+    /// <summary>Tells every client the server is shutting down, stops the thread and closes the socket.</summary>
+    public void Stop()
+    {
+        if (_manager is null || _stopping)
+        {
+            return;
+        }
+        _stopping = true;
+        _thread?.Join();
+        _manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
+        _manager.Stop(sendDisconnectMessages: true);
+        _log.Info("Skirmish room server stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    private void Loop()
+    {
+        var idle = 0;
+        var manager = _manager!;
+        while (!_stopping)
+        {
+            try
+            {
+                _ctx.Now = Now;
+                _eventsThisLoop = 0;
+                manager.PollEvents();
+                if (_lobby.Tick(_ctx.Now, Stats.peers))
+                {
+                    _ctx.SendsPending = true;
+                }
+                if (_ctx.SendsPending)
+                {
+                    _ctx.SendsPending = false;
+                    manager.TriggerUpdate();
+                }
+                Stats.loopIterations++;
+                if (_eventsThisLoop > 0)
+                {
+                    idle = 0;
+                }
+                else if (++idle < IdleSpinsBeforeSleep)
+                {
+                    Thread.Yield();
+                }
+                else
+                {
+                    Thread.Sleep(1);
+                }
+            }
+            catch (Exception e)
+            {
+                Stats.handlerErrors++;
+                _log.Info($"error in the server loop: {e}");
+            }
+        }
+    }
+
+    private void Publish()
+    {
+        Volatile.Write(ref Stats.rooms, _rooms.Count);
+        Volatile.Write(ref Stats.lobbyMembers, _lobby.MemberCount);
+    }
+}

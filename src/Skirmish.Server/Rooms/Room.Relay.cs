@@ -1,0 +1,235 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Server.Rooms;
+
+internal sealed partial class Room
+{
+    private sealed class CachedEvent
+    {
+        public required byte[] Bytes;
+        public required int Sender;
+        public required bool IsCreation;
+
+        /// <summary>A cached call's view, or a creation's root view.</summary>
+        public required int ViewId;
+
+        public int[] ViewIds = [];
+    }
+
+    private readonly List<CachedEvent> _cache = new();
+    private readonly Dictionary<int, CachedEvent> _creations = new();
+    private readonly Dictionary<int, int> _liveViews = new();
+    private readonly int[] _ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
+    private int _cacheBytes;
+
+    /// <summary>Relays a remote call (body already checked) to its targets, stamped with the sender and the clock.</summary>
+    public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, RpcTarget target)
+    {
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.RelayHeader(w, MessageType.RpcEvent, sender.Actor, _ctx.Now);
+        w.Bytes(body);
+        if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered &&
+            !TryCache(sender, w.Span, isCreation: false, viewId, [], MessageType.Rpc))
+        {
+            return;
+        }
+        var data = w.Span;
+        var relayed = 0;
+        foreach (var member in Members)
+        {
+            var send = target switch
+            {
+                RpcTarget.All or RpcTarget.AllBuffered => true,
+                RpcTarget.MasterClient => member.Actor == MasterActor,
+                _ => member != sender,
+            };
+            if (send)
+            {
+                _ctx.Send(member, data);
+                relayed++;
+            }
+        }
+        _ctx.Stats.messagesRelayed += relayed;
+    }
+
+    /// <summary>Caches and relays a creation whose view ids lie in the sender's range and are free; false when they do not.</summary>
+    public bool Instantiate(ServerPeer sender, ReadOnlySpan<byte> body)
+    {
+        if (!Requests.ValidateInstantiate(body, _ids, out var count))
+        {
+            return false;
+        }
+        var ids = _ids.AsSpan(0, count).ToArray();
+        var first = sender.Actor * Limits.ViewIdsPerActor;
+        for (var i = 0; i < ids.Length; i++)
+        {
+            var id = ids[i];
+            if (id <= first || id >= first + Limits.ViewIdsPerActor || Array.IndexOf(ids, id, 0, i) >= 0)
+            {
+                return false;
+            }
+            if (_liveViews.ContainsKey(id))
+            {
+                _ctx.Refuse(sender, MessageType.Instantiate, NetErrorCode.ViewIdInUse, $"View id {id} is in use.");
+                return true;
+            }
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.RelayHeader(w, MessageType.InstantiateEvent, sender.Actor, _ctx.Now);
+        w.Bytes(body);
+        if (!TryCache(sender, w.Span, isCreation: true, ids[0], ids, MessageType.Instantiate))
+        {
+            return true;
+        }
+        foreach (var id in ids)
+        {
+            _liveViews[id] = ids[0];
+        }
+        RelayToOthers(sender, w.Span);
+        return true;
+    }
+
+    /// <summary>Destroys a creation on every other client (its owner or the master client only).</summary>
+    public void Destroy(ServerPeer sender, int rootViewId)
+    {
+        if (!_creations.TryGetValue(rootViewId, out var creation))
+        {
+            return;
+        }
+        if (creation.Sender != sender.Actor && sender.Actor != MasterActor)
+        {
+            _ctx.Refuse(sender, MessageType.Destroy, NetErrorCode.NotAllowed,
+                "Only the owner or the master client may destroy this object.");
+            return;
+        }
+        RemoveCreation(creation);
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.Destroyed(w, sender.Actor, [rootViewId]);
+        RelayToOthers(sender, w.Span);
+    }
+
+    /// <summary>
+    /// Relays a state stream (body already checked) to the others when the sender owns every view in it: the
+    /// creator of a created view, the master client for a fixed id. False when he does not.
+    /// </summary>
+    public bool Stream(ServerPeer sender, ReadOnlySpan<byte> body, ReadOnlySpan<int> viewIds)
+    {
+        foreach (var id in viewIds)
+        {
+            var owned = id < Limits.FirstCreatedViewId
+                ? id > 0 && sender.Actor == MasterActor
+                : id / Limits.ViewIdsPerActor == sender.Actor;
+            if (!owned)
+            {
+                return false;
+            }
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.RelayHeader(w, MessageType.StreamEvent, sender.Actor, _ctx.Now);
+        w.Bytes(body);
+        var data = w.Span;
+        var relayed = 0;
+        foreach (var member in Members)
+        {
+            if (member != sender)
+            {
+                _ctx.Send(member, data, Wire.StreamChannel, Wire.StreamDelivery);
+                relayed++;
+            }
+        }
+        _ctx.Stats.messagesRelayed += relayed;
+        return true;
+    }
+
+    private void RelayToOthers(ServerPeer sender, ReadOnlySpan<byte> data)
+    {
+        var relayed = 0;
+        foreach (var member in Members)
+        {
+            if (member != sender)
+            {
+                _ctx.Send(member, data);
+                relayed++;
+            }
+        }
+        _ctx.Stats.messagesRelayed += relayed;
+    }
+
+    private bool TryCache(ServerPeer sender, ReadOnlySpan<byte> data, bool isCreation, int viewId, int[] viewIds,
+        MessageType operation)
+    {
+        if (_cache.Count >= Limits.MaxCachedEventsPerRoom || _cacheBytes + data.Length > Limits.MaxCachedBytesPerRoom)
+        {
+            _ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "The room's cache for late joiners is full.");
+            return false;
+        }
+        var entry = new CachedEvent
+        {
+            Bytes = data.ToArray(), Sender = sender.Actor, IsCreation = isCreation, ViewId = viewId, ViewIds = viewIds,
+        };
+        _cache.Add(entry);
+        _cacheBytes += entry.Bytes.Length;
+        if (isCreation)
+        {
+            _creations[viewId] = entry;
+        }
+        return true;
+    }
+
+    /// <summary>Forgets a creation and the cached calls to its views.</summary>
+    private void RemoveCreation(CachedEvent creation)
+    {
+        _creations.Remove(creation.ViewId);
+        foreach (var id in creation.ViewIds)
+        {
+            _liveViews.Remove(id);
+        }
+        var ids = creation.ViewIds;
+        RemoveCached(e => e == creation || !e.IsCreation && Array.IndexOf(ids, e.ViewId) >= 0);
+    }
+
+    /// <summary>The leaver's creations leave every client; his cached calls leave the cache.</summary>
+    private void RemoveCachedBy(int actor)
+    {
+        var roots = new List<int>();
+        foreach (var creation in _creations.Values.Where(c => c.Sender == actor).ToArray())
+        {
+            roots.Add(creation.ViewId);
+            RemoveCreation(creation);
+        }
+        RemoveCached(e => e.Sender == actor);
+        if (roots.Count > 0)
+        {
+            var w = _ctx.Writer;
+            w.Reset();
+            Events.Destroyed(w, actor, roots.ToArray());
+            Broadcast(w.Span, except: null);
+        }
+    }
+
+    private void RemoveCached(Predicate<CachedEvent> match)
+    {
+        for (var i = _cache.Count - 1; i >= 0; i--)
+        {
+            if (match(_cache[i]))
+            {
+                _cacheBytes -= _cache[i].Bytes.Length;
+                _cache.RemoveAt(i);
+            }
+        }
+    }
+
+    private void ClearCache()
+    {
+        _cache.Clear();
+        _creations.Clear();
+        _liveViews.Clear();
+        _cacheBytes = 0;
+    }
+
+    public int CachedEvents => _cache.Count;
+}

@@ -1,0 +1,235 @@
+using Skirmish.Net.Protocol;
+using Skirmish.Server.Lobby;
+
+namespace Skirmish.Server.Rooms;
+
+/// <summary>
+/// One room: its members with their actor numbers and properties, the room's properties, the master client
+/// and the cache of created objects and cached calls that late joiners receive.
+/// </summary>
+internal sealed partial class Room
+{
+    private readonly ServerContext _ctx;
+    private readonly Dictionary<int, ServerPeer> _byActor = new();
+    private readonly Dictionary<string, object?> _properties;
+    private readonly string[] _lobbyKeys;
+    private int _nextActor = 1;
+
+    public Room(ServerContext ctx, RoomListing listing, WireRoomOptions options, Dictionary<string, object?> properties)
+    {
+        _ctx = ctx;
+        Listing = listing;
+        Name = listing.Name;
+        Flags = options.Flags;
+        MaxPlayers = options.MaxPlayers;
+        _lobbyKeys = options.LobbyKeys;
+        _properties = new Dictionary<string, object?>(StringComparer.Ordinal);
+        PropertyMerge.Apply(_properties, properties, Limits.MaxPropertiesPerTable);
+        UpdateListing();
+    }
+
+    public string Name { get; }
+    public RoomListing Listing { get; }
+    public RoomFlags Flags { get; private set; }
+    public int MaxPlayers { get; }
+
+    /// <summary>Members in the order they joined: the first is the longest present.</summary>
+    public List<ServerPeer> Members { get; } = new();
+
+    public int MasterActor { get; private set; }
+    public bool IsOpen => Flags.HasFlag(RoomFlags.Open);
+    public bool IsFull => Members.Count >= (MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : MaxPlayers);
+    public bool Cleanup => Flags.HasFlag(RoomFlags.CleanupCacheOnLeave);
+
+    private WireRoomOptions Options => new(Flags, (byte)MaxPlayers, _lobbyKeys);
+
+    /// <summary>Adds a player: he gets the room, then everyone is told, then he gets the cache in order.</summary>
+    public void Add(ServerPeer peer, bool created)
+    {
+        peer.Room = this;
+        peer.Actor = _nextActor++;
+        peer.Properties.Clear();
+        Members.Add(peer);
+        _byActor[peer.Actor] = peer;
+        if (Members.Count == 1)
+        {
+            MasterActor = peer.Actor;
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        var players = Members.Select(Describe).ToArray();
+        Events.Joined(w, new WireJoined(created, Name, Options, _properties, peer.Actor, MasterActor, players));
+        _ctx.Send(peer, w.Span);
+
+        w.Reset();
+        Events.PlayerEntered(w, Describe(peer));
+        Broadcast(w.Span, except: peer);
+
+        foreach (var cached in _cache)
+        {
+            _ctx.Send(peer, cached.Bytes);
+        }
+        UpdateListing();
+        _ctx.Log.Session($"join '{Name}' actor {peer.Actor} '{peer.NickName}' {peer.Address}");
+    }
+
+    /// <summary>Removes a player (left or disconnected); false when the room is empty now.</summary>
+    public bool Remove(ServerPeer peer)
+    {
+        if (!_byActor.Remove(peer.Actor))
+        {
+            return Members.Count > 0;
+        }
+        Members.Remove(peer);
+        var actor = peer.Actor;
+        peer.Room = null;
+        peer.Actor = 0;
+        peer.Properties.Clear();
+        _ctx.Log.Session($"leave '{Name}' actor {actor} {peer.Address}");
+        if (Members.Count == 0)
+        {
+            ClearCache();
+            return false;
+        }
+        if (Cleanup)
+        {
+            RemoveCachedBy(actor);
+        }
+        if (MasterActor == actor)
+        {
+            MasterActor = Members[0].Actor;
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.PlayerLeft(w, actor, MasterActor);
+        Broadcast(w.Span, except: null);
+        UpdateListing();
+        return true;
+    }
+
+    public void SetNickName(ServerPeer peer)
+    {
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.NickNameChanged(w, peer.Actor, peer.NickName);
+        Broadcast(w.Span, except: null);
+    }
+
+    public void SetRoomProperties(ServerPeer sender, Dictionary<string, object?> changes)
+    {
+        if (!PropertyMerge.Apply(_properties, changes, Limits.MaxPropertiesPerTable))
+        {
+            _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.TableFull,
+                $"The room may hold at most {Limits.MaxPropertiesPerTable} properties.");
+            return;
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.RoomPropertiesChanged(w, sender.Actor, changes);
+        Broadcast(w.Span, except: null);
+        if (_lobbyKeys.Any(changes.ContainsKey))
+        {
+            UpdateListing();
+        }
+    }
+
+    /// <summary>A client writes its own properties; only the master client writes another player's.</summary>
+    public void SetPlayerProperties(ServerPeer sender, int actor, Dictionary<string, object?> changes)
+    {
+        if (!_byActor.TryGetValue(actor, out var target))
+        {
+            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NoSuchPlayer,
+                $"There is no player {actor} in the room.");
+            return;
+        }
+        if (target != sender && sender.Actor != MasterActor)
+        {
+            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed,
+                "Only the master client may write another player's properties.");
+            return;
+        }
+        if (!PropertyMerge.Apply(target.Properties, changes, Limits.MaxPropertiesPerTable))
+        {
+            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.TableFull,
+                $"A player may hold at most {Limits.MaxPropertiesPerTable} properties.");
+            return;
+        }
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.PlayerPropertiesChanged(w, sender.Actor, actor, changes);
+        Broadcast(w.Span, except: null);
+    }
+
+    public void SetMaster(ServerPeer sender, int actor)
+    {
+        if (sender.Actor != MasterActor)
+        {
+            _ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NotAllowed,
+                "Only the master client may hand the role over.");
+            return;
+        }
+        if (!_byActor.ContainsKey(actor))
+        {
+            _ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NoSuchPlayer,
+                $"There is no player {actor} in the room.");
+            return;
+        }
+        if (actor == MasterActor)
+        {
+            return;
+        }
+        MasterActor = actor;
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.MasterChanged(w, actor);
+        Broadcast(w.Span, except: null);
+    }
+
+    public void SetFlags(ServerPeer sender, RoomFlags flags)
+    {
+        if (sender.Actor != MasterActor)
+        {
+            _ctx.Refuse(sender, MessageType.SetRoomFlags, NetErrorCode.NotAllowed,
+                "Only the master client may open, close, show or hide the room.");
+            return;
+        }
+        Flags = (Flags & RoomFlags.CleanupCacheOnLeave) | flags;
+        var w = _ctx.Writer;
+        w.Reset();
+        Events.RoomFlagsChanged(w, sender.Actor, flags);
+        Broadcast(w.Span, except: null);
+        UpdateListing();
+    }
+
+    private void Broadcast(ReadOnlySpan<byte> data, ServerPeer? except)
+    {
+        foreach (var member in Members)
+        {
+            if (member != except)
+            {
+                _ctx.Send(member, data);
+            }
+        }
+    }
+
+    private static WirePlayer Describe(ServerPeer p) => new(p.Actor, p.NickName, p.UserId, p.Properties);
+
+    private void UpdateListing()
+    {
+        var listing = Listing;
+        listing.PlayerCount = Members.Count;
+        listing.MaxPlayers = MaxPlayers;
+        listing.IsOpen = IsOpen;
+        listing.IsVisible = Flags.HasFlag(RoomFlags.Visible);
+        var props = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var key in _lobbyKeys)
+        {
+            if (_properties.TryGetValue(key, out var value))
+            {
+                props[key] = value;
+            }
+        }
+        listing.LobbyProperties = props;
+        _ctx.Directory.Changed(listing);
+    }
+}

@@ -1,0 +1,31 @@
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Server;
+
+/// <summary>How a room server listens and what it logs.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>The UDP port; 0 picks a free one (tests).</summary>
+    public int Port { get; set; } = Wire.DefaultPort;
+
+    /// <summary>The IPv4 address to listen on; 0.0.0.0 lets other machines of the network join.</summary>
+    public string BindAddress { get; set; } = "0.0.0.0";
+
+    /// <summary>Most connections at once; later ones are refused as "server full".</summary>
+    public int MaxPeers { get; set; } = 4096;
+
+    /// <summary>When set, only clients of this application version are let in.</summary>
+    public string? AppVersion { get; set; }
+
+    /// <summary>Milliseconds without a packet after which a client counts as gone.</summary>
+    public int DisconnectTimeoutMs { get; set; } = 5000;
+
+    /// <summary>Seconds between two room-list pushes to the lobby, at most.</summary>
+    public double RoomListInterval { get; set; } = 0.25;
+
+    /// <summary>Where log lines go; null for none.</summary>
+    public Action<string>? Log { get; set; } = Console.WriteLine;
+
+    /// <summary>Log every connect, join and leave (off for load tests; rejected messages are always logged).</summary>
+    public bool LogSessions { get; set; } = true;
+}

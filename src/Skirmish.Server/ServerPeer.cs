@@ -1,0 +1,85 @@
+using LiteNetLib;
+using Skirmish.Net.Protocol;
+using Skirmish.Server.Rooms;
+
+namespace Skirmish.Server;
+
+/// <summary>One connected client as the server keeps it: identity, where it is, and its rate and abuse counters.</summary>
+internal sealed class ServerPeer
+{
+    private double _messageTokens = Limits.MessageBurst;
+    private double _byteTokens = Limits.ByteBurst;
+    private double _lastRefill;
+    private double _badWindowStart;
+    private int _badInWindow;
+    private int _dropsInWindow;
+
+    public ServerPeer(NetPeer peer, string userId, double now)
+    {
+        Peer = peer;
+        UserId = userId;
+        Address = $"{peer.Address}:{peer.Port}";
+        _lastRefill = now;
+        _badWindowStart = now;
+    }
+
+    public NetPeer Peer { get; }
+    public string Address { get; }
+    public string UserId { get; }
+    public string NickName { get; set; } = "";
+
+    /// <summary>The player's property table while he is in a room.</summary>
+    public Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
+
+    public Room? Room { get; set; }
+    public int Actor { get; set; }
+    public bool InLobby { get; set; }
+    public bool Kicked { get; set; }
+    public int RejectionsLogged { get; set; }
+
+    /// <summary>The token buckets: false when this message is over the peer's rate.</summary>
+    public bool Allow(double now, int bytes)
+    {
+        var dt = now - _lastRefill;
+        if (dt > 0)
+        {
+            _lastRefill = now;
+            _messageTokens = Math.Min(Limits.MessageBurst, _messageTokens + dt * Limits.MessagesPerSecond);
+            _byteTokens = Math.Min(Limits.ByteBurst, _byteTokens + dt * Limits.BytesPerSecond);
+        }
+        if (_messageTokens < 1 || _byteTokens < bytes)
+        {
+            return false;
+        }
+        _messageTokens -= 1;
+        _byteTokens -= bytes;
+        return true;
+    }
+
+    /// <summary>Counts a bad message; true when the peer has sent too many and must go.</summary>
+    public bool CountBad(double now)
+    {
+        Roll(now);
+        return ++_badInWindow > Limits.MaxBadMessagesPerWindow;
+    }
+
+    /// <summary>Counts a message dropped by the rate limit; true when the peer keeps flooding and must go.</summary>
+    public bool CountDrop(double now)
+    {
+        Roll(now);
+        return ++_dropsInWindow > Limits.MaxRateDropsPerWindow;
+    }
+
+    private void Roll(double now)
+    {
+        if (now - _badWindowStart > Limits.AbuseWindowSeconds)
+        {
+            _badWindowStart = now;
+            _badInWindow = 0;
+            _dropsInWindow = 0;
+        }
+    }
+
+    public override string ToString() =>
+        Room is { } room ? $"{Address} (user {UserId}, actor {Actor} in '{room.Name}')" : $"{Address} (user {UserId})";
+}

@@ -1,0 +1,42 @@
+namespace Skirmish.Server;
+
+/// <summary>Counters of a running server, safe to read from another thread (each a snapshot of its own).</summary>
+public sealed class ServerStats
+{
+    internal long messagesIn;
+    internal long messagesRelayed;
+    internal long malformed;
+    internal long rateDropped;
+    internal long refused;
+    internal long kicked;
+    internal long handlerErrors;
+    internal int peers;
+    internal int rooms;
+    internal int lobbyMembers;
+    internal long loopIterations;
+
+    public long MessagesIn => Interlocked.Read(ref messagesIn);
+
+    /// <summary>Messages sent to clients as relays of other clients' calls, creations and streams.</summary>
+    public long MessagesRelayed => Interlocked.Read(ref messagesRelayed);
+
+    /// <summary>Messages dropped as malformed, oversized, out of place or on the wrong channel.</summary>
+    public long Malformed => Interlocked.Read(ref malformed);
+
+    /// <summary>Messages dropped by the per-peer rate limit.</summary>
+    public long RateDropped => Interlocked.Read(ref rateDropped);
+
+    /// <summary>Well-formed requests refused (rights, full cache, no such player...).</summary>
+    public long Refused => Interlocked.Read(ref refused);
+
+    /// <summary>Peers disconnected for bad input.</summary>
+    public long Kicked => Interlocked.Read(ref kicked);
+
+    /// <summary>Exceptions caught in the server's own handling (a bug, never caused by what a client sends).</summary>
+    public long HandlerErrors => Interlocked.Read(ref handlerErrors);
+
+    public int Peers => Volatile.Read(ref peers);
+    public int Rooms => Volatile.Read(ref rooms);
+    public int LobbyMembers => Volatile.Read(ref lobbyMembers);
+    public long LoopIterations => Interlocked.Read(ref loopIterations);
+}
