@@ -9,15 +9,20 @@ public static class PropertyMerge
     /// </summary>
     public static bool Apply(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> changes, int maxKeys)
     {
-        var added = 0;
+        var size = table.Count;
         foreach (var (key, value) in changes)
         {
-            if (value is not null && !table.ContainsKey(key))
+            var present = table.ContainsKey(key);
+            if (value is not null && !present)
             {
-                added++;
+                size++;
+            }
+            else if (value is null && present)
+            {
+                size--;
             }
         }
-        if (table.Count + added > maxKeys)
+        if (size > maxKeys)
         {
             return false;
         }
