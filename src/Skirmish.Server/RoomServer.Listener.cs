@@ -71,24 +71,26 @@ public sealed partial class RoomServer
         }
     }
 
+    // Refusals are forced: a plain refusal leaves a half-made peer behind that LiteNetLib 2.1.5 trips over
+    // (a null reference in its receive thread) when more datagrams come from the same address.
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var endpoint = request.RemoteEndPoint;
         if (Stats.peers >= _options.MaxPeers)
         {
-            request.Reject([(byte)DisconnectCode.ServerFull]);
+            request.RejectForce([(byte)DisconnectCode.ServerFull]);
             _log.Session($"refused {endpoint}: server full");
             return;
         }
         if (!Requests.ReadHandshake(request.Data.GetRemainingBytesSpan(), out var version, out var appVersion, out var userId))
         {
-            request.Reject([(byte)DisconnectCode.BadHandshake]);
+            request.RejectForce([(byte)DisconnectCode.BadHandshake]);
             _log.Session($"refused {endpoint}: not a Skirmish client");
             return;
         }
         if (version != Wire.ProtocolVersion || _options.AppVersion is { } wanted && wanted != appVersion)
         {
-            request.Reject([(byte)DisconnectCode.VersionMismatch]);
+            request.RejectForce([(byte)DisconnectCode.VersionMismatch]);
             _log.Session($"refused {endpoint}: protocol {version}, version '{appVersion}'");
             return;
         }

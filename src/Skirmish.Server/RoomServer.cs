@@ -15,6 +15,7 @@ namespace Skirmish.Server;
 public sealed partial class RoomServer : IDisposable
 {
     private const int IdleSpinsBeforeSleep = 64;
+    private const ushort MaxClientFragments = Limits.MaxClientReliableMessageBytes / 1000 + 2;
 
     private readonly ServerOptions _options;
     private readonly ServerLog _log;
@@ -23,6 +24,7 @@ public sealed partial class RoomServer : IDisposable
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Listener _listener;
+    private readonly DatagramFilter _filter = new();
     private NetManager? _manager;
     private Thread? _thread;
     private volatile bool _stopping;
@@ -37,6 +39,7 @@ public sealed partial class RoomServer : IDisposable
         _lobby = new Lobby.Lobby(_options.RoomListInterval);
         _ctx = new ServerContext(Stats, _log, _lobby);
         _listener = new Listener(this);
+        Stats.Filter = _filter;
     }
 
     public ServerStats Stats { get; } = new();
@@ -56,7 +59,7 @@ public sealed partial class RoomServer : IDisposable
         {
             throw new InvalidOperationException("The server is already started.");
         }
-        var manager = new NetManager(_listener)
+        var manager = new NetManager(_listener, _filter)
         {
             ChannelsCount = Wire.ChannelCount,
             AutoRecycle = true,
@@ -64,6 +67,9 @@ public sealed partial class RoomServer : IDisposable
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UpdateTime = 5,
+            // A reliable message from a client is at most 8 KB; refusing longer fragment chains keeps a client
+            // from making the server buffer megabytes of an unfinished message.
+            MaxFragmentsCount = MaxClientFragments,
         };
         if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {

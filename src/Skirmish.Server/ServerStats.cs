@@ -35,6 +35,11 @@ public sealed class ServerStats
     /// <summary>Exceptions caught in the server's own handling (a bug, never caused by what a client sends).</summary>
     public long HandlerErrors => Interlocked.Read(ref handlerErrors);
 
+    /// <summary>Datagrams dropped before the library parsed them (malformed merged packets).</summary>
+    public long DatagramsFiltered => Filter?.Dropped ?? 0;
+
+    internal Net.Protocol.DatagramFilter? Filter { get; set; }
+
     public int Peers => Volatile.Read(ref peers);
     public int Rooms => Volatile.Read(ref rooms);
     public int LobbyMembers => Volatile.Read(ref lobbyMembers);

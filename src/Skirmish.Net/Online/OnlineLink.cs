@@ -22,7 +22,7 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
     {
         _client = client;
         _manual = settings.ManualMode;
-        _manager = new NetManager(this)
+        _manager = new NetManager(this, new DatagramFilter())
         {
             ChannelsCount = Wire.ChannelCount,
             AutoRecycle = true,
@@ -31,6 +31,7 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
             MaxConnectAttempts = Math.Max(1, settings.ConnectTimeoutMs / ReconnectDelayMs),
             IPv6Enabled = false,
             UpdateTime = 10,
+            MaxFragmentsCount = Limits.MaxServerMessageBytes / 1000 + 2,
         };
     }
 

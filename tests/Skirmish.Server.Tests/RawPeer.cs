@@ -1,0 +1,95 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Server.Tests;
+
+/// <summary>A LiteNetLib connection that sends whatever bytes a test wants, bypassing the client's checks.</summary>
+public sealed class RawPeer : INetEventListener, IDisposable
+{
+    private readonly NetManager _manager;
+
+    public RawPeer(int port, ReadOnlySpan<byte> handshake)
+    {
+        _manager = new NetManager(this) { ChannelsCount = Wire.ChannelCount, AutoRecycle = true, IPv6Enabled = false };
+        _manager.StartInManualMode(0);
+        Peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), handshake);
+    }
+
+    public static byte[] ValidHandshake(string user = "")
+    {
+        var w = new WireWriter();
+        Requests.Handshake(w, "1", user);
+        return w.ToArray();
+    }
+
+    public NetPeer? Peer { get; }
+    public bool Connected { get; private set; }
+    public DisconnectInfo? Disconnect { get; private set; }
+    public byte DisconnectCode { get; private set; }
+    public List<byte[]> Received { get; } = new();
+
+    public void Service()
+    {
+        _manager.PollEvents();
+        _manager.ManualUpdate(5);
+    }
+
+    public void Send(ReadOnlySpan<byte> data, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = 0)
+    {
+        if (Peer is { ConnectionState: ConnectionState.Connected })
+        {
+            try
+            {
+                Peer.Send(data, channel, method);
+            }
+            catch (TooBigPacketException)
+            {
+                // The library refuses unreliable datagrams over one packet before they leave.
+            }
+        }
+    }
+
+    public void Dispose() => _manager.Stop();
+
+    public void OnPeerConnected(NetPeer peer) => Connected = true;
+
+    public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        Disconnect = info;
+        if (info.AdditionalData is { AvailableBytes: > 0 } data)
+        {
+            DisconnectCode = data.GetByte();
+        }
+    }
+
+    public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method) =>
+        Received.Add(reader.GetRemainingBytes());
+
+    public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType t)
+    {
+    }
+
+    public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
+
+    public void OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
+    {
+    }
+
+    public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+}
