@@ -13,6 +13,8 @@ public static class Program
           --bind ADDRESS    the IPv4 address to listen on (default 0.0.0.0, every interface)
           --max-peers N     most connections at once (default 4096)
           --version TEXT    only let in clients of this application version
+          --flush-ms N      flush sends at most every N milliseconds (default 0: after every poll)
+          --manual          receive and send on the server's own thread (LiteNetLib's manual mode)
           --quiet           log only rejected messages and errors, not every connect, join and leave
           --help            show this text
 
@@ -79,6 +81,8 @@ public static class Program
                 case "--bind": options.BindAddress = Value(); break;
                 case "--max-peers": options.MaxPeers = Number(arg, Value(), 1, 100_000); break;
                 case "--version": options.AppVersion = Value(); break;
+                case "--flush-ms": options.FlushIntervalMs = Number(arg, Value(), 0, 100); break;
+                case "--manual": options.ManualMode = true; break;
                 case "--quiet": options.LogSessions = false; break;
                 default: throw new ArgumentException($"Unknown option '{arg}'. Try --help.");
             }

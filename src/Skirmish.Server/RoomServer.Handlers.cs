@@ -25,15 +25,16 @@ public sealed partial class RoomServer
             }
             return;
         }
-        var isStream = method == Wire.StreamDelivery;
-        var limit = isStream ? Limits.MaxClientStreamMessageBytes : Limits.MaxClientReliableMessageBytes;
+        var unreliable = method == DeliveryMethod.Unreliable;
+        var limit = unreliable ? Limits.MaxClientStreamMessageBytes : Limits.MaxClientReliableMessageBytes;
         if (data.Length == 0 || data.Length > limit)
         {
             Bad(peer, data.Length == 0 ? "an empty message" : $"a message of {data.Length} bytes, over the limit of {limit}");
             return;
         }
         var type = (MessageType)data[0];
-        if (isStream != (type == MessageType.Stream) || method == DeliveryMethod.Unreliable && type != MessageType.ClockRequest)
+        if (method != (unreliable ? DeliveryMethod.Unreliable : Wire.ReliableDelivery) ||
+            unreliable != type is MessageType.Stream or MessageType.ClockRequest)
         {
             Bad(peer, $"a {Name(type)} message on the wrong channel");
             return;

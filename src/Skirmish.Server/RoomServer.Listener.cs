@@ -73,6 +73,8 @@ public sealed partial class RoomServer
 
     // Refusals are forced: a plain refusal leaves a half-made peer behind that LiteNetLib 2.1.5 trips over
     // (a null reference in its receive thread) when more datagrams come from the same address.
+    private string? _acceptingUserId;
+
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var endpoint = request.RemoteEndPoint;
@@ -94,16 +96,23 @@ public sealed partial class RoomServer
             _log.Session($"refused {endpoint}: protocol {version}, version '{appVersion}'");
             return;
         }
-        var peer = request.Accept();
         if (userId.Length == 0)
         {
             userId = $"u{++_nextUserId}";
         }
-        peer.Tag = new ServerPeer(peer, userId, _ctx.Now);
+        // In manual mode the library reports the connection inside Accept, before it returns the peer.
+        _acceptingUserId = userId;
+        var peer = request.Accept();
+        _acceptingUserId = null;
+        peer.Tag ??= new ServerPeer(peer, userId, _ctx.Now);
     }
 
     private void OnPeerConnected(NetPeer peer)
     {
+        if (peer.Tag is null && _acceptingUserId is { } userId)
+        {
+            peer.Tag = new ServerPeer(peer, userId, _ctx.Now);
+        }
         if (peer.Tag is not ServerPeer state)
         {
             peer.Disconnect();

@@ -15,6 +15,7 @@ namespace Skirmish.Server;
 public sealed partial class RoomServer : IDisposable
 {
     private const int IdleSpinsBeforeSleep = 64;
+    private const double ManualUpdateSeconds = 0.005;
     private const ushort MaxClientFragments = Limits.MaxClientReliableMessageBytes / 1000 + 2;
 
     private readonly ServerOptions _options;
@@ -70,12 +71,16 @@ public sealed partial class RoomServer : IDisposable
             // A reliable message from a client is at most 8 KB; refusing longer fragment chains keeps a client
             // from making the server buffer megabytes of an unfinished message.
             MaxFragmentsCount = MaxClientFragments,
+            UseNativeSockets = _options.NativeSockets,
         };
         if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {
             throw new ArgumentException($"'{_options.BindAddress}' is not an IPv4 address to listen on.");
         }
-        if (!manager.Start(bind, IPAddress.IPv6Any, _options.Port))
+        var started = _options.ManualMode
+            ? manager.StartInManualMode(bind, IPAddress.IPv6Any, _options.Port)
+            : manager.Start(bind, IPAddress.IPv6Any, _options.Port);
+        if (!started)
         {
             throw new InvalidOperationException($"Cannot listen on UDP {_options.BindAddress}:{_options.Port} (is the port in use?).");
         }
@@ -96,8 +101,14 @@ public sealed partial class RoomServer : IDisposable
         _stopping = true;
         _thread?.Join();
         _manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
+        if (_options.ManualMode)
+        {
+            _manager.ManualUpdate(1);
+        }
         _manager.Stop(sendDisconnectMessages: true);
-        _log.Info("Skirmish room server stopped");
+        _log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
+                  $"{Stats.Malformed} malformed, {Stats.Kicked} kicked; {GC.GetTotalAllocatedBytes() >> 20} MB allocated, " +
+                  $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
     }
 
     public void Dispose() => Stop();
@@ -106,6 +117,9 @@ public sealed partial class RoomServer : IDisposable
     {
         var idle = 0;
         var manager = _manager!;
+        var flushInterval = _options.FlushIntervalMs / 1000.0;
+        var lastFlush = 0.0;
+        var manual = _options.ManualMode;
         while (!_stopping)
         {
             try
@@ -117,10 +131,19 @@ public sealed partial class RoomServer : IDisposable
                 {
                     _ctx.SendsPending = true;
                 }
-                if (_ctx.SendsPending)
+                var sinceFlush = _ctx.Now - lastFlush;
+                if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
                 {
                     _ctx.SendsPending = false;
-                    manager.TriggerUpdate();
+                    lastFlush = _ctx.Now;
+                    if (manual)
+                    {
+                        manager.ManualUpdate((float)Math.Max(sinceFlush * 1000, 0.001));
+                    }
+                    else
+                    {
+                        manager.TriggerUpdate();
+                    }
                 }
                 Stats.loopIterations++;
                 if (_eventsThisLoop > 0)

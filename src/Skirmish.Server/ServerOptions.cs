@@ -23,6 +23,24 @@ public sealed class ServerOptions
     /// <summary>Seconds between two room-list pushes to the lobby, at most.</summary>
     public double RoomListInterval { get; set; } = 0.25;
 
+    /// <summary>
+    /// Milliseconds between two flushes of the send queues at most; 0 flushes after every poll that sent
+    /// something. A short interval lets the library merge small messages into fewer datagrams.
+    /// </summary>
+    public double FlushIntervalMs { get; set; }
+
+    /// <summary>
+    /// Receive, handle and send on the server's one thread, with no threads of the library (LiteNetLib's
+    /// manual mode); otherwise the library receives and sends on two threads of its own.
+    /// </summary>
+    public bool ManualMode { get; set; }
+
+    /// <summary>
+    /// Let the library call the system's socket functions directly where it can (one system call per
+    /// datagram received instead of three); measured cheaper, see docs/benchmarks.md.
+    /// </summary>
+    public bool NativeSockets { get; set; } = true;
+
     /// <summary>Where log lines go; null for none.</summary>
     public Action<string>? Log { get; set; } = Console.WriteLine;
 

@@ -90,6 +90,10 @@ public sealed partial class NetClient : IDisposable
     public int RoomsOnline { get; private set; }
     public string Region => Settings.Region;
 
+    /// <summary>UDP payload bytes and datagrams this client has sent and received (0 offline).</summary>
+    public (long BytesSent, long BytesReceived, long PacketsSent, long PacketsReceived) Traffic =>
+        _link is OnlineLink online ? online.Traffic : default;
+
     /// <summary>The round-trip time to the server in milliseconds (0 offline).</summary>
     public int RoundTripTime => _link?.RoundTripTime ?? 0;
 

@@ -32,6 +32,7 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
             IPv6Enabled = false,
             UpdateTime = 10,
             MaxFragmentsCount = Limits.MaxServerMessageBytes / 1000 + 2,
+            EnableStatistics = true,
         };
     }
 
@@ -68,6 +69,10 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
     }
 
     public int RoundTripTime => _peer?.RoundTripTime ?? 0;
+
+    public (long BytesSent, long BytesReceived, long PacketsSent, long PacketsReceived) Traffic =>
+        (_manager.Statistics.BytesSent, _manager.Statistics.BytesReceived, _manager.Statistics.PacketsSent,
+            _manager.Statistics.PacketsReceived);
 
     public void Send(ReadOnlySpan<byte> message, LinkChannel channel)
     {
@@ -157,7 +162,8 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
         {
             return;
         }
-        _client.EnqueueMessage(reader.GetRemainingBytesSpan(), method == Wire.StreamDelivery);
+        var data = reader.GetRemainingBytesSpan();
+        _client.EnqueueMessage(data, data.Length > 0 && data[0] == (byte)MessageType.StreamEvent);
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader,

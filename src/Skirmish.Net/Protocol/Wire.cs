@@ -20,11 +20,17 @@ public static class Wire
     /// <summary>Bookkeeping, properties, remote calls, creation: reliable and ordered.</summary>
     public const byte ReliableChannel = 0;
 
-    /// <summary>State streams: unreliable and sequenced (older datagrams are dropped by the library).</summary>
+    /// <summary>The channel number state streams are sent with (unreliable datagrams carry no channel of the library).</summary>
     public const byte StreamChannel = 1;
 
     public const DeliveryMethod ReliableDelivery = DeliveryMethod.ReliableOrdered;
-    public const DeliveryMethod StreamDelivery = DeliveryMethod.Sequenced;
+
+    /// <summary>
+    /// State streams: unreliable datagrams, sequenced by the stream's own sequence number (a receiver drops
+    /// one older than the newest it has for that view). Cheaper for the server than the library's sequenced
+    /// channel, which it would scan for every peer on every flush.
+    /// </summary>
+    public const DeliveryMethod StreamDelivery = DeliveryMethod.Unreliable;
 
     /// <summary>Clock requests and replies: unreliable, so that a resend never skews a round-trip sample.</summary>
     public const DeliveryMethod ClockDelivery = DeliveryMethod.Unreliable;

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skirmish.Net;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Bench.Net;
+
+/// <summary>The load generator's one clock, shared by all clients of the process so latencies are comparable.</summary>
+internal static class LoadClock
+{
+    private static readonly Stopwatch Watch = Stopwatch.StartNew();
+    public static double Now => Watch.Elapsed.TotalSeconds;
+}
+
+/// <summary>Latencies in 50-microsecond buckets up to two seconds: exact enough for a median and a 99th percentile.</summary>
+internal sealed class Histogram
+{
+    private const double BucketMs = 0.05;
+    private readonly long[] _buckets = new long[40_000];
+
+    public long Count { get; private set; }
+
+    public void Add(double seconds)
+    {
+        var i = (int)(seconds * 1000 / BucketMs);
+        _buckets[Math.Clamp(i, 0, _buckets.Length - 1)]++;
+        Count++;
+    }
+
+    public void Merge(Histogram other)
+    {
+        for (var i = 0; i < _buckets.Length; i++)
+        {
+            _buckets[i] += other._buckets[i];
+        }
+        Count += other.Count;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_buckets);
+        Count = 0;
+    }
+
+    /// <summary>The latency in milliseconds below which the fraction <paramref name="p"/> of samples lie.</summary>
+    public double Percentile(double p)
+    {
+        if (Count == 0)
+        {
+            return double.NaN;
+        }
+        var rank = (long)Math.Ceiling(p * Count);
+        long seen = 0;
+        for (var i = 0; i < _buckets.Length; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= rank)
+            {
+                return (i + 0.5) * BucketMs;
+            }
+        }
+        return _buckets.Length * BucketMs;
+    }
+}
+
+/// <summary>A load client's soldier: streams five items at the send rate and receives the others' calls and streams.</summary>
+internal sealed class LoadSoldier : INetStreamObserver
+{
+    private readonly LoadThread _thread;
+    private int _state;
+
+    public LoadSoldier(NetClient client, LoadThread thread)
+    {
+        _thread = thread;
+        View = new NetView(client);
+        View.CallTargets.Add(this);
+        View.Observers.Add(this);
+    }
+
+    public NetView View { get; }
+
+    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    {
+        if (stream.IsWriting)
+        {
+            var t = (float)LoadClock.Now;
+            stream.SendNext(LoadClock.Now);
+            stream.SendNext(new Vector3(t, 1.5f, -t));
+            stream.SendNext(Quaternion.CreateFromYawPitchRoll(t, 0, 0));
+            stream.SendNext(_state++ & 3);
+            stream.SendNext(t * 0.5f);
+        }
+        else if (stream.ReceiveNext() is double sentAt)
+        {
+            _thread.StreamArrived(LoadClock.Now - sentAt);
+        }
+    }
+
+    /// <summary>The remote call every client makes twice a second.</summary>
+    public void Fire(double sentAt, int weapon) => _thread.CallArrived(LoadClock.Now - sentAt);
+}
+
+/// <summary>Creates load soldiers for networked creation.</summary>
+internal sealed class LoadFactory(NetClient client, LoadThread thread) : INetObjectFactory
+{
+    public NetCreated? Create(NetCreateInfo info)
+    {
+        var soldier = new LoadSoldier(client, thread);
+        return new NetCreated(soldier, [soldier.View]);
+    }
+
+    public void Destroy(NetInstance instance)
+    {
+    }
+}
+
+/// <summary>One simulated player.</summary>
+internal sealed class LoadClient
+{
+    public required NetClient Client { get; init; }
+    public required string Room { get; init; }
+    public LoadSoldier? Soldier { get; set; }
+    public double NextCall { get; set; }
+    public bool Started { get; set; }
+    public bool Failed { get; set; }
+}
+
+/// <summary>A thread that pumps a share of the clients (LiteNetLib's manual mode: no threads of the library).</summary>
+internal sealed class LoadThread
+{
+    private readonly List<LoadClient> _clients = new();
+    private readonly double _callInterval;
+    private readonly double _connectInterval;
+    private readonly string _address;
+    private readonly int _roomSize;
+    private Thread? _thread;
+    private volatile bool _stop;
+    private volatile bool _measuring;
+
+    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond)
+    {
+        _address = address;
+        _roomSize = roomSize;
+        _callInterval = 1 / callsPerSecond;
+        _connectInterval = 1 / connectsPerSecond;
+    }
+
+    public Histogram Streams { get; } = new();
+    public Histogram Calls { get; } = new();
+    public long Loops { get; private set; }
+    public int InRoomWithSoldier => _clients.Count(c => c.Soldier is not null && c.Client.InRoom);
+    public int Failures => _clients.Count(c => c.Failed);
+    public IReadOnlyList<LoadClient> Clients => _clients;
+
+    public void Add(LoadClient client) => _clients.Add(client);
+
+    public bool Measuring
+    {
+        set => _measuring = value;
+    }
+
+    public void StreamArrived(double seconds)
+    {
+        if (_measuring)
+        {
+            Streams.Add(seconds);
+        }
+    }
+
+    public void CallArrived(double seconds)
+    {
+        if (_measuring)
+        {
+            Calls.Add(seconds);
+        }
+    }
+
+    public void ResetCounters()
+    {
+        Streams.Clear();
+        Calls.Clear();
+        Loops = 0;
+    }
+
+    public void Start()
+    {
+        _thread = new Thread(Loop) { IsBackground = true, Name = "load clients" };
+        _thread.Start();
+    }
+
+    public void Stop()
+    {
+        _stop = true;
+        _thread?.Join();
+        foreach (var c in _clients)
+        {
+            c.Client.Dispose();
+        }
+    }
+
+    private void Loop()
+    {
+        var next = 0;
+        var nextConnect = LoadClock.Now;
+        var random = new Random(_clients.Count);
+        while (!_stop)
+        {
+            var start = LoadClock.Now;
+            if (next < _clients.Count && start >= nextConnect)
+            {
+                Begin(_clients[next++], random);
+                nextConnect = start + _connectInterval;
+            }
+            for (var i = 0; i < next; i++)
+            {
+                var c = _clients[i];
+                c.Client.Service();
+                if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
+                {
+                    c.NextCall += _callInterval;
+                    soldier.View.Rpc("Fire", RpcTarget.Others, LoadClock.Now, 3);
+                    c.Client.SendOutgoing();
+                }
+            }
+            Loops++;
+            if (LoadClock.Now - start < 0.0005)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    private void Begin(LoadClient c, Random random)
+    {
+        var client = c.Client;
+        client.Connected += () => client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = _roomSize });
+        client.JoinedRoom += () =>
+        {
+            var instance = client.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
+            c.Soldier = instance?.Object as LoadSoldier;
+            c.NextCall = LoadClock.Now + random.NextDouble() * _callInterval;
+        };
+        client.Disconnected += _ => c.Failed = true;
+        client.JoinRoomFailed += _ => c.Failed = true;
+        client.Connect(_address);
+        c.Started = true;
+    }
+}

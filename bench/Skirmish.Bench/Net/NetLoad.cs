@@ -1,0 +1,255 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skirmish.Net;
+
+namespace Skirmish.Bench.Net;
+
+/// <summary>
+/// net-load: many clients in one process against a room server in its own process. Rooms of eight; each
+/// player streams five items at 10 per second and makes two remote calls per second. Reports the relay
+/// latency of streams and calls (median, 99th percentile), the server's CPU per 1,000 clients and the
+/// bytes per player per second.
+/// </summary>
+internal static class NetLoad
+{
+    private const string Usage = """
+        Usage: Skirmish.Bench net-load [options]
+
+          --clients N        simulated players (default 2000)
+          --room-size N      players per room (default 8)
+          --seconds S        length of the measurement (default 30)
+          --warmup S         seconds between the last join and the measurement (default 5)
+          --threads N        threads that pump the clients (default 8)
+          --calls N          remote calls per player per second (default 2)
+          --connects N       connection attempts per second per thread (default 100)
+          --server HOST:PORT use a running server instead of starting one (its CPU is then not measured)
+        """;
+
+    private sealed class Options
+    {
+        public int Clients = 2000;
+        public int RoomSize = 8;
+        public double Seconds = 30;
+        public double Warmup = 5;
+        public int Threads = 8;
+        public double Calls = 2;
+        public double Connects = 100;
+        public string? Server;
+    }
+
+    public static int Run(string[] args)
+    {
+        Options o;
+        try
+        {
+            o = Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"net-load: {e.Message}");
+            return 2;
+        }
+        if (o is null)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        using var server = o.Server is null ? ServerProcess.Start() : null;
+        var address = o.Server ?? $"127.0.0.1:{server!.Port}";
+        Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
+
+        var threads = Enumerable.Range(0, o.Threads)
+            .Select(_ => new LoadThread(address, o.RoomSize, o.Calls, o.Connects)).ToArray();
+        for (var i = 0; i < o.Clients; i++)
+        {
+            var thread = threads[i % threads.Length];
+            var client = new NetClient(new NetSettings
+            {
+                ServerAddress = address, ManualMode = true, Log = null, SendRate = 10, DisconnectTimeoutMs = 15000,
+                ConnectTimeoutMs = 15000,
+            });
+            client.NickName = $"load{i}";
+            client.ObjectFactory = new LoadFactory(client, thread);
+            thread.Add(new LoadClient { Client = client, Room = $"Load{i / o.RoomSize}" });
+        }
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+
+        var joinWatch = Stopwatch.StartNew();
+        while (threads.Sum(t => t.InRoomWithSoldier) < o.Clients)
+        {
+            if (threads.Sum(t => t.Failures) > 0 || joinWatch.Elapsed > TimeSpan.FromSeconds(120))
+            {
+                Console.Error.WriteLine($"net-load: only {threads.Sum(t => t.InRoomWithSoldier)} of {o.Clients} joined " +
+                                        $"({threads.Sum(t => t.Failures)} failed)");
+                foreach (var t in threads)
+                {
+                    t.Stop();
+                }
+                return 1;
+            }
+            Thread.Sleep(100);
+        }
+        Console.WriteLine($"net-load: all joined in {joinWatch.Elapsed.TotalSeconds:0.0} s; warming up {o.Warmup} s");
+        Thread.Sleep(TimeSpan.FromSeconds(o.Warmup));
+
+        var clients = threads.SelectMany(t => t.Clients).ToArray();
+        var traffic0 = Sum(clients);
+        var serverCpu0 = server?.Cpu ?? TimeSpan.Zero;
+        var ownCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        foreach (var t in threads)
+        {
+            t.ResetCounters();
+            t.Measuring = true;
+        }
+        var window = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(o.Seconds));
+        foreach (var t in threads)
+        {
+            t.Measuring = false;
+        }
+        var seconds = window.Elapsed.TotalSeconds;
+        var serverCpu = ((server?.Cpu ?? TimeSpan.Zero) - serverCpu0).TotalSeconds;
+        var ownCpu = (Process.GetCurrentProcess().TotalProcessorTime - ownCpu0).TotalSeconds;
+        var traffic = Sum(clients);
+        var loops = threads.Sum(t => t.Loops) / (double)threads.Length / seconds;
+        var stillIn = threads.Sum(t => t.InRoomWithSoldier);
+        foreach (var t in threads)
+        {
+            t.Stop();
+        }
+
+        var streams = new Histogram();
+        var calls = new Histogram();
+        foreach (var t in threads)
+        {
+            streams.Merge(t.Streams);
+            calls.Merge(t.Calls);
+        }
+        var others = o.RoomSize - 1;
+        var expectedStreams = o.Clients * 10.0 * others * seconds;
+        var expectedCalls = o.Clients * o.Calls * others * seconds;
+        var up = (traffic.Sent - traffic0.Sent) / (double)o.Clients / seconds;
+        var down = (traffic.Received - traffic0.Received) / (double)o.Clients / seconds;
+        var packetsUp = (traffic.PacketsSent - traffic0.PacketsSent) / (double)o.Clients / seconds;
+        var packetsDown = (traffic.PacketsReceived - traffic0.PacketsReceived) / (double)o.Clients / seconds;
+
+        string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+        Console.WriteLine($"net-load: measured {F(seconds)} s with {stillIn} of {o.Clients} clients in their rooms");
+        Console.WriteLine($"  stream relay latency: median {F(streams.Percentile(0.5))} ms, p99 {F(streams.Percentile(0.99))} ms " +
+                          $"({streams.Count} of {expectedStreams:0} expected, {F(100.0 * streams.Count / expectedStreams)} %)");
+        Console.WriteLine($"  call relay latency:   median {F(calls.Percentile(0.5))} ms, p99 {F(calls.Percentile(0.99))} ms " +
+                          $"({calls.Count} of {expectedCalls:0} expected, {F(100.0 * calls.Count / expectedCalls)} %)");
+        if (server is not null)
+        {
+            Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all, {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
+        }
+        Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
+        Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
+        return 0;
+    }
+
+    private static (long Sent, long Received, long PacketsSent, long PacketsReceived) Sum(IEnumerable<LoadClient> clients)
+    {
+        long s = 0, r = 0, ps = 0, pr = 0;
+        foreach (var c in clients)
+        {
+            var t = c.Client.Traffic;
+            s += t.BytesSent;
+            r += t.BytesReceived;
+            ps += t.PacketsSent;
+            pr += t.PacketsReceived;
+        }
+        return (s, r, ps, pr);
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            double Number() => double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0
+                ? v
+                : throw new ArgumentException($"{arg} takes a number above 0.");
+            switch (arg)
+            {
+                case "--help" or "-h": return null!;
+                case "--clients": o.Clients = (int)Number(); break;
+                case "--room-size": o.RoomSize = Math.Clamp((int)Number(), 2, 255); break;
+                case "--seconds": o.Seconds = Number(); break;
+                case "--warmup": o.Warmup = Number(); break;
+                case "--threads": o.Threads = (int)Number(); break;
+                case "--calls": o.Calls = Number(); break;
+                case "--connects": o.Connects = Number(); break;
+                case "--server": o.Server = Value(); break;
+                default: throw new ArgumentException($"Unknown option '{arg}'.");
+            }
+        }
+        return o;
+    }
+}
+
+/// <summary>The room server's console program in a child process, so its CPU time is its own.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+
+    private ServerProcess(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    public int Port { get; }
+    public TimeSpan Cpu
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
+    public static ServerProcess Start()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
+        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000"])
+        {
+            RedirectStandardOutput = true,
+        };
+        var process = Process.Start(start)!;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            const string marker = "listening on udp 127.0.0.1:";
+            var at = line.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                var port = int.Parse(line[(at + marker.Length)..], CultureInfo.InvariantCulture);
+                _ = process.StandardOutput.ReadToEndAsync();
+                return new ServerProcess(process, port);
+            }
+        }
+        throw new InvalidOperationException("The server did not start.");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                _process.Kill();
+            }
+        }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,33 @@
+using Skirmish.Bench.Net;
+
+namespace Skirmish.Bench;
+
+/// <summary>Benchmarks and load generators, chosen by the first argument.</summary>
+public static class Program
+{
+    private const string Usage = """
+        Usage: Skirmish.Bench CASE [options]
+
+        Cases:
+          net-load     many clients in one process against a room server (see net-load --help)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "net-load":
+                return NetLoad.Run(rest);
+            default:
+                Console.Error.WriteLine($"skirmish-bench: unknown case '{args[0]}'.");
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+}
