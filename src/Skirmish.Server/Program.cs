@@ -13,7 +13,7 @@ public static class Program
           --bind ADDRESS    the IPv4 address to listen on (default 0.0.0.0, every interface)
           --max-peers N     most connections at once (default 4096)
           --version TEXT    only let in clients of this application version
-          --flush-ms N      flush sends at most every N milliseconds (default 0: after every poll)
+          --flush-ms N      flush sends at most every N milliseconds (default 2; 0: after every poll)
           --manual          receive and send on the server's own thread (LiteNetLib's manual mode)
           --quiet           log only rejected messages and errors, not every connect, join and leave
           --help            show this text

@@ -14,7 +14,6 @@ namespace Skirmish.Server;
 /// </summary>
 public sealed partial class RoomServer : IDisposable
 {
-    private const int IdleSpinsBeforeSleep = 64;
     private const double ManualUpdateSeconds = 0.005;
     private const ushort MaxClientFragments = Limits.MaxClientReliableMessageBytes / 1000 + 2;
 
@@ -108,14 +107,13 @@ public sealed partial class RoomServer : IDisposable
         _manager.Stop(sendDisconnectMessages: true);
         _log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
                   $"{Stats.Malformed} malformed, {Stats.Kicked} kicked; {GC.GetTotalAllocatedBytes() >> 20} MB allocated, " +
-                  $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
+                  $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {Stats.LoopIterations} loops)");
     }
 
     public void Dispose() => Stop();
 
     private void Loop()
     {
-        var idle = 0;
         var manager = _manager!;
         var flushInterval = _options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
@@ -146,15 +144,10 @@ public sealed partial class RoomServer : IDisposable
                     }
                 }
                 Stats.loopIterations++;
-                if (_eventsThisLoop > 0)
-                {
-                    idle = 0;
-                }
-                else if (++idle < IdleSpinsBeforeSleep)
-                {
-                    Thread.Yield();
-                }
-                else
+                // Spinning while nothing arrives cost a fifth of a core at 2,000 clients and bought no
+                // latency; a poll that found nothing sleeps a millisecond, and what arrives meanwhile is
+                // handled as one batch (docs/benchmarks.md).
+                if (_eventsThisLoop == 0)
                 {
                     Thread.Sleep(1);
                 }

@@ -25,13 +25,15 @@ public sealed class ServerOptions
 
     /// <summary>
     /// Milliseconds between two flushes of the send queues at most; 0 flushes after every poll that sent
-    /// something. A short interval lets the library merge small messages into fewer datagrams.
+    /// something. A short interval lets the library merge small messages into fewer datagrams: 2 ms was
+    /// the best trade of CPU for latency at 2,000 clients (docs/benchmarks.md).
     /// </summary>
-    public double FlushIntervalMs { get; set; }
+    public double FlushIntervalMs { get; set; } = 2;
 
     /// <summary>
     /// Receive, handle and send on the server's one thread, with no threads of the library (LiteNetLib's
-    /// manual mode); otherwise the library receives and sends on two threads of its own.
+    /// manual mode); otherwise the library receives and sends on two threads of its own. Measured: the one
+    /// thread saturates near 2,000 clients and its latency tail grows, so this is off by default.
     /// </summary>
     public bool ManualMode { get; set; }
 

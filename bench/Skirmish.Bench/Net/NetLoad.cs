@@ -98,7 +98,7 @@ internal static class NetLoad
 
         var clients = threads.SelectMany(t => t.Clients).ToArray();
         var traffic0 = Sum(clients);
-        var serverCpu0 = server?.Cpu ?? TimeSpan.Zero;
+        var serverCpu0 = server?.Cpu ?? default;
         var ownCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var t in threads)
         {
@@ -112,7 +112,10 @@ internal static class NetLoad
             t.Measuring = false;
         }
         var seconds = window.Elapsed.TotalSeconds;
-        var serverCpu = ((server?.Cpu ?? TimeSpan.Zero) - serverCpu0).TotalSeconds;
+        var serverCpu1 = server?.Cpu ?? default;
+        var serverUser = serverCpu1.User - serverCpu0.User;
+        var serverSystem = serverCpu1.System - serverCpu0.System;
+        var serverCpu = serverUser + serverSystem;
         var ownCpu = (Process.GetCurrentProcess().TotalProcessorTime - ownCpu0).TotalSeconds;
         var traffic = Sum(clients);
         var loops = threads.Sum(t => t.Loops) / (double)threads.Length / seconds;
@@ -145,7 +148,8 @@ internal static class NetLoad
                           $"({calls.Count} of {expectedCalls:0} expected, {F(100.0 * calls.Count / expectedCalls)} %)");
         if (server is not null)
         {
-            Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all, {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
+            Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all ({F(serverUser / seconds)} user, " +
+                              $"{F(serverSystem / seconds)} system), {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
         }
         Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
         Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
@@ -206,12 +210,15 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public int Port { get; }
-    public TimeSpan Cpu
+
+    /// <summary>User and system CPU seconds of the server process so far (from /proc, in clock ticks of 1/100 s).</summary>
+    public (double User, double System) Cpu
     {
         get
         {
-            _process.Refresh();
-            return _process.TotalProcessorTime;
+            var fields = File.ReadAllText($"/proc/{_process.Id}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) / 100.0,
+                long.Parse(fields[12], CultureInfo.InvariantCulture) / 100.0);
         }
     }
 

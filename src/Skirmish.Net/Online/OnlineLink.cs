@@ -94,11 +94,8 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
         {
             return;
         }
+        // In manual mode this also reads the socket; the peer's timers and sends run in Flush.
         _manager.PollEvents();
-        if (_manual)
-        {
-            Update();
-        }
     }
 
     public void Flush()
