@@ -1,0 +1,44 @@
+using Skirmish.Net;
+
+namespace Skirmish.Game.Match;
+
+/// <summary>The player property keys of the match (Part 1.2), exactly as they travel; every value is an int.</summary>
+public static class PlayerProperties
+{
+    public const string Kills = "Kills";
+    public const string Deaths = "Deaths";
+    public const string Ping = "Ping";
+    public const string Team = "Team";
+    public const string PlayerHP = "PlayerHP";
+
+    public static readonly IReadOnlyDictionary<string, Type> Types = new Dictionary<string, Type>
+    {
+        [Kills] = typeof(int),
+        [Deaths] = typeof(int),
+        [Ping] = typeof(int),
+        [Team] = typeof(int),
+        [PlayerHP] = typeof(int),
+    };
+
+    /// <summary>Team numbers: 0 no team (spectator), 1 team A ("Counter"), 2 team B ("Terorist").</summary>
+    public const int NoTeam = 0;
+    public const int TeamA = 1;
+    public const int TeamB = 2;
+
+    /// <summary>"PlayerHP" of a player who is dead or not spawned.</summary>
+    public const int NotSpawned = -1;
+
+    /// <summary>The player's team; a missing "Team" counts as spectator (0).</summary>
+    public static int TeamOf(NetPlayer player) => player.CustomProperties.GetValueOrDefault(Team) is int team ? team : NoTeam;
+
+    /// <summary>The player's health; null when he has none, which like 0 or less means dead or not spawned.</summary>
+    public static int? HealthOf(NetPlayer player) =>
+        player.CustomProperties.GetValueOrDefault(PlayerHP) is int hp ? hp : null;
+
+    /// <summary>Alive: a "PlayerHP" above 0.</summary>
+    public static bool IsAlive(NetPlayer player) => HealthOf(player) is > 0;
+
+    /// <summary>An int property, or <paramref name="fallback"/> when missing or of another type.</summary>
+    public static int IntOf(NetPlayer player, string key, int fallback = 0) =>
+        player.CustomProperties.GetValueOrDefault(key) is int value ? value : fallback;
+}

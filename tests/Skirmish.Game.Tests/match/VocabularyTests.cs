@@ -1,0 +1,106 @@
+using Skirmish.Game.Match;
+using Skirmish.Net;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Game.Tests.MatchCore;
+
+public sealed class VocabularyTests
+{
+    [Fact]
+    public void RoomPropertyKeys_AreTheSpecsStrings_WithTheirTypes()
+    {
+        Assert.Equal(
+            ["MapName", "GameMode", "SpecMode", "RoundDuration", "KillLimit", "ReferenceTime", "GameStatus", "TeamAScore",
+                "TeamBScore", "TeamANormalScore", "TeamBNormalScore", "C4Who", "HowPlayer", "WinningPlayer"],
+            RoomProperties.Types.Keys);
+        Assert.Equal(typeof(float), RoomProperties.Types["RoundDuration"]);
+        Assert.Equal(typeof(float), RoomProperties.Types["ReferenceTime"]);
+        Assert.Equal(typeof(PlayerRef), RoomProperties.Types["WinningPlayer"]);
+        Assert.Equal(typeof(int), RoomProperties.Types["KillLimit"]);
+    }
+
+    [Fact]
+    public void PlayerPropertyKeys_AreTheSpecsStrings_AllInts()
+    {
+        Assert.Equal(["Kills", "Deaths", "Ping", "Team", "PlayerHP"], PlayerProperties.Types.Keys);
+        Assert.All(PlayerProperties.Types.Values, t => Assert.Equal(typeof(int), t));
+    }
+
+    [Fact]
+    public void TheFixedViewIds_Are100And166()
+    {
+        Assert.Equal(100, ViewIds.MatchObject);
+        Assert.Equal(166, ViewIds.PlantedBomb);
+    }
+
+    public static TheoryData<string, RpcTarget, CallView, Type[]> Calls => new()
+    {
+        { "PostActivityRemote", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
+        { "PostActivityRemoteWeapons", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
+        { "SendChatRemote", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(int), typeof(bool)] },
+        { "KillPlayer", RpcTarget.All, CallView.Soldier, [typeof(int)] },
+        { "DamageRemote", RpcTarget.All, CallView.Soldier, [typeof(int[]), typeof(int)] },
+        { "FireRemoteRPC", RpcTarget.Others, CallView.Soldier, [] },
+        { "FireRemoteRPCC4Fire", RpcTarget.All, CallView.Soldier, [] },
+        { "FireRemoteRPCC4Idle", RpcTarget.Others, CallView.Soldier, [] },
+        { "DoReloadRemote", RpcTarget.Others, CallView.Soldier, [] },
+        { "BoxC4Fire", RpcTarget.Others, CallView.Soldier, [] },
+        { "DiffuseC4Now", RpcTarget.All, CallView.Soldier, [] },
+        { "Difuse2", RpcTarget.All, CallView.Bomb, [] },
+        { "Explode", RpcTarget.All, CallView.Bomb, [] },
+        { "WonCT", RpcTarget.All, CallView.Soldier, [] },
+        { "WonT", RpcTarget.All, CallView.Soldier, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Calls))]
+    public void EveryRemoteCall_HasTheSpecsName_ArgumentsAndTarget(string name, RpcTarget target, CallView view, Type[] arguments)
+    {
+        var call = Assert.Single(RemoteCalls.All, c => c.Name == name);
+        Assert.Equal(target, call.Target);
+        Assert.Equal(view, call.View);
+        Assert.Equal(arguments, call.Arguments);
+    }
+
+    [Fact]
+    public void TheCallTable_HasFifteenCalls_InTheSpecsOrder()
+    {
+        Assert.Equal(15, RemoteCalls.All.Count);
+        Assert.Equal(Calls.Select(row => (string)row[0]), RemoteCalls.All.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void SendingACall_WithWrongArgumentTypes_IsRefusedBeforeItLeaves()
+    {
+        using var client = new NetClient(new NetSettings { Log = null }) { OfflineMode = true };
+        client.JoinOrCreateRoom("OfflineMode");
+        var view = new NetView(client) { ViewId = ViewIds.MatchObject };
+        Assert.Throws<ArgumentException>(() => RemoteCalls.KillPlayer.Send(view, 1f));
+        Assert.Throws<ArgumentException>(() => RemoteCalls.KillPlayer.Send(view));
+        Assert.Throws<ArgumentException>(() => RemoteCalls.DamageRemote.Send(view, new[] { 1, 0, 2 }, null));
+    }
+
+    private sealed class MatchObject
+    {
+        public List<string> Lines { get; } = new();
+
+        public void PostActivityRemote(string left, string middle, string right, int leftColor, int rightColor) =>
+            Lines.Add($"{left} {middle} {right} {leftColor} {rightColor}");
+
+        public void SendChatRemote(string name, string text, int team, bool teamChat) => Lines.Add($"{name}: {text}");
+    }
+
+    [Fact]
+    public void CallsThroughTheRoomView_ReachTheComponentWithThatMethod_Offline()
+    {
+        using var client = new NetClient(new NetSettings { Log = null }) { OfflineMode = true };
+        client.JoinOrCreateRoom("OfflineMode");
+        var view = new NetView(client) { ViewId = ViewIds.MatchObject };
+        var match = new MatchObject();
+        view.CallTargets.Add(match);
+        RemoteCalls.PostActivityRemote.Send(view, " Ann ", "joined", "Counter", 1, 0);
+        RemoteCalls.SendChatRemote.Send(view, " Ann ", "hi", 1, false);
+        Assert.Equal([" Ann  joined Counter 1 0", " Ann : hi"], match.Lines);
+        Assert.True(view.IsMine);
+    }
+}
