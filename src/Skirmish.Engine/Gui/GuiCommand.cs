@@ -67,7 +67,7 @@ internal sealed class StyleCommand : GuiCommand
         GuiPainter.DrawStyle(replay, rect, Style, Content, State, Tint, SkinFont, Caret);
         if (Record is { } info)
         {
-            replay.Record(info, rect, Tint.Enabled);
+            replay.Record(info, rect, Tint.Enabled, State);
         }
     }
 }
@@ -85,7 +85,7 @@ internal sealed class TextureCommand : GuiCommand
     {
         var rect = Where.Resolve();
         GuiPainter.DrawTexture(replay.Graphics, Texture, rect, Mode, Aspect, Tint.Picture);
-        replay.Record(new RecordInfo(GuiItemKind.Texture, "", "", null), rect, Tint.Enabled);
+        replay.Record(new RecordInfo(GuiItemKind.Texture, "", "", null), rect, Tint.Enabled, GuiControlState.Normal);
     }
 }
 

@@ -7,6 +7,7 @@ namespace Skirmish.Engine;
 internal sealed partial class GuiPass
 {
     private readonly Stack<GuiContainer> containers = new();
+    private readonly Stack<Rect> inputClips = new();
     private Matrix3x2 matrix = Matrix3x2.Identity;
     private Matrix3x2 inverse = Matrix3x2.Identity;
     private int controlCount;
@@ -100,6 +101,13 @@ internal sealed partial class GuiPass
                 return false;
             }
         }
+        foreach (var clip in inputClips)
+        {
+            if (!clip.Contains(pointer.Position))
+            {
+                return false;
+            }
+        }
         return !System.IsCovered(Owner, Top.WindowId, pointer.Position);
     }
 
@@ -107,6 +115,17 @@ internal sealed partial class GuiPass
     public Vector2 PointerInGui => Vector2.Transform(System.Pointer.Position, inverse);
 
     public void Push(GuiContainer container) => containers.Push(container);
+
+    /// <summary>Input outside this screen rectangle does not reach the controls that follow, until popped.</summary>
+    public void PushInputClip(Rect screen) => inputClips.Push(screen);
+
+    public void PopInputClip()
+    {
+        if (inputClips.Count > 0)
+        {
+            inputClips.Pop();
+        }
+    }
 
     /// <summary>Closes the innermost region, which must be of the kind named; its layout is solved.</summary>
     public GuiContainer Pop(GuiContainerKind kind, string caller)
@@ -144,6 +163,7 @@ internal sealed partial class GuiPass
             if (group.ScrollOwner is not null)
             {
                 container.Target.Add(new ClipCommand());
+                PopInputClip();
             }
         }
         if (container.LayoutRoot is { } root)

@@ -58,8 +58,9 @@ internal sealed class GuiReplay
         clipDepth--;
     }
 
-    public void Record(RecordInfo info, Rect rect, bool enabled) =>
-        items.Add(new GuiDrawnItem(info.Kind, info.Text, ScreenBounds(rect, Matrix), enabled, info.ControlName, windowId, owner, info.Value));
+    public void Record(RecordInfo info, Rect rect, bool enabled, GuiControlState state) =>
+        items.Add(new GuiDrawnItem(info.Kind, info.Text, ScreenBounds(rect, Matrix), enabled, info.ControlName, windowId, owner,
+            state, info.Value));
 
     /// <summary>The smallest screen rectangle holding a GUI rectangle seen through a matrix.</summary>
     public static Rect ScreenBounds(Rect rect, Matrix3x2 matrix)

@@ -169,7 +169,7 @@ public sealed class GuiStyle
 
 /// <summary>The states a control is in while it is drawn.</summary>
 [Flags]
-internal enum GuiControlState
+public enum GuiControlState
 {
     Normal = 0,
     Hover = 1,

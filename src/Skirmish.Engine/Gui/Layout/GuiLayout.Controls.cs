@@ -72,6 +72,7 @@ public static partial class GuiLayout
         Vector2 Content() => view.Content.Rect.Size;
         pass.AddScrollChrome(new RectRef(view), frame, Content, scroll);
         pass.Add(new ClipCommand { Where = new RectRef(view, rect => frame.Arrange(rect, Content()).Viewport) });
+        pass.PushInputClip(lastParts is { } seen ? pass.ToScreen(seen.Viewport) : default);
         pass.OpenGroup(view.Content);
         return scroll;
     }
@@ -81,6 +82,7 @@ public static partial class GuiLayout
         var pass = P;
         pass.CloseGroup(static g => g.ScrollOwner is not null, nameof(EndScrollView));
         pass.Add(new ClipCommand());
+        pass.PopInputClip();
     }
 
     private static LayoutEntry Place(GuiPass pass, GuiStyle style, GuiContent content, GuiLayoutOption[] options)
