@@ -119,7 +119,7 @@ internal sealed partial class GuiPass
         Tint = Tint,
         SkinFont = Skin.Font,
         Caret = caret,
-        Record = record ?? (kind is GuiItemKind.Label or GuiItemKind.Box
+        Record = record ?? (kind is GuiItemKind.Label or GuiItemKind.Box or GuiItemKind.Window
             ? new RecordInfo(kind, Visible(content, style), TakeControlName(), null)
             : null),
     };
