@@ -1,8 +1,9 @@
-using Skirmish.Engine.Platform.Headless;
+namespace Skirmish.Engine.Platform.Headless;
 
-namespace Skirmish.Engine.Tests;
-
-/// <summary>A headless client with its own settings folder, active on the test's thread while it lives.</summary>
+/// <summary>
+/// A headless client for simulations, tests and benchmarks: its own settings folder (a fresh temporary one
+/// unless given, removed afterwards), active on the creating thread while it lives.
+/// </summary>
 public sealed class HeadlessClient : IDisposable
 {
     private readonly ClientContext.Scope scope;
