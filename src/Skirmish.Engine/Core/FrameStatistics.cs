@@ -6,7 +6,12 @@ public sealed class FrameStatistics
     private readonly List<double> recent = new();
     private const int Window = 600;
 
+    private long firstFrameStart;
+
     public int Frames { get; private set; }
+
+    /// <summary>Wall-clock seconds from the start of the first frame to the end of the last.</summary>
+    public double WallSeconds { get; private set; }
     public double TotalSeconds { get; private set; }
     public double LongestSeconds { get; private set; }
     public int LastDrawCalls { get; private set; }
@@ -29,8 +34,13 @@ public sealed class FrameStatistics
         }
     }
 
-    internal void Record(double seconds, int drawCalls)
+    internal void Record(long frameStart, double seconds, int drawCalls)
     {
+        if (Frames == 0)
+        {
+            firstFrameStart = frameStart;
+        }
+        WallSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(firstFrameStart).TotalSeconds;
         Frames++;
         TotalSeconds += seconds;
         LongestSeconds = Math.Max(LongestSeconds, seconds);

@@ -64,7 +64,7 @@ public sealed class GameHost
         scenes.Routines.RunEndOfFrame();
         scenes.ProcessEndOfFrame();
 
-        statistics.Record(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds, graphics.DrawCalls);
+        statistics.Record(frameStart, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds, graphics.DrawCalls);
     }
 
     private void RunPhysicsTicks(ComponentRegistry registry)

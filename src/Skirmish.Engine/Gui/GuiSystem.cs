@@ -74,7 +74,7 @@ public sealed partial class GuiSystem
             Pass = pass;
             try
             {
-                component.OnGui();
+                component.RunGui();
             }
             catch (Exception e)
             {

@@ -97,9 +97,13 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new()
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component whose fields are set up before its created moment, as a scene would fill them.</summary>
+    public T AddComponent<T>(Action<T>? setup) where T : Component, new()
     {
         var component = new T();
+        setup?.Invoke(component);
         Attach(component);
         Lifecycle.ComponentAdded(component);
         return component;

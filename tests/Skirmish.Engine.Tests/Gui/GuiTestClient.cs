@@ -46,5 +46,5 @@ internal sealed class GuiProbe : Component
 {
     public Action? Draw;
 
-    protected internal override void OnGui() => Draw?.Invoke();
+    protected override void OnGui() => Draw?.Invoke();
 }

@@ -1,0 +1,48 @@
+using Skirmish.Engine.Platform;
+using Skirmish.Engine.Platform.Headless;
+using Skirmish.Game.Frontend;
+
+namespace Skirmish.Game;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"skirmish: {e.Message}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        using var platform = CreatePlatform(options);
+        var runner = new GameRunner(options, platform);
+        if (!runner.Start())
+        {
+            Console.Error.WriteLine($"skirmish: there is no scene '{options.Scene}'.");
+            return 2;
+        }
+        runner.Run();
+        if (options.Report is { } path)
+        {
+            var report = ClientReport.Build(runner.Host);
+            if (!ClientReport.Write(path, report, out var error))
+            {
+                Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    private static IPlatform CreatePlatform(LaunchOptions options) => new HeadlessPlatform();
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>A JSON snapshot of a client at exit: scene, time, frames and what later subsystems add.</summary>
+public static class ClientReport
+{
+    /// <summary>Sections that subsystems add to the report (room, players, soldier...), by name.</summary>
+    public static readonly List<(string Name, Func<JsonNode?> Build)> Sections = new();
+
+    public static JsonObject Build(GameHost host)
+    {
+        var context = host.Context;
+        var stats = host.Statistics;
+        var scene = context.Scenes.ActiveScene;
+        var report = new JsonObject
+        {
+            ["scene"] = scene.Name,
+            ["buildIndex"] = scene.BuildIndex,
+            ["frames"] = context.Clock.FrameCount,
+            ["gameTime"] = Math.Round(context.Clock.GameTimeExact, 4),
+            ["realTime"] = Math.Round(context.Clock.RealTime, 4),
+            ["wallSeconds"] = Math.Round(host.Statistics.WallSeconds, 3),
+            ["backend"] = context.Platform.Name,
+            ["frameStatistics"] = new JsonObject
+            {
+                ["averageMs"] = Math.Round(stats.AverageMilliseconds, 4),
+                ["medianMs"] = Math.Round(stats.MedianMilliseconds, 4),
+                ["longestMs"] = Math.Round(stats.LongestSeconds * 1000, 4),
+                ["lastDrawCalls"] = stats.LastDrawCalls,
+                ["mostDrawCalls"] = stats.MostDrawCalls,
+            },
+            ["errors"] = context.Log.Lines.Count(l => l.StartsWith("error:", StringComparison.Ordinal)),
+        };
+        foreach (var (name, build) in Sections)
+        {
+            report[name] = build();
+        }
+        return report;
+    }
+
+    /// <summary>Writes the report; false, with a message, when the file cannot be written.</summary>
+    public static bool Write(string path, JsonObject report, out string? error)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+}

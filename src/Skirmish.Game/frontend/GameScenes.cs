@@ -1,0 +1,17 @@
+namespace Skirmish.Game.Frontend;
+
+/// <summary>The game's scene list: 0 the splash, 1 the main menu, 2 and up the maps.</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const int SplashIndex = 0;
+    public const int MainMenuIndex = 1;
+
+    public static void Register(ClientContext context, LaunchOptions options)
+    {
+        var scenes = context.Scenes;
+        scenes.Register(new SceneDefinition(Splash, SplashIndex, _ => SplashScene.Build()));
+        scenes.Register(new SceneDefinition(MainMenu, MainMenuIndex, _ => MainMenuScene.Build(options)));
+    }
+}

@@ -1,0 +1,57 @@
+using Skirmish.Game.Effects;
+using Skirmish.Game.Frontend;
+
+namespace Skirmish.Game.Tests.Effects;
+
+public sealed class EffectsTests
+{
+    [Fact]
+    public void SecondTimeScaler_RemovesItselfAndTheFirstKeepsTheScale()
+    {
+        using var client = new HeadlessClient();
+        client.Context.Scenes.Register(new SceneDefinition("A", 2, _ => { }));
+        client.Context.Scenes.Register(new SceneDefinition("B", 3, _ => { }));
+        client.Context.Scenes.LoadSceneNow("A");
+        var first = new SceneObject("Scaler").AddComponent<TimeScaler>(t => t.timeScale = 0.5f);
+        client.Context.Scenes.LoadScene("B");
+        client.RunFrames(1);
+        var second = new SceneObject("Scaler").AddComponent<TimeScaler>(t => t.timeScale = 3f);
+        client.RunFrames(2);
+
+        Assert.True(first.Exists());
+        Assert.False(second.Exists());
+        Assert.Equal(0.5f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Bullet_IsRemovedAfterItsTimeOut()
+    {
+        using var client = new HeadlessClient();
+        var bullet = new SceneObject("Bullet");
+        bullet.AddComponent<BulletAutoDestroy>(b => b.timeOut = 2f);
+        client.RunSeconds(1.95f);
+        Assert.True(bullet.Exists());
+        client.RunSeconds(0.1f);
+        Assert.False(bullet.Exists());
+    }
+
+    [Fact]
+    public void Splash_FadesInHoldsFadesOutAndLoadsTheMenuAfterNineSeconds()
+    {
+        using var client = new HeadlessClient();
+        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        client.Context.Scenes.LoadSceneNow(GameScenes.Splash);
+        var fade = SceneObject.FindComponent<SplashFade>()!;
+
+        client.RunSeconds(0.75f);
+        Assert.InRange(fade.alpha, 0.4f, 0.6f);
+        client.RunSeconds(2f);
+        Assert.Equal(1f, fade.alpha);
+        client.RunSeconds(2.5f);
+        Assert.InRange(fade.alpha, 0.2f, 0.6f);
+        client.RunSeconds(3.5f);
+        Assert.Equal(GameScenes.Splash, client.Context.Scenes.ActiveScene.Name);
+        client.RunSeconds(0.6f);
+        Assert.Equal(GameScenes.MainMenu, client.Context.Scenes.ActiveScene.Name);
+    }
+}
