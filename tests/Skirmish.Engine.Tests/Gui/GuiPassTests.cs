@@ -179,6 +179,20 @@ public sealed class GuiPassTests
     }
 
     [Fact]
+    public void ComponentDisabledAndEnabledAgain_DrawsOnceAFrame()
+    {
+        using var client = new GuiTestClient();
+        var passes = 0;
+        var probe = client.Add(() => passes++);
+        client.Frame();
+        probe.Enabled = false;
+        probe.Enabled = true;
+        client.Frame(2);
+
+        Assert.Equal(3, passes);
+    }
+
+    [Fact]
     public void CallingAControlOutsideAPass_Throws()
     {
         using var client = new GuiTestClient();
