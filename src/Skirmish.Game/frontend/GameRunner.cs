@@ -12,6 +12,7 @@ public sealed class GameRunner
         this.options = options;
         Context = new ClientContext(platform, options.SettingsFolder, options.Seed);
         Host = new GameHost(Context);
+        GuiSystem.Install(Context);
         using (Context.Activate())
         {
             GameScenes.Register(Context, options);
