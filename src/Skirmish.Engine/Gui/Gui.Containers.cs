@@ -86,7 +86,18 @@ public static partial class Gui
             LayoutPadding = style.Padding,
             Clips = true,
         });
-        pass.DrawStatic(new RectRef(gui), new GuiContent(title), style, GuiItemKind.Window);
+        pass.DrawWindowFrame(new RectRef(gui), style, title);
+        if (!string.IsNullOrEmpty(title))
+        {
+            var strip = new Rect(gui.X, gui.Y, gui.Width, style.Padding.Top);
+            var titleStyle = new GuiStyle(style)
+            {
+                Normal = new GuiStyleState { TextColor = style.Normal.TextColor },
+                Padding = new RectOffset(style.Padding.Left, style.Padding.Right, 0, 0),
+                Alignment = TextAnchor.MiddleCenter,
+            };
+            pass.DrawPart(new RectRef(strip), new GuiContent(title), titleStyle);
+        }
         pass.Add(new ClipCommand { Where = new RectRef(gui) });
         try
         {

@@ -6,8 +6,17 @@ internal sealed partial class GuiPass
 {
     private GuiPointer Pointer => System.Pointer;
 
+    /// <summary>Content drawn in a style, taking no input, recorded as the kind given.</summary>
     public void DrawStatic(RectRef where, GuiContent content, GuiStyle style, GuiItemKind kind) =>
-        Add(Styled(where, content, style, GuiControlState.Normal, kind, null));
+        Add(Styled(where, content, style, GuiControlState.Normal, new RecordInfo(kind, Visible(content, style), TakeControlName(), null)));
+
+    /// <summary>A window's frame, recorded with its title.</summary>
+    public void DrawWindowFrame(RectRef where, GuiStyle style, string? title) =>
+        Add(Styled(where, GuiContent.None, style, GuiControlState.Normal, new RecordInfo(GuiItemKind.Window, title ?? "", "", null)));
+
+    /// <summary>Part of a control that the record already names (a title, a thumb, a bar).</summary>
+    public void DrawPart(RectRef where, GuiContent content, GuiStyle style, GuiControlState state = GuiControlState.Normal) =>
+        Add(Styled(where, content, style, state, null));
 
     public bool ButtonControl(RectRef where, Rect? hit, GuiContent content, GuiStyle style, GuiItemKind kind, bool repeat)
     {
@@ -27,7 +36,7 @@ internal sealed partial class GuiPass
         {
             System.ClearHot();
         }
-        Add(Styled(where, content, style, state, kind, new RecordInfo(kind, Visible(content, style), name, null)));
+        Add(Styled(where, content, style, state, new RecordInfo(kind, Visible(content, style), name, null)));
         return fired;
     }
 
@@ -51,8 +60,7 @@ internal sealed partial class GuiPass
         {
             System.ClearHot();
         }
-        Add(Styled(where, content, style, state, GuiItemKind.Toggle,
-            new RecordInfo(GuiItemKind.Toggle, Visible(content, style), name, value ? 1 : 0)));
+        Add(Styled(where, content, style, state, new RecordInfo(GuiItemKind.Toggle, Visible(content, style), name, value ? 1 : 0)));
         return value;
     }
 
@@ -73,9 +81,7 @@ internal sealed partial class GuiPass
             value = Edit(value, maxLength);
         }
         var state = HoverState(over, false) | (focused ? GuiControlState.Focused : 0);
-        var command = Styled(where, value, style, state, GuiItemKind.TextField,
-            new RecordInfo(GuiItemKind.TextField, value, name, null), caret: focused);
-        Add(command);
+        Add(Styled(where, value, style, state, new RecordInfo(GuiItemKind.TextField, value, name, null), caret: focused));
         return value;
     }
 
@@ -99,18 +105,17 @@ internal sealed partial class GuiPass
         }
         value = Math.Clamp(value, MathF.Min(left, right), MathF.Max(left, right));
         var state = HoverState(over, dragging) | (dragging ? GuiControlState.Active : 0);
-        Add(Styled(where, GuiContent.None, track, state, GuiItemKind.Slider,
-            new RecordInfo(GuiItemKind.Slider, "", name, value)));
+        Add(Styled(where, GuiContent.None, track, state, new RecordInfo(GuiItemKind.Slider, "", name, value)));
         var fraction = right == left ? 0 : (value - left) / (right - left);
-        Add(Styled(where.Reshaped(rect => ThumbRect(rect, thumb, fraction)), GuiContent.None, thumb, state, GuiItemKind.Slider, null));
+        DrawPart(where.Reshaped(rect => ThumbRect(rect, thumb, fraction)), GuiContent.None, thumb, state);
         return value;
     }
 
     public void TextureControl(RectRef where, Platform.TextureHandle texture, ScaleMode mode, float aspect) =>
         Add(new TextureCommand { Where = where, Texture = texture, Mode = mode, Aspect = aspect, Tint = Tint });
 
-    private StyleCommand Styled(RectRef where, GuiContent content, GuiStyle style, GuiControlState state, GuiItemKind kind,
-        RecordInfo? record, bool caret = false) => new()
+    private StyleCommand Styled(RectRef where, GuiContent content, GuiStyle style, GuiControlState state, RecordInfo? record,
+        bool caret = false) => new()
     {
         Where = where,
         Style = style,
@@ -119,9 +124,7 @@ internal sealed partial class GuiPass
         Tint = Tint,
         SkinFont = Skin.Font,
         Caret = caret,
-        Record = record ?? (kind is GuiItemKind.Label or GuiItemKind.Box or GuiItemKind.Window
-            ? new RecordInfo(kind, Visible(content, style), TakeControlName(), null)
-            : null),
+        Record = record,
     };
 
     private GuiControlState HoverState(bool over, bool pressing) =>

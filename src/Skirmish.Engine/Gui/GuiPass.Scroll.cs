@@ -68,25 +68,22 @@ internal sealed partial class GuiPass
     /// <summary>The view's background, tracks and thumbs, placed once the view's rectangle is known.</summary>
     public void AddScrollChrome(RectRef where, ScrollViewFrame frame, Func<Vector2> content, Vector2 scroll)
     {
-        Add(Styled(where, GuiContent.None, frame.Background, GuiControlState.Normal, GuiItemKind.ScrollView,
-            new RecordInfo(GuiItemKind.ScrollView, "", TakeControlName(), null)));
-        Add(Styled(where.Reshaped(r => frame.Arrange(r, content()).VerticalTrack), GuiContent.None, frame.VerticalBar,
-            GuiControlState.Normal, GuiItemKind.ScrollView, null));
-        Add(Styled(where.Reshaped(r =>
-            {
-                var layout = frame.Arrange(r, content());
-                return layout.ShowVertical
-                    ? ScrollViewFrame.Thumb(layout.VerticalTrack, true, layout.Viewport.Height, content().Y, scroll.Y, layout.MaxScroll.Y)
-                    : default;
-            }), GuiContent.None, frame.VerticalThumb, GuiControlState.Normal, GuiItemKind.ScrollView, null));
-        Add(Styled(where.Reshaped(r => frame.Arrange(r, content()).HorizontalTrack), GuiContent.None, frame.HorizontalBar,
-            GuiControlState.Normal, GuiItemKind.ScrollView, null));
-        Add(Styled(where.Reshaped(r =>
-            {
-                var layout = frame.Arrange(r, content());
-                return layout.ShowHorizontal
-                    ? ScrollViewFrame.Thumb(layout.HorizontalTrack, false, layout.Viewport.Width, content().X, scroll.X, layout.MaxScroll.X)
-                    : default;
-            }), GuiContent.None, frame.HorizontalThumb, GuiControlState.Normal, GuiItemKind.ScrollView, null));
+        DrawStatic(where, GuiContent.None, frame.Background, GuiItemKind.ScrollView);
+        DrawPart(where.Reshaped(r => frame.Arrange(r, content()).VerticalTrack), GuiContent.None, frame.VerticalBar);
+        DrawPart(where.Reshaped(r =>
+        {
+            var layout = frame.Arrange(r, content());
+            return layout.ShowVertical
+                ? ScrollViewFrame.Thumb(layout.VerticalTrack, true, layout.Viewport.Height, content().Y, scroll.Y, layout.MaxScroll.Y)
+                : default;
+        }), GuiContent.None, frame.VerticalThumb);
+        DrawPart(where.Reshaped(r => frame.Arrange(r, content()).HorizontalTrack), GuiContent.None, frame.HorizontalBar);
+        DrawPart(where.Reshaped(r =>
+        {
+            var layout = frame.Arrange(r, content());
+            return layout.ShowHorizontal
+                ? ScrollViewFrame.Thumb(layout.HorizontalTrack, false, layout.Viewport.Width, content().X, scroll.X, layout.MaxScroll.X)
+                : default;
+        }), GuiContent.None, frame.HorizontalThumb);
     }
 }

@@ -91,6 +91,42 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void WrappingLabel_InANarrowGroup_GrowsDownwards()
+    {
+        using var client = new GuiTestClient();
+        var wrapping = new GuiStyle { WordWrap = true, FontSize = 10 };
+        client.Add(() =>
+        {
+            GuiLayout.BeginArea(new Rect(0, 0, 60, 300));
+            GuiLayout.Label("one two three four five", wrapping);
+            GuiLayout.Label("after", Bare());
+            GuiLayout.EndArea();
+        });
+        client.Frame();
+
+        var wrapped = client.Driver.Require(GuiItemKind.Label, "one two three four five").Rect;
+        Assert.Equal(60, wrapped.Width);
+        Assert.Equal(30, wrapped.Height);
+        Assert.Equal(30, client.Driver.Require(GuiItemKind.Label, "after").Rect.Y);
+    }
+
+    [Fact]
+    public void LayoutInAWindow_StartsInsideTheWindowsPadding()
+    {
+        using var client = new GuiTestClient();
+        var frame = new GuiStyle { Padding = new RectOffset(10, 10, 26, 10) };
+        client.Add(() => Gui.Window(3, new Rect(100, 100, 400, 300), _ =>
+        {
+            GuiLayout.Space(100);
+            GuiLayout.Label("row", Bare());
+        }, "Scores", frame));
+        client.Frame();
+
+        Assert.Equal(new Vector2(110, 226), client.Driver.Require(GuiItemKind.Label, "row").Rect.Position);
+        Assert.Equal("Scores", client.Driver.Require(GuiItemKind.Window, "Scores").Text);
+    }
+
+    [Fact]
     public void LayoutButton_IsClickableWhereItWasDrawn()
     {
         using var client = new GuiTestClient();

@@ -18,8 +18,6 @@ internal sealed class PixelCanvas
     public int Width { get; }
     public int Height { get; }
 
-    public Color this[int x, int y] => pixels[y * Width + x];
-
     /// <summary>A rounded rectangle inset from the edges, filled, with a frame of a thickness along its edge.</summary>
     public PixelCanvas RoundedRect(float inset, float radius, Color fill, Color frame, float frameThickness)
     {

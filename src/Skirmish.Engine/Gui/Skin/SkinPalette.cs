@@ -4,7 +4,6 @@ namespace Skirmish.Engine;
 internal static class SkinPalette
 {
     public static readonly Color Text = new Color32(236, 240, 245);
-    public static readonly Color DimText = new Color32(170, 180, 195);
     public static readonly Color Accent = new Color32(242, 196, 72);
 
     public static readonly Color WindowFill = new Color32(14, 18, 26, 228);
