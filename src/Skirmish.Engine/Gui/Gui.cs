@@ -78,14 +78,6 @@ public static partial class Gui
         pass.Matrix = turn * pass.Matrix;
     }
 
-    /// <summary>Scales what is drawn next about a point of GUI coordinates.</summary>
-    public static void ScaleAroundPivot(Vector2 scale, Vector2 pivot)
-    {
-        var pass = P;
-        var grow = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(pivot);
-        pass.Matrix = grow * pass.Matrix;
-    }
-
     /// <summary>Names the next control, so focus can be given to it and asked about by name.</summary>
     public static void SetNextControlName(string? name) => P.NextControlName = name;
 

@@ -40,9 +40,6 @@ public sealed class GuiStyle
         StretchHeight = other.StretchHeight;
     }
 
-    /// <summary>A style that draws nothing but its content.</summary>
-    public static GuiStyle None => new() { Name = "none" };
-
     public string Name { get; set; } = "";
 
     public GuiStyleState Normal { get; set; } = new();

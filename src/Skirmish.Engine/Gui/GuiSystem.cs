@@ -40,11 +40,7 @@ public sealed partial class GuiSystem
     public IGraphics Graphics => context.Platform.Graphics;
 
     /// <summary>The skin every pass starts with: our own look, made on first use.</summary>
-    public GuiSkin DefaultSkin
-    {
-        get => defaultSkin ??= Engine.DefaultSkin.Create(Graphics);
-        set => defaultSkin = value;
-    }
+    public GuiSkin DefaultSkin => defaultSkin ??= Engine.DefaultSkin.Create(Graphics);
 
     /// <summary>What the last frame's GUI drew, bottom first.</summary>
     public IReadOnlyList<GuiDrawnItem> LastFrame => lastFrame;

@@ -28,8 +28,5 @@ public sealed class RectOffset
     /// <summary>The rectangle shrunk by these distances.</summary>
     public Rect Remove(Rect rect) => rect.Inset(Left, Top, Right, Bottom);
 
-    /// <summary>The rectangle grown by these distances.</summary>
-    public Rect Add(Rect rect) => new(rect.X - Left, rect.Y - Top, rect.Width + Horizontal, rect.Height + Vertical);
-
     public override string ToString() => $"({Left}, {Right}, {Top}, {Bottom})";
 }
