@@ -30,7 +30,7 @@ internal sealed class AudioSystem
     private IAudioDevice Device => context.Platform.Audio;
 
     /// <summary>The listener positional sounds are heard from: the one enabled last.</summary>
-    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+    private AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
     public void AddListener(AudioListener listener)
     {
@@ -42,7 +42,7 @@ internal sealed class AudioSystem
 
     public PlayingVoice Start(AudioClip clip, AudioSource? source, Emitter fixedEmitter, float volumeScale, bool loop)
     {
-        var voice = new PlayingVoice(clip, source, fixedEmitter, volumeScale, loop);
+        var voice = new PlayingVoice(source, fixedEmitter, volumeScale, loop);
         var settings = SettingsFor(voice, CurrentPose());
         voice.Handle = Device.Play(HandleOf(clip), settings);
         voices.Add(voice);
@@ -69,8 +69,6 @@ internal sealed class AudioSystem
             }
         }
     }
-
-    public bool IsPlaying(PlayingVoice voice) => voices.Contains(voice) && Device.IsPlaying(voice.Handle);
 
     public bool IsPlayingAny(AudioSource source)
     {

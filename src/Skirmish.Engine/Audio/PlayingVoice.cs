@@ -3,21 +3,18 @@ using Skirmish.Engine.Platform;
 namespace Skirmish.Engine.Audio;
 
 /// <summary>
-/// One voice the audio system started: the clip, the device's handle, and either the source it follows or
-/// the fixed place it was played at.
+/// One voice the audio system started: the device's handle, and either the source it follows or the fixed
+/// place it was played at.
 /// </summary>
 internal sealed class PlayingVoice
 {
-    public PlayingVoice(AudioClip clip, AudioSource? source, Emitter fixedEmitter, float volumeScale, bool loop)
+    public PlayingVoice(AudioSource? source, Emitter fixedEmitter, float volumeScale, bool loop)
     {
-        Clip = clip;
         Source = source;
         FixedEmitter = fixedEmitter;
         VolumeScale = volumeScale;
         Loop = loop;
     }
-
-    public AudioClip Clip { get; }
 
     /// <summary>The source whose object, volume and pitch the voice follows; null for a sound left at a point.</summary>
     public AudioSource? Source { get; }

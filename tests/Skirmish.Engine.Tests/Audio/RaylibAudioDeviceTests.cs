@@ -45,21 +45,34 @@ public class RaylibAudioDeviceTests
     }
 
     [SoundCardFact]
-    public void LoopingVoice_PlaysOnUntilStopped()
+    public unsafe void LoopingVoice_GoesRoundAgainUntilStopped()
     {
-        var clip = Card.LoadClip(Tone("loop", 0.05f));
-        var voice = Card.Play(clip, new VoiceSettings(0f, 1f, 0f, true));
-
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(0.3))
+        var tone = Tone("loop", 0.05f);
+        var clip = Card.LoadClip(tone);
+        var settings = new VoiceSettings(1f, 1f, 0f, true);
+        Mixed.Reset();
+        Rl.AttachAudioMixedProcessor(&Mixed.Capture);
+        try
         {
-            Card.Update(voice, new VoiceSettings(0f, 1f, 0f, true));
-            Assert.True(Card.IsPlaying(voice));
-            Thread.Sleep(10);
+            var voice = Card.Play(clip, settings);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(0.3))
+            {
+                Card.Update(voice, settings);
+                Assert.True(Card.IsPlaying(voice));
+                Thread.Sleep(10);
+            }
+            Card.Stop(voice);
+            Assert.False(Card.IsPlaying(voice));
+        }
+        finally
+        {
+            Rl.DetachAudioMixedProcessor(&Mixed.Capture);
         }
 
-        Card.Stop(voice);
-        Assert.False(Card.IsPlaying(voice));
+        // Each pass of the clip reaches both channels; several passes must have reached the mixer.
+        var onePass = tone.Samples.Sum(s => s * (double)s);
+        Assert.True(Mixed.Left + Mixed.Right > 3 * onePass, $"only {(Mixed.Left + Mixed.Right) / onePass:0.0} passes' worth");
     }
 
     [SoundCardFact]
