@@ -13,7 +13,10 @@ public sealed class VirtualDisplay : IDisposable
     private const int LastDisplay = 190;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
+    private const int Terminate = 15;
+
     private readonly Process? server;
+    private readonly int number;
 
     public VirtualDisplay()
     {
@@ -23,15 +26,15 @@ public sealed class VirtualDisplay : IDisposable
         }
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "Window tests need an X display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).");
-        for (var number = FirstDisplay; number <= LastDisplay; number++)
+        for (var candidate = FirstDisplay; candidate <= LastDisplay; candidate++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (File.Exists($"/tmp/.X{candidate}-lock") || File.Exists($"/tmp/.X11-unix/X{candidate}"))
             {
                 continue;
             }
             var started = Process.Start(new ProcessStartInfo(xvfb)
             {
-                ArgumentList = { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                ArgumentList = { $":{candidate}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
@@ -39,10 +42,11 @@ public sealed class VirtualDisplay : IDisposable
             started.ErrorDataReceived += (_, _) => { };
             started.BeginErrorReadLine();
             started.BeginOutputReadLine();
-            if (WaitForSocket(number, started))
+            if (WaitForSocket(candidate, started))
             {
                 server = started;
-                SetDisplay($":{number}");
+                number = candidate;
+                SetDisplay($":{candidate}");
                 return;
             }
             if (!started.HasExited)
@@ -60,12 +64,15 @@ public sealed class VirtualDisplay : IDisposable
         {
             return;
         }
-        if (!server.HasExited)
+        // Asked politely, the server removes its lock and socket; killed outright it leaves them behind.
+        if (!server.HasExited && (kill(server.Id, Terminate) != 0 || !server.WaitForExit(5000)))
         {
             server.Kill();
             server.WaitForExit(5000);
         }
         server.Dispose();
+        File.Delete($"/tmp/.X{number}-lock");
+        File.Delete($"/tmp/.X11-unix/X{number}");
     }
 
     private static bool WaitForSocket(int number, Process started)
@@ -111,6 +118,9 @@ public sealed class VirtualDisplay : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
 
 /// <summary>Window tests share one display and run one at a time: raylib holds one window per process.</summary>
