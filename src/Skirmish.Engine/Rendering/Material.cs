@@ -16,7 +16,7 @@ public sealed class Material
     /// <summary>Shift of the main texture, in texture units; scroll it for moving surfaces.</summary>
     public Vector2 Offset;
 
-    /// <summary>Ignores lights and fog distance shading: drawn at its own colour.</summary>
+    /// <summary>Ignores lights: drawn at its own colour (fog still applies).</summary>
     public bool Unlit;
 
     /// <summary>Blended by the colour's alpha and drawn after the opaque surfaces, farthest first.</summary>

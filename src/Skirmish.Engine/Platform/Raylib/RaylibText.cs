@@ -66,7 +66,7 @@ internal sealed unsafe class RaylibText : IDisposable
         var font = FontFor(style, size);
         var scale = size / font.Size;
         var slant = (style & FontStyle.Italic) != 0 ? ItalicSlant : 0f;
-        var thicken = (style & FontStyle.Bold) != 0 && font.Size > 0 && !HasBoldFace ? MathF.Max(1f, size * FauxBoldWeight) : 0f;
+        var thicken = BoldWidening(style, size);
         var y = MathF.Round(position.Y);
         foreach (var line in text.Split('\n'))
         {
