@@ -31,9 +31,6 @@ public sealed class Camera : Component
     /// <summary>The main camera of the current client: the enabled one tagged "MainCamera", else the first enabled.</summary>
     public static Camera? Main => RenderWorld.Of(ClientContext.Current).MainCamera();
 
-    /// <summary>Every enabled camera of the current client.</summary>
-    public static IReadOnlyList<Camera> AllCameras => RenderWorld.Of(ClientContext.Current).Cameras;
-
     /// <summary>The view's rectangle in frame pixels, origin bottom-left.</summary>
     public Rect PixelRect
     {

@@ -40,9 +40,6 @@ internal sealed unsafe class RaylibText : IDisposable
         }
     }
 
-    /// <summary>The face file in use, or null for the built-in font.</summary>
-    public string? FontFile => regularFile;
-
     public Vector2 Measure(string text, float size, FontStyle style)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f)
