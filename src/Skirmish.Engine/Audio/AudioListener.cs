@@ -6,7 +6,7 @@ namespace Skirmish.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    protected internal override void OnEnabled() => AudioSystem.Of(SceneObject.Scenes.Context).AddListener(this);
+    protected override void OnEnabled() => AudioSystem.Of(SceneObject.Scenes.Context).AddListener(this);
 
-    protected internal override void OnDisabled() => AudioSystem.Of(SceneObject.Scenes.Context).RemoveListener(this);
+    protected override void OnDisabled() => AudioSystem.Of(SceneObject.Scenes.Context).RemoveListener(this);
 }

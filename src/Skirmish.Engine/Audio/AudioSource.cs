@@ -91,7 +91,7 @@ public sealed class AudioSource : Component
         AudioSystem.Of(ClientContext.Current).Start(clip, null, emitter, 1f, false);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (PlayOnAwake)
         {
@@ -99,5 +99,5 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisabled() => Stop();
+    protected override void OnDisabled() => Stop();
 }
