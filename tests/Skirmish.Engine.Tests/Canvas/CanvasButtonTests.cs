@@ -1,6 +1,6 @@
 using Skirmish.Engine.Canvas;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Canvas;
 
 public sealed class CanvasButtonTests
 {

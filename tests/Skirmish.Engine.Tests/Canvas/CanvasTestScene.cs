@@ -1,6 +1,6 @@
 using Skirmish.Engine.Canvas;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Canvas;
 
 /// <summary>A headless client with one canvas, and helpers to put elements on it.</summary>
 internal sealed class CanvasTestScene : IDisposable

@@ -1,6 +1,9 @@
 using Skirmish.Engine.Canvas;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Canvas;
+
+// Inside the engine's namespaces the simple name Text means the text-shaping namespace.
+using Text = Skirmish.Engine.Canvas.Text;
 
 public sealed class RectTransformTests
 {
