@@ -27,7 +27,7 @@ public sealed class GameRunner
     {
         using (Context.Activate())
         {
-            var first = options.Scene ?? GameScenes.Splash;
+            var first = options.Scene ?? (options.Options ? GameScenes.MainMenu : GameScenes.Splash);
             return Context.Scenes.LoadSceneNow(first);
         }
     }

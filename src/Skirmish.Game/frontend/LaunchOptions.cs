@@ -31,7 +31,7 @@ public sealed class LaunchOptions
           --seconds S            stop after S seconds of game time
           --scene NAME           start in scene NAME (a map name, "MainMenu" or "Splash") instead of the splash
           --walk                 with --scene MAP: walk the map in first person (WASD, mouse, Space, C)
-          --options              open the options window over the main menu
+          --options              start in the main menu with the options window open
           --screenshot PATH      write a PNG of the last frame to PATH
           --report PATH          write a JSON snapshot of the client to PATH at exit
           --settings DIR         keep stored settings in DIR (also: SKIRMISH_SETTINGS_DIR)
