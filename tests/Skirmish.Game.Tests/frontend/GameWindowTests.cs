@@ -22,7 +22,7 @@ public sealed class GameWindowTests : IDisposable
         File.WriteAllText(Path.Combine(settingsFolder, "settings.json"), settings);
         var shot = Path.Combine(folder, name + ".png");
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
-            [.. args, "--frames", "90", "--screenshot", shot, "--settings", settingsFolder]);
+            [.. args, "--fixed-step", "--frames", "90", "--screenshot", shot, "--settings", settingsFolder]);
         Assert.True(code == 0, output);
         return PngPicture.Read(shot);
     }
@@ -57,6 +57,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(panel.Average(Luminance) < under.Average(Luminance) - 20, "the panel does not darken the backdrop");
         var text = panel.Count(c => Luminance(c) > 190);
         Assert.True(text > 300, $"the window shows almost no text ({text} bright pixels)");
+        Assert.Equal(plain[20, 540], options[20, 540]);
     }
 
     [Fact]
@@ -78,6 +79,9 @@ public sealed class GameWindowTests : IDisposable
             }
         }
         Assert.True(changed > 2000, $"only {changed} sampled pixels differ between the lowest and highest quality");
+
+        var again = Shoot("lowest-again", "{\"ints\":{\"Quality\":0}}", "--scene", "MainMenu", "--seed", "5");
+        Assert.Equal(lowest[500, 400], again[500, 400]);
     }
 
     private static int Quantise(Color32 c) => (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
