@@ -23,8 +23,7 @@ public sealed class CanvasSystem
     /// <summary>The canvases of a client, plugged into its frame on first use.</summary>
     public static CanvasSystem For(ClientContext context)
     {
-        var slot = context.State<Slot>();
-        return slot.System ??= new CanvasSystem(context);
+        return context.Subsystem(static c => new CanvasSystem(c));
     }
 
     /// <summary>What the canvases drew last frame, bottom first.</summary>
@@ -93,10 +92,5 @@ public sealed class CanvasSystem
             return target.Interactable && button is { Interactable: true } ? button : null;
         }
         return null;
-    }
-
-    private sealed class Slot
-    {
-        public CanvasSystem? System { get; set; }
     }
 }

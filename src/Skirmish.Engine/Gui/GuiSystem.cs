@@ -27,8 +27,7 @@ public sealed partial class GuiSystem
     /// <summary>The GUI of a client, plugged into its frame on first use.</summary>
     public static GuiSystem For(ClientContext context)
     {
-        var slot = context.State<Slot>();
-        return slot.System ??= new GuiSystem(context);
+        return context.Subsystem(static c => new GuiSystem(c));
     }
 
     /// <summary>Plugs the GUI into a client's frame; every client that shows GUI calls this once at start.</summary>
@@ -157,10 +156,5 @@ public sealed partial class GuiSystem
         {
             context.Log.Error($"{where} of {owner?.GetType().Name ?? "GUI"} on '{owner?.Name}' failed: {e}");
         }
-    }
-
-    private sealed class Slot
-    {
-        public GuiSystem? System { get; set; }
     }
 }
