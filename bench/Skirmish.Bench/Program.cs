@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Running;
+using Skirmish.Bench.Engine;
 using Skirmish.Bench.Net;
 
 namespace Skirmish.Bench;
@@ -10,6 +12,7 @@ public static class Program
 
         Cases:
           net-load     many clients in one process against a room server (see net-load --help)
+          engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
         """;
 
     public static int Main(string[] args)
@@ -24,6 +27,9 @@ public static class Program
         {
             case "net-load":
                 return NetLoad.Run(rest);
+            case "engine-loop":
+                BenchmarkRunner.Run<EngineLoopBenchmark>(args: rest);
+                return 0;
             default:
                 Console.Error.WriteLine($"skirmish-bench: unknown case '{args[0]}'.");
                 Console.Error.WriteLine(Usage);

@@ -52,7 +52,7 @@ public sealed class ComponentRegistry
                 c.Started = true;
                 try
                 {
-                    c.OnStart();
+                    c.RunStart();
                 }
                 catch (Exception e)
                 {
@@ -62,11 +62,11 @@ public sealed class ComponentRegistry
         }
     }
 
-    internal void RunFixedUpdate() => fixedUpdate.Run(static c => c.OnFixedUpdate(), log, "Physics tick");
+    internal void RunFixedUpdate() => fixedUpdate.Run(static c => c.RunFixedUpdate(), log, "Physics tick");
 
-    internal void RunUpdate() => update.Run(static c => c.OnUpdate(), log, "Frame tick");
+    internal void RunUpdate() => update.Run(static c => c.RunUpdate(), log, "Frame tick");
 
-    internal void RunLateUpdate() => lateUpdate.Run(static c => c.OnLateUpdate(), log, "Late tick");
+    internal void RunLateUpdate() => lateUpdate.Run(static c => c.RunLateUpdate(), log, "Late tick");
 
     /// <summary>The components that draw GUI this frame, in the order they became live.</summary>
     public void CollectGui(List<Component> target) => gui.CopyTo(target);

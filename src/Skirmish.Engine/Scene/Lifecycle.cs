@@ -124,7 +124,7 @@ internal static class Lifecycle
         }
         if (c.Created)
         {
-            Call(c, static x => x.OnDestroyed(), "Destroy");
+            Call(c, static x => x.RunDestroyed(), "Destroy");
         }
         c.IsDestroyed = true;
         c.SceneObject.Scenes.Routines.StopAll(c);
@@ -134,21 +134,21 @@ internal static class Lifecycle
     private static void Create(Component c)
     {
         c.Created = true;
-        Call(c, static x => x.OnCreated(), "Create");
+        Call(c, static x => x.RunCreated(), "Create");
     }
 
     private static void Enable(Component c)
     {
         c.LiveState = true;
         c.SceneObject.Scenes.Registry.Add(c);
-        Call(c, static x => x.OnEnabled(), "Enable");
+        Call(c, static x => x.RunEnabled(), "Enable");
     }
 
     private static void Disable(Component c)
     {
         c.LiveState = false;
         c.SceneObject.Scenes.Registry.Remove(c);
-        Call(c, static x => x.OnDisabled(), "Disable");
+        Call(c, static x => x.RunDisabled(), "Disable");
     }
 
     private static void StopRoutines(SceneObject obj)

@@ -23,10 +23,10 @@ internal static class MomentTable
     private static Moments Compute(Type type)
     {
         var m = Moments.None;
-        if (Overrides(type, nameof(Component.OnFixedUpdate))) m |= Moments.FixedUpdate;
-        if (Overrides(type, nameof(Component.OnUpdate))) m |= Moments.Update;
-        if (Overrides(type, nameof(Component.OnLateUpdate))) m |= Moments.LateUpdate;
-        if (Overrides(type, nameof(Component.OnGui))) m |= Moments.Gui;
+        if (Overrides(type, "OnFixedUpdate")) m |= Moments.FixedUpdate;
+        if (Overrides(type, "OnUpdate")) m |= Moments.Update;
+        if (Overrides(type, "OnLateUpdate")) m |= Moments.LateUpdate;
+        if (Overrides(type, "OnGui")) m |= Moments.Gui;
         return m;
     }
 

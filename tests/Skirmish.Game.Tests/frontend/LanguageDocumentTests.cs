@@ -198,7 +198,7 @@ public sealed class LanguageDocumentTests
         foreach (string key in AllKeys.Skip(1))
         {
             string text = Loaded.Value.Get(language).Single(key);
-            foreach (Match word in Regex.Matches(text, @"\p{L}+"))
+            foreach (System.Text.RegularExpressions.Match word in Regex.Matches(text, @"\p{L}+"))
             {
                 bool mixed = word.Value.Any(inScript) && word.Value.Any(IsLatinLetter);
                 Assert.False(mixed, $"{language}: {key} mixes scripts in '{word.Value}'");

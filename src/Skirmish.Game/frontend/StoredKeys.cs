@@ -1,0 +1,40 @@
+namespace Skirmish.Game.Frontend;
+
+/// <summary>The keys the game keeps in stored settings, with the value each has before it is first written.</summary>
+public static class StoredKeys
+{
+    public const string PlayerName = "PlayerName";
+    public const string JoinPlayerName = "JoinPlayerName";
+    public const string SelectedPlayerLimit = "SelectedPlayerLimit";
+    public const string SelectedGameMode = "SelectedGameMode";
+    public const string SelectedSpecRoom = "SelectedSpecRoom";
+    public const string SelectedLanguages = "SelectedLanguages";
+    public const string SelectedFrom = "SelectedFrom";
+    public const string SelectedMap = "SelectedMap";
+    public const string StartMoney = "StartMoney";
+    public const string Quality = "Quality";
+    public const string MouseSensitivity = "MouseSensitivity";
+
+    public const int DefaultStartMoney = 1600;
+    public const float DefaultMouseSensitivity = 1.7f;
+
+    /// <summary>Every integer key with its default; "Quality" defaults to the middle quality level.</summary>
+    public static IReadOnlyDictionary<string, int> IntDefaults(int qualityLevels) => new Dictionary<string, int>
+    {
+        [SelectedPlayerLimit] = 0,
+        [SelectedGameMode] = 0,
+        [SelectedSpecRoom] = 0,
+        [SelectedLanguages] = 0,
+        [SelectedFrom] = 0,
+        [SelectedMap] = 0,
+        [StartMoney] = DefaultStartMoney,
+        [Quality] = qualityLevels / 2,
+    };
+
+    public static int ReadInt(string key, int qualityLevels) =>
+        Prefs.GetInt(key, IntDefaults(qualityLevels).TryGetValue(key, out var fallback) ? fallback : 0);
+
+    public static float ReadMouseSensitivity() => Prefs.GetFloat(MouseSensitivity, DefaultMouseSensitivity);
+
+    public static string ReadPlayerName() => Prefs.GetString(PlayerName, "");
+}

@@ -1,0 +1,89 @@
+namespace Skirmish.Engine.Tests.Scene;
+
+public sealed class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]   // yaw right: forward turns to +X
+    [InlineData(0f, -90f, 0f, -1f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]  // positive pitch looks down
+    [InlineData(-30f, 0f, 0f, 0f, 0.5f, 0.8660254f)]
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    public void EulerAngles_TurnForwardTheExpectedWay(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var client = new HeadlessClient();
+        var t = new SceneObject("t").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), t.Forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 0f)]
+    [InlineData(350f, 45f, 0f)]
+    [InlineData(30f, 300f, 15f)]
+    public void EulerAngles_ReadBackWhatWasWritten(float x, float y, float z)
+    {
+        using var client = new HeadlessClient();
+        var t = new SceneObject("t").Transform;
+        t.LocalEulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(x, y, z), t.LocalEulerAngles, 1e-2f);
+    }
+
+    [Fact]
+    public void Child_FollowsParentPositionRotationAndScale()
+    {
+        using var client = new HeadlessClient();
+        var parent = new SceneObject("p").Transform;
+        var child = new SceneObject("c").Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = new Vector3(0, 0, 2);
+        parent.Position = new Vector3(1, 0, 0);
+        parent.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+
+        Near(new Vector3(5, 0, 0), child.Position);
+        Near(new Vector3(1, 0, 0), child.Forward);
+        Near(new Vector3(0, 0, 2), parent.InverseTransformPoint(child.Position), 1e-3f);
+        Near(new Vector3(1, 0, 0), parent.TransformDirection(Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Reparenting_KeepsTheWorldPlacementWhenAsked()
+    {
+        using var client = new HeadlessClient();
+        var parent = new SceneObject("p").Transform;
+        parent.Position = new Vector3(3, 1, 0);
+        parent.LocalEulerAngles = new Vector3(0, 45, 0);
+        var child = new SceneObject("c").Transform;
+        child.Position = new Vector3(10, 0, 10);
+
+        child.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(10, 0, 10), child.Position, 1e-3f);
+
+        child.SetParent(null, worldPositionStays: false);
+        Assert.Null(child.Parent);
+    }
+
+    [Fact]
+    public void LookAt_PointsForwardAtTheTarget()
+    {
+        using var client = new HeadlessClient();
+        var t = new SceneObject("t").Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.LookAt(new Vector3(4, 6, 3));
+        Near(Vector3.Normalize(new Vector3(3, 4, 0)), t.Forward);
+        Assert.True(Vector3.Dot(t.Up, Vector3.UnitY) > 0f);
+    }
+
+    [Fact]
+    public void ParentingUnderOwnChild_IsRefused()
+    {
+        using var client = new HeadlessClient();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}

@@ -1,0 +1,70 @@
+namespace Skirmish.Engine.Tests.Settings;
+
+public sealed class StoredSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Values_SurviveARestartWithTheirTypes()
+    {
+        var first = new StoredSettings(folder);
+        first.SetInt("Quality", 4);
+        first.SetFloat("MouseSensitivity", 2.25f);
+        first.SetString("PlayerName", "Öykü «ИГРОК» لاعب");
+
+        var second = new StoredSettings(folder);
+        Assert.Equal(4, second.GetInt("Quality"));
+        Assert.Equal(2.25f, second.GetFloat("MouseSensitivity"));
+        Assert.Equal("Öykü «ИГРОК» لاعب", second.GetString("PlayerName"));
+        Assert.Equal(1.7f, second.GetFloat("Missing", 1.7f));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void AKeyWrittenWithAnotherType_ReplacesTheOldValue()
+    {
+        var s = new StoredSettings(folder);
+        s.SetInt("Key", 3);
+        s.SetString("Key", "three");
+        Assert.Equal(0, s.GetInt("Key"));
+        Assert.Equal("three", new StoredSettings(folder).GetString("Key"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"Quality\":4},\"floa")]
+    [InlineData("not json at all")]
+    [InlineData("{\"ints\":{\"Quality\":\"four\"}}")]
+    [InlineData("[1,2,3]")]
+    [InlineData("")]
+    public void DamagedFile_GivesOneWarningAndTheDefaults(string content)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), content);
+
+        var s = new StoredSettings(folder);
+        Assert.NotNull(s.LoadProblem);
+        Assert.Contains(StoredSettings.FileName, s.LoadProblem);
+        Assert.Equal(3, s.GetInt("Quality", 3));
+
+        s.SetInt("Quality", 5);
+        Assert.Equal(5, new StoredSettings(folder).GetInt("Quality"));
+    }
+
+    [Fact]
+    public void ClientWithDamagedFile_LogsOneWarningAndRuns()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), "{\"ints\":");
+        using var client = new HeadlessClient(folder);
+        client.RunFrames(2);
+        Assert.Single(client.Context.Log.Lines, l => l.StartsWith("warning:") && l.Contains("damaged"));
+    }
+}

@@ -1,0 +1,110 @@
+using Skirmish.Game.Effects;
+using Skirmish.Game.Frontend;
+
+namespace Skirmish.Game.Tests.Effects;
+
+public sealed class EffectsTests
+{
+    [Fact]
+    public void SecondTimeScaler_RemovesItselfAndTheFirstKeepsTheScale()
+    {
+        using var client = new HeadlessClient();
+        client.Context.Scenes.Register(new SceneDefinition("A", 2, _ => { }));
+        client.Context.Scenes.Register(new SceneDefinition("B", 3, _ => { }));
+        client.Context.Scenes.LoadSceneNow("A");
+        var first = new SceneObject("Scaler").AddComponent<TimeScaler>(t => t.timeScale = 0.5f);
+        client.Context.Scenes.LoadScene("B");
+        client.RunFrames(1);
+        var second = new SceneObject("Scaler").AddComponent<TimeScaler>(t => t.timeScale = 3f);
+        client.RunFrames(2);
+
+        Assert.True(first.Exists());
+        Assert.False(second.Exists());
+        Assert.Equal(0.5f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Bullet_IsRemovedAfterItsTimeOut()
+    {
+        using var client = new HeadlessClient();
+        var bullet = new SceneObject("Bullet");
+        bullet.AddComponent<BulletAutoDestroy>(b => b.timeOut = 2f);
+        client.RunSeconds(1.95f);
+        Assert.True(bullet.Exists());
+        client.RunSeconds(0.1f);
+        Assert.False(bullet.Exists());
+    }
+
+    [Fact]
+    public void Splash_FadesInHoldsFadesOutAndLoadsTheMenuAfterNineSeconds()
+    {
+        using var client = new HeadlessClient();
+        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        client.Context.Scenes.LoadSceneNow(GameScenes.Splash);
+        var fade = SceneObject.FindComponent<SplashFade>()!;
+
+        client.RunSeconds(0.75f);
+        Assert.InRange(fade.alpha, 0.4f, 0.6f);
+        Assert.Equal(fade.alpha, fade.splashImage!.Color.A);
+        Assert.All(fade.splashImage.GetComponentsInChildren<Skirmish.Engine.Canvas.CanvasGraphic>(),
+            g => Assert.Equal(fade.alpha, g.Color.A));
+        client.RunSeconds(2f);
+        Assert.Equal(1f, fade.alpha);
+        client.RunSeconds(2.5f);
+        Assert.InRange(fade.alpha, 0.2f, 0.6f);
+        client.RunSeconds(3.5f);
+        Assert.Equal(GameScenes.Splash, client.Context.Scenes.ActiveScene.Name);
+        client.RunSeconds(0.6f);
+        Assert.Equal(GameScenes.MainMenu, client.Context.Scenes.ActiveScene.Name);
+    }
+}
+
+public sealed class ScrollTextureTests
+{
+    [Fact]
+    public void Offset_FollowsGameTimeAndLeavesTheSharedMaterialAlone()
+    {
+        using var client = new HeadlessClient();
+        var shared = new Skirmish.Engine.Rendering.Material(Color.White);
+        var still = new SceneObject("Still").AddComponent<Skirmish.Engine.Rendering.MeshRenderer>(r => r.Material = shared);
+        var water = new SceneObject("Water");
+        var renderer = water.AddComponent<Skirmish.Engine.Rendering.MeshRenderer>(r => r.Material = shared);
+        water.AddComponent<Skirmish.Game.Effects.ScrollTexture>(s => { s.m_XValue = 0.5f; s.m_YValue = -0.25f; });
+
+        client.RunSeconds(2f);
+
+        var offset = renderer.Material!.Offset;
+        Assert.Equal(Time.GameTime * 0.5f, offset.X, 4);
+        Assert.Equal(Time.GameTime * -0.25f, offset.Y, 4);
+        Assert.Equal(Vector2.Zero, still.Material!.Offset);
+    }
+
+    [Fact]
+    public void WithoutARenderer_NothingHappens()
+    {
+        using var client = new HeadlessClient();
+        new SceneObject("Bare").AddComponent<Skirmish.Game.Effects.ScrollTexture>(s => s.m_XValue = 1f);
+        client.RunFrames(5);
+        Assert.DoesNotContain(client.Context.Log.Lines, l => l.StartsWith("error:"));
+    }
+}
+
+public sealed class ShowFPSOnMobileTests
+{
+    [Fact]
+    public void FrameRateText_IsEmptyUntilTheFirstPeriodThenCountsFrames()
+    {
+        using var client = new HeadlessClient();
+        GuiSystem.Install(client.Context);
+        var counter = new SceneObject("FrameRate").AddComponent<Skirmish.Game.Effects.ShowFPSOnMobile>();
+        client.RunSeconds(0.9f);
+        Assert.Equal("", counter.fps);
+        client.RunSeconds(0.2f);
+        Assert.Equal("FPS: 60", counter.fps);
+
+        Time.TimeScale = 0f;
+        client.RunFrames(70);
+        Assert.Equal("FPS: 60", counter.fps);
+        Assert.Contains(GuiSystem.For(client.Context).LastFrame, item => item.Text == "FPS: 60");
+    }
+}
