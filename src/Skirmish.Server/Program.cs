@@ -39,17 +39,7 @@ public static class Program
             return 2;
         }
 
-        using var server = new RoomServer(options);
-        try
-        {
-            server.Start();
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
-        {
-            Console.Error.WriteLine($"skirmish-server: {e.Message}");
-            return 1;
-        }
-
+        // The handlers come first, so a signal right after the "listening" line still stops the server cleanly.
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -61,6 +51,17 @@ public static class Program
             context.Cancel = true;
             stop.Set();
         });
+
+        using var server = new RoomServer(options);
+        try
+        {
+            server.Start();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Console.Error.WriteLine($"skirmish-server: {e.Message}");
+            return 1;
+        }
         stop.Wait();
         server.Stop();
         return 0;

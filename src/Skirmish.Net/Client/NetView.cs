@@ -54,6 +54,12 @@ public sealed class NetView
     /// <summary>The objects whose methods receive this view's remote calls (the components of its scene object).</summary>
     public List<object> CallTargets { get; } = new();
 
+    /// <summary>
+    /// When set, asked for the call targets at each call instead of <see cref="CallTargets"/> (the scene
+    /// glue passes the components its object has at that moment).
+    /// </summary>
+    public Func<IEnumerable<object>>? CallTargetSource { get; set; }
+
     /// <summary>The objects that write and read this view's state stream, in a fixed order on every copy.</summary>
     public List<INetStreamObserver> Observers { get; } = new();
 

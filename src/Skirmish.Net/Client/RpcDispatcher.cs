@@ -20,7 +20,7 @@ internal static class RpcDispatcher
     public static int Invoke(NetClient client, NetView view, string method, object?[] args, NetMessageInfo info)
     {
         var handled = 0;
-        var targets = view.CallTargets.ToArray();
+        var targets = view.CallTargetSource?.Invoke().ToArray() ?? view.CallTargets.ToArray();
         foreach (var target in targets)
         {
             var candidates = Cache.GetOrAdd((target.GetType(), method), Find);
