@@ -96,8 +96,15 @@ internal sealed class LoadSoldier : INetStreamObserver
         }
     }
 
-    /// <summary>The remote call every client makes twice a second.</summary>
-    public void Fire(double sentAt, int weapon) => _thread.CallArrived(LoadClock.Now - sentAt);
+    /// <summary>
+    /// The remote call every client makes twice a second: the send time on the process clock, and on the
+    /// shared network clock, which splits the relay into its way to the server (to the server's stamp) and
+    /// its way back.
+    /// </summary>
+    public void Fire(double sentAt, double sentNetworkTime, NetMessageInfo info)
+    {
+        _thread.CallArrived(LoadClock.Now - sentAt, info.Timestamp - sentNetworkTime, View.Client.Time - info.Timestamp);
+    }
 }
 
 /// <summary>Creates load soldiers for networked creation.</summary>
@@ -147,6 +154,8 @@ internal sealed class LoadThread
 
     public Histogram Streams { get; } = new();
     public Histogram Calls { get; } = new();
+    public Histogram ToServer { get; } = new();
+    public Histogram FromServer { get; } = new();
     public long Loops { get; private set; }
     public int InRoomWithSoldier => _clients.Count(c => c.Soldier is not null && c.Client.InRoom);
     public int Failures => _clients.Count(c => c.Failed);
@@ -167,11 +176,13 @@ internal sealed class LoadThread
         }
     }
 
-    public void CallArrived(double seconds)
+    public void CallArrived(double seconds, double toServer, double fromServer)
     {
         if (_measuring)
         {
             Calls.Add(seconds);
+            ToServer.Add(Math.Max(0, toServer));
+            FromServer.Add(Math.Max(0, fromServer));
         }
     }
 
@@ -179,6 +190,8 @@ internal sealed class LoadThread
     {
         Streams.Clear();
         Calls.Clear();
+        ToServer.Clear();
+        FromServer.Clear();
         Loops = 0;
     }
 
@@ -218,7 +231,7 @@ internal sealed class LoadThread
                 if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
                 {
                     c.NextCall += _callInterval;
-                    soldier.View.Rpc("Fire", RpcTarget.Others, LoadClock.Now, 3);
+                    soldier.View.Rpc("Fire", RpcTarget.Others, LoadClock.Now, c.Client.Time);
                     c.Client.SendOutgoing();
                 }
             }

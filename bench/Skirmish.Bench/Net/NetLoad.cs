@@ -127,10 +127,14 @@ internal static class NetLoad
 
         var streams = new Histogram();
         var calls = new Histogram();
+        var toServer = new Histogram();
+        var fromServer = new Histogram();
         foreach (var t in threads)
         {
             streams.Merge(t.Streams);
             calls.Merge(t.Calls);
+            toServer.Merge(t.ToServer);
+            fromServer.Merge(t.FromServer);
         }
         var others = o.RoomSize - 1;
         var expectedStreams = o.Clients * 10.0 * others * seconds;
@@ -146,6 +150,8 @@ internal static class NetLoad
                           $"({streams.Count} of {expectedStreams:0} expected, {F(100.0 * streams.Count / expectedStreams)} %)");
         Console.WriteLine($"  call relay latency:   median {F(calls.Percentile(0.5))} ms, p99 {F(calls.Percentile(0.99))} ms " +
                           $"({calls.Count} of {expectedCalls:0} expected, {F(100.0 * calls.Count / expectedCalls)} %)");
+        Console.WriteLine($"  of which to the server's stamp: median {F(toServer.Percentile(0.5))} ms, p99 {F(toServer.Percentile(0.99))} ms; " +
+                          $"from it: median {F(fromServer.Percentile(0.5))} ms, p99 {F(fromServer.Percentile(0.99))} ms (shared clock, ±1 ms)");
         if (server is not null)
         {
             Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all ({F(serverUser / seconds)} user, " +
