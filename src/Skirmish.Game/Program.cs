@@ -1,5 +1,6 @@
 using Skirmish.Engine.Platform;
 using Skirmish.Engine.Platform.Headless;
+using Skirmish.Engine.Platform.Raylib;
 using Skirmish.Game.Frontend;
 
 namespace Skirmish.Game;
@@ -44,5 +45,6 @@ public static class Program
         return 0;
     }
 
-    private static IPlatform CreatePlatform(LaunchOptions options) => new HeadlessPlatform();
+    private static IPlatform CreatePlatform(LaunchOptions options) =>
+        options.Headless ? new HeadlessPlatform() : new RaylibPlatform(new RaylibPlatformOptions());
 }

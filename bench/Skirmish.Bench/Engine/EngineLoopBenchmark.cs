@@ -6,6 +6,7 @@ namespace Skirmish.Bench.Engine;
 
 /// <summary>The engine's own cost of one headless frame with many live components that tick.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineLoopBenchmark
 {
     private HeadlessClient client = null!;

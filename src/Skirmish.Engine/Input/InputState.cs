@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> injectedFingers = new();
     private readonly HashSet<int> cancelledFingers = new();
     private readonly Dictionary<int, Vector2> lastFingers = new();
+    private readonly Dictionary<int, Vector2> currentFingers = new();
     private readonly List<Touch> touches = new();
     private readonly System.Text.StringBuilder injectedText = new();
     private Vector2 injectedMouseDelta;
@@ -123,7 +124,8 @@ public sealed class InputState
 
     private void UpdateTouches()
     {
-        var current = new Dictionary<int, Vector2>();
+        var current = currentFingers;
+        current.Clear();
         foreach (var f in raw.Fingers)
         {
             current[f.Id] = f.Position;

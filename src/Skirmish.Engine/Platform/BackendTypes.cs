@@ -65,7 +65,11 @@ public enum ClearMode
     Nothing,
 }
 
-/// <summary>One camera's view for a frame: placement, lens, viewport, clearing, light and fog.</summary>
+/// <summary>
+/// One camera's view for a frame: placement and lens in the engine's world, the viewport in frame pixels
+/// (origin top-left), clearing, the directional light (the direction it shines along), ambient light and
+/// fog (none when the end is not beyond the start).
+/// </summary>
 public readonly record struct ViewSetup(
     Vector3 Position,
     Quaternion Rotation,
@@ -82,13 +86,15 @@ public readonly record struct ViewSetup(
     float FogStart,
     float FogEnd);
 
-/// <summary>Settings of one quality level as the backend applies them.</summary>
+/// <summary>
+/// Settings of one quality level: samples per pixel (0 for none) and the fraction of the frame's resolution
+/// that 3D views render at, which the backend applies; fog reach and detail, which the renderer applies.
+/// </summary>
 public readonly record struct QualitySettings(
     string Name,
     int Multisampling,
     float FogDistanceScale,
     float ResolutionScale,
-    bool Shadows,
     int DetailLevel);
 
 /// <summary>A clip's samples: mono, float in [-1, 1].</summary>

@@ -5,6 +5,7 @@ public static class MainMenuScene
 {
     public static void Build(LaunchOptions options)
     {
+        MenuBackdrop.Build();
         var menu = new SceneObject("Menu");
         LanguageDocument.AddReader(menu);
     }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skirmish.Engine.Platform.Raylib;
+
+// 3D views: each camera's viewport in the scene buffer, cleared as it asks, meshes drawn with the lit shader.
+internal sealed unsafe partial class RaylibGraphics
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private bool sceneBound;
+    private bool depthClearMissingReported;
+
+    public void BeginView(in ViewSetup view)
+    {
+        if (!sceneBound)
+        {
+            targets.BindScene();
+            Rlgl.Viewport(0, 0, targets.SceneWidth, targets.SceneHeight);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            sceneBound = true;
+        }
+        var scale = targets.SceneWidth / (float)targets.Width;
+        var x = (int)MathF.Round(view.Viewport.X * scale);
+        var width = (int)MathF.Round(view.Viewport.Width * scale);
+        var height = (int)MathF.Round(view.Viewport.Height * scale);
+        var y = targets.SceneHeight - (int)MathF.Round(view.Viewport.Y * scale) - height;
+        Rlgl.Viewport(x, y, width, height);
+        Clear(view, x, y, width, height);
+
+        var aspect = view.Viewport.Height > 0f ? view.Viewport.Width / view.Viewport.Height : 1f;
+        var projection = ViewMatrices.Projection(view.FieldOfView, aspect, view.Near, view.Far);
+        var camera = ViewMatrices.View(view.Position, view.Rotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&camera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        shader.SetView(view);
+    }
+
+    public void DrawMesh(MeshHandle handle, in SurfaceSetup surface, in Matrix4x4 model)
+    {
+        if (!sceneBound || !meshes.TryGetValue(handle.Id, out var mesh))
+        {
+            return;
+        }
+        DrawCalls++;
+        shader.SetSurface(surface);
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = surface.Texture is { } t && textures.TryGetValue(t.Id, out var texture) ? texture : white;
+        map->Color = ToRaylib(surface.Color);
+        if (surface.Transparent)
+        {
+            Rlgl.DisableDepthMask();
+        }
+        Rl.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        if (surface.Transparent)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void EndView()
+    {
+        if (!sceneBound)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void Clear(in ViewSetup view, int x, int y, int width, int height)
+    {
+        if (view.Clear == ClearMode.Nothing)
+        {
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        if (view.Clear == ClearMode.Color)
+        {
+            var c = ToRaylib(view.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else if (gl is not null)
+        {
+            gl.Clear(GlFunctions.DepthBufferBit);
+        }
+        else if (!depthClearMissingReported)
+        {
+            depthClearMissingReported = true;
+            diagnostics?.WriteLine("warning: the graphics driver cannot clear depth alone; views that draw over others may be hidden.");
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var c32 = c.ToColor32();
+        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
+    }
+}

@@ -1,0 +1,21 @@
+namespace Skirmish.Engine.Platform.Raylib;
+
+/// <summary>How the Raylib backend opens its window.</summary>
+public sealed record RaylibPlatformOptions
+{
+    public int FrameWidth { get; init; } = 1000;
+    public int FrameHeight { get; init; } = 562;
+    public string Title { get; init; } = "Skirmish";
+
+    /// <summary>Opens the window hidden (tests and benchmarks under a virtual display).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Samples per pixel for the 3D views: 0 for none, else 2, 4 or 8 as the driver allows.</summary>
+    public int Multisampling { get; init; } = 4;
+
+    /// <summary>Frames per second the window waits for; 0 runs as fast as it can.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Where the backend reports what it had to do without (no font, no multisampling).</summary>
+    public TextWriter? Diagnostics { get; init; } = Console.Error;
+}

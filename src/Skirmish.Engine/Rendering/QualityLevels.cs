@@ -1,0 +1,67 @@
+using Skirmish.Engine.Platform;
+
+namespace Skirmish.Engine.Rendering;
+
+/// <summary>
+/// Six named rendering quality levels, from cheapest to finest: they set multisampling, the resolution the
+/// 3D views render at, how far fog reaches and how far small objects stay drawn. The middle level is the default.
+/// </summary>
+public static class QualityLevels
+{
+    public static readonly IReadOnlyList<QualitySettings> Levels = new QualitySettings[]
+    {
+        new("Very Low", Multisampling: 0, FogDistanceScale: 0.6f, ResolutionScale: 0.5f, DetailLevel: 0),
+        new("Low", Multisampling: 0, FogDistanceScale: 0.75f, ResolutionScale: 0.75f, DetailLevel: 1),
+        new("Medium", Multisampling: 0, FogDistanceScale: 0.9f, ResolutionScale: 1f, DetailLevel: 2),
+        new("High", Multisampling: 4, FogDistanceScale: 1f, ResolutionScale: 1f, DetailLevel: 3),
+        new("Very High", Multisampling: 4, FogDistanceScale: 1.25f, ResolutionScale: 1f, DetailLevel: 4),
+        new("Ultra", Multisampling: 8, FogDistanceScale: 1.5f, ResolutionScale: 1f, DetailLevel: 5),
+    };
+
+    public static readonly int DefaultLevel = Levels.Count / 2;
+
+    /// <summary>
+    /// How far an object stays drawn at each detail level, in multiples of its bounding radius; past that it
+    /// covers too few pixels to matter. The finest level never drops anything.
+    /// </summary>
+    private static readonly float[] DrawDistancePerRadius = { 60f, 90f, 130f, 180f, 260f, float.PositiveInfinity };
+
+    /// <summary>The level names, cheapest first.</summary>
+    public static string[] Names
+    {
+        get
+        {
+            var names = new string[Levels.Count];
+            for (var i = 0; i < names.Length; i++)
+            {
+                names[i] = Levels[i].Name;
+            }
+            return names;
+        }
+    }
+
+    /// <summary>The level the current client renders at.</summary>
+    public static int Current => StateOf(ClientContext.Current).Level;
+
+    /// <summary>Switches the current client to a level (clamped into range) at once.</summary>
+    public static void Apply(int level) => Apply(ClientContext.Current, level);
+
+    internal static void Apply(ClientContext context, int level)
+    {
+        level = Math.Clamp(level, 0, Levels.Count - 1);
+        StateOf(context).Level = level;
+        context.Platform.Graphics.ApplyQuality(Levels[level]);
+    }
+
+    internal static QualitySettings SettingsOf(ClientContext context) => Levels[StateOf(context).Level];
+
+    internal static float DrawDistanceFactor(int detailLevel) =>
+        DrawDistancePerRadius[Math.Clamp(detailLevel, 0, DrawDistancePerRadius.Length - 1)];
+
+    private static ChosenLevel StateOf(ClientContext context) => context.State<ChosenLevel>();
+
+    private sealed class ChosenLevel
+    {
+        public int Level = DefaultLevel;
+    }
+}

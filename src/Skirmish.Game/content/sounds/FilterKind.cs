@@ -1,0 +1,8 @@
+namespace Skirmish.Game.Content.Sounds;
+
+internal enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,8 @@
+namespace Skirmish.Game.Content.Sounds;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+}

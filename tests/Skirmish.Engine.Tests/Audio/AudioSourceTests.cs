@@ -1,0 +1,216 @@
+using Skirmish.Engine.Audio;
+
+namespace Skirmish.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    [Fact]
+    public void Play_IsRecordedWithClipNameVolumeAndLoop()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Radio", Vector3.Zero, HeadlessAudioClient.Clip("music", 2f));
+        source.Volume = 0.4f;
+        source.Loop = true;
+
+        source.Play();
+
+        var record = Assert.Single(client.Device.History);
+        Assert.Equal("music", record.ClipName);
+        Assert.Equal(0.4f, record.Volume, 5);
+        Assert.True(record.Loop);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void OneShotClip_EndsWhenItsLengthHasPlayed_LoopingClipGoesOn()
+    {
+        using var client = new HeadlessAudioClient();
+        var once = client.Source("Once", Vector3.Zero, HeadlessAudioClient.Clip("beep", 0.5f));
+        var looped = client.Source("Looped", Vector3.Zero, HeadlessAudioClient.Clip("hum", 0.5f));
+        looped.Loop = true;
+        once.Play();
+        looped.Play();
+
+        client.RunSeconds(0.4f);
+        Assert.True(once.IsPlaying);
+
+        client.RunSeconds(0.2f);
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+        Assert.Equal(["hum"], client.Device.PlayingVoices.Select(v => v.ClipName));
+    }
+
+    [Fact]
+    public void HigherPitch_EndsSooner()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Fast", Vector3.Zero, HeadlessAudioClient.Clip("beep", 1f));
+        source.Pitch = 2f;
+        source.Play();
+
+        client.RunSeconds(0.55f);
+
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayOneShot_OverlapsTheMainClipAndItself()
+    {
+        using var client = new HeadlessAudioClient();
+        var gun = client.Source("Gun", Vector3.Zero, HeadlessAudioClient.Clip("idle", 5f));
+        var shot = HeadlessAudioClient.Clip("shot", 0.5f);
+        gun.Play();
+
+        gun.PlayOneShot(shot);
+        client.RunFrames(3);
+        gun.PlayOneShot(shot, 0.5f);
+        client.RunFrames(1);
+
+        var playing = client.Device.PlayingVoices;
+        Assert.Equal(["idle", "shot", "shot"], playing.Select(v => v.ClipName));
+        Assert.Equal(0.5f, playing[2].Settings.Volume, 5);
+    }
+
+    [Fact]
+    public void Play_RestartsTheMainClipButLeavesOneShotsSounding()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
+        source.Play();
+        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 5f));
+
+        source.Play();
+
+        Assert.Equal(["extra", "main"], client.Device.PlayingVoices.Select(v => v.ClipName));
+        Assert.Equal(3, client.Device.History.Count);
+    }
+
+    [Fact]
+    public void Stop_SilencesTheMainClipAndEveryOneShot()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
+        source.Play();
+        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 5f));
+
+        source.Stop();
+
+        Assert.False(source.IsPlaying);
+        Assert.Empty(client.Device.PlayingVoices);
+    }
+
+    public static TheoryData<string> WaysToSilenceAnObject => ["destroy object", "destroy source", "deactivate object", "deactivate parent", "disable source"];
+
+    [Theory]
+    [MemberData(nameof(WaysToSilenceAnObject))]
+    public void SourceWhoseObjectGoesAway_StopsSounding(string how)
+    {
+        using var client = new HeadlessAudioClient();
+        var parent = new SceneObject("Soldier");
+        var source = client.Source("Voice", Vector3.Zero, HeadlessAudioClient.Clip("footstep", 5f));
+        source.Transform.SetParent(parent.Transform);
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(HeadlessAudioClient.Clip("hurt", 5f));
+
+        switch (how)
+        {
+            case "destroy object": SceneObject.Destroy(source.SceneObject); break;
+            case "destroy source": SceneObject.Destroy(source); break;
+            case "deactivate object": source.SceneObject.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "disable source": source.Enabled = false; break;
+        }
+        client.RunFrames(1);
+
+        Assert.Empty(client.Device.PlayingVoices);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void DisabledSource_RefusesToPlay()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
+        source.Enabled = false;
+
+        source.Play();
+        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 1f));
+
+        Assert.Empty(client.Device.History);
+    }
+
+    [Fact]
+    public void PlayOnAwake_PlaysWhenACopyIsMadeFromATemplate_UnlessSwitchedOff()
+    {
+        using var client = new HeadlessAudioClient();
+        var templates = client.Context.Scenes.Templates;
+        templates.Register("Alarm", () => TemplateWithSource("Alarm", playOnAwake: true));
+        templates.Register("Quiet", () => TemplateWithSource("Quiet", playOnAwake: false));
+
+        var alarm = SceneObject.Instantiate(templates.Get("Alarm")!);
+        var quiet = SceneObject.Instantiate(templates.Get("Quiet")!);
+
+        Assert.True(alarm.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(quiet.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(["Alarm"], client.Device.History.Select(r => r.ClipName));
+    }
+
+    [Fact]
+    public void Mute_KeepsTheVoiceGoingAtZeroVolume()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("music", 5f));
+        source.Play();
+
+        source.Mute = true;
+        client.RunFrames(1);
+        Assert.Equal(0f, client.VoiceOf("music").Settings.Volume);
+
+        source.Mute = false;
+        client.RunFrames(1);
+        Assert.Equal(1f, client.VoiceOf("music").Settings.Volume);
+        Assert.Single(client.Device.History);
+    }
+
+    [Fact]
+    public void Clip_IsLoadedIntoEachClientsDeviceOnlyOnce()
+    {
+        var shared = HeadlessAudioClient.Clip("shared", 0.2f);
+        for (var client = 0; client < 2; client++)
+        {
+            using var c = new HeadlessAudioClient();
+            var a = c.Source("A", Vector3.Zero, shared);
+            var b = c.Source("B", Vector3.Zero, shared);
+
+            a.Play();
+            b.Play();
+            a.PlayOneShot(shared);
+
+            Assert.Equal(1, c.Device.LoadedClipCount);
+            Assert.Equal(3, c.Device.History.Count);
+        }
+    }
+
+    [Fact]
+    public void PausedGameClock_DoesNotPauseSounds()
+    {
+        using var client = new HeadlessAudioClient();
+        var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("click", 0.5f));
+        Time.TimeScale = 0f;
+        source.Play();
+
+        client.RunSeconds(0.6f);
+
+        Assert.False(source.IsPlaying);
+    }
+
+    private static SceneObject TemplateWithSource(string name, bool playOnAwake)
+    {
+        var obj = new SceneObject(name);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = HeadlessAudioClient.Clip(name, 1f);
+        source.PlayOnAwake = playOnAwake;
+        return obj;
+    }
+}
