@@ -4,4 +4,4 @@ namespace Skirmish.Game.Content.Maps;
 /// A surface of the palette: its pattern, the tint laid over it and how many world units one repeat of the
 /// pattern covers.
 /// </summary>
-public sealed record MapMaterial(string Name, MapTexture Texture, Color Tint, float TileSize, int Seed);
+public sealed record MapMaterial(string Name, MapTexture Texture, Color Tint, float TileSize);
