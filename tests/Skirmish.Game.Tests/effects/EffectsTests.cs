@@ -55,3 +55,33 @@ public sealed class EffectsTests
         Assert.Equal(GameScenes.MainMenu, client.Context.Scenes.ActiveScene.Name);
     }
 }
+
+public sealed class ScrollTextureTests
+{
+    [Fact]
+    public void Offset_FollowsGameTimeAndLeavesTheSharedMaterialAlone()
+    {
+        using var client = new HeadlessClient();
+        var shared = new Skirmish.Engine.Rendering.Material(Color.White);
+        var still = new SceneObject("Still").AddComponent<Skirmish.Engine.Rendering.MeshRenderer>(r => r.Material = shared);
+        var water = new SceneObject("Water");
+        var renderer = water.AddComponent<Skirmish.Engine.Rendering.MeshRenderer>(r => r.Material = shared);
+        water.AddComponent<Skirmish.Game.Effects.ScrollTexture>(s => { s.m_XValue = 0.5f; s.m_YValue = -0.25f; });
+
+        client.RunSeconds(2f);
+
+        var offset = renderer.Material!.Offset;
+        Assert.Equal(Time.GameTime * 0.5f, offset.X, 4);
+        Assert.Equal(Time.GameTime * -0.25f, offset.Y, 4);
+        Assert.Equal(Vector2.Zero, still.Material!.Offset);
+    }
+
+    [Fact]
+    public void WithoutARenderer_NothingHappens()
+    {
+        using var client = new HeadlessClient();
+        new SceneObject("Bare").AddComponent<Skirmish.Game.Effects.ScrollTexture>(s => s.m_XValue = 1f);
+        client.RunFrames(5);
+        Assert.DoesNotContain(client.Context.Log.Lines, l => l.StartsWith("error:"));
+    }
+}

@@ -29,6 +29,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card; null when there is none (a server or a CI machine), so the caller can fall back to a silent device.</summary>
     public static IAudioDevice? TryCreate()
     {
+        if (!MaySoundReachASpeaker())
+        {
+            return null;
+        }
         Rl.InitAudioDevice();
         if (!Rl.IsAudioDeviceReady())
         {
@@ -36,6 +40,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioDevice(() => ClientContext.HasCurrent ? ClientContext.Current.Clock.RealTime : 0d);
+    }
+
+    /// <summary>
+    /// False on a Linux machine with no sound card and no sound configuration of its own, where opening the
+    /// device would only fill the console with the sound library's complaints.
+    /// </summary>
+    private static bool MaySoundReachASpeaker()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        var home = Environment.GetEnvironmentVariable("HOME") ?? "";
+        if (File.Exists(Path.Combine(home, ".asoundrc")) || File.Exists("/etc/asound.conf") ||
+            Directory.Exists("/run/user") && Directory.EnumerateDirectories("/run/user").Any(d => Directory.Exists(Path.Combine(d, "pulse"))))
+        {
+            return true;
+        }
+        const string cards = "/proc/asound/cards";
+        return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
     }
 
     public bool IsSilent => false;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Skirmish.Engine.Tests.Rendering;
+namespace Skirmish.Tests.Shared;
 
 /// <summary>
 /// The X display window tests draw on: the one DISPLAY names, or an Xvfb server started for the test run

@@ -1,7 +1,8 @@
+using Skirmish.Engine;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Skirmish.Engine.Tests.Rendering;
+namespace Skirmish.Tests.Shared;
 
 /// <summary>Reads an 8-bit RGB or RGBA PNG into pixels, enough to check what a screenshot shows.</summary>
 internal sealed class PngPicture
