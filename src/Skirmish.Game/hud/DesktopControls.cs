@@ -29,14 +29,23 @@ public sealed class DesktopControls : Component
     /// </summary>
     public const float PixelsPerLookUnit = 5.5f;
 
+    /// <summary>Frames whose mouse motion is dropped after the cursor locks: locking throws it to the window's middle.</summary>
+    public const int SettleFrames = 2;
+
     private bool firing;
+    private int unsettled;
 
     protected override void OnUpdate()
     {
         var context = ClientContext.Current;
         var input = context.Input;
         var playing = !GameSettings.menuOpened;
-        context.Platform.Window.CursorLocked = playing;
+        var window = context.Platform.Window;
+        if (playing && !window.CursorLocked)
+        {
+            unsettled = SettleFrames;
+        }
+        window.CursorLocked = playing;
         // While the cursor is locked its clicks are shots, not touches on the on-screen buttons.
         input.MouseActsAsFinger = !playing;
 
@@ -55,7 +64,8 @@ public sealed class DesktopControls : Component
             Axis(input, keys[MoveRightKey], keys[MoveLeftKey]),
             Axis(input, keys[MoveFrontKey], keys[MoveBackwardKey]));
         // Screen y grows downwards; a look delta that grows upwards looks up.
-        GameSettings.lookDirection = new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
+        GameSettings.lookDirection = unsettled > 0 ? Vector2.Zero : new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
+        unsettled = Math.Max(0, unsettled - 1);
 
         if (input.GetKeyDown(keys[FireKey]))
         {

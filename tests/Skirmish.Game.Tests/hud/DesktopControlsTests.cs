@@ -53,12 +53,31 @@ public sealed class DesktopControlsTests
     public void MouseMotion_IsTheLookDeltaOfAFingerDraggedAsFarWithUpLookingUp()
     {
         using var client = Start();
+        client.RunFrames(DesktopControls.SettleFrames);
         client.Context.Input.InjectMouseDelta(new Vector2(11f, -22f));
         client.RunFrames(1);
         Assert.Equal(new Vector2(2f, 4f), GameSettings.lookDirection);
 
         client.RunFrames(1);
         Assert.Equal(Vector2.Zero, GameSettings.lookDirection);
+    }
+
+    [Fact]
+    public void CursorJustLocked_ItsJumpToTheMiddleTurnsNothing()
+    {
+        using var client = Start();
+        GameSettings.menuOpened = true;
+        client.RunFrames(2);
+        GameSettings.menuOpened = false;
+        for (var i = 0; i < DesktopControls.SettleFrames; i++)
+        {
+            client.Context.Input.InjectMouseDelta(new Vector2(300f, 120f));
+            client.RunFrames(1);
+            Assert.Equal(Vector2.Zero, GameSettings.lookDirection);
+        }
+        client.Context.Input.InjectMouseDelta(new Vector2(5.5f, 0f));
+        client.RunFrames(1);
+        Assert.Equal(new Vector2(1f, 0f), GameSettings.lookDirection);
     }
 
     [Fact]
