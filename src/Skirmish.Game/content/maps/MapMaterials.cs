@@ -20,7 +20,7 @@ public static class MapMaterials
         new("container_green", MapTexture.Metal, new Color(0.3f, 0.52f, 0.34f), 2.5f),
         new("paint_yellow", MapTexture.Metal, new Color(0.95f, 0.78f, 0.18f), 2f),
         new("sand", MapTexture.Sand, new Color(0.9f, 0.83f, 0.66f), 5f),
-        new("salt", MapTexture.Sand, new Color(0.97f, 0.97f, 0.95f), 4f),
+        new("salt", MapTexture.Concrete, new Color(1f, 1f, 0.98f), 2f),
         new("grass", MapTexture.Grass, new Color(0.55f, 0.68f, 0.38f), 5f),
         new("water", MapTexture.Water, new Color(0.25f, 0.45f, 0.55f, 0.85f), 8f),
     };
