@@ -46,16 +46,19 @@ internal sealed class CapsuleCaster
     }
 
     /// <summary>
-    /// The first solid collider in the way of a motion. A collider the capsule already touches counts only
-    /// when the motion goes into it; then the hit has no travel and carries the push-out normal and depth.
+    /// The first solid collider within a motion and a margin beyond it. A collider the capsule already touches
+    /// counts only when the motion goes into it; then the hit has no distance and carries the push-out normal
+    /// and depth.
     /// </summary>
-    public bool Sweep(Vector3 from, Vector3 motion, out CapsuleHit hit)
+    public bool Sweep(Vector3 from, Vector3 motion, float margin, out CapsuleHit hit)
     {
+        var length = motion.Length();
+        var reach = length + margin;
         castFrom = from;
         castMotion = motion;
         var orientation = JQuaternion.Identity;
         JVector position = from;
-        JVector direction = motion;
+        JVector direction = motion * (reach / length);
         if (!owner.Simulation.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, position, direction, 1f,
                 blocks, movingInto, out var proxy, out _, out var pointOnObstacle, out var normal, out var lambda))
         {
@@ -65,7 +68,7 @@ internal sealed class CapsuleCaster
         var shape = (ColliderShape)proxy!;
         if (lambda > 0f)
         {
-            hit = new CapsuleHit(shape, lambda, pointOnObstacle, -(Vector3)normal, 0f, false);
+            hit = new CapsuleHit(shape, lambda * reach, pointOnObstacle, -(Vector3)normal, 0f, false);
             return true;
         }
         Contact(from, shape, out var pushOut, out var depth, out var point);
@@ -103,15 +106,11 @@ internal sealed class CapsuleCaster
     }
 
     /// <summary>
-    /// Whether the ground under a contact is walkable. The contact normal of a rounded capsule on an edge
-    /// leans over; the surface itself is read by a short ray just past the contact.
+    /// The normal of the surface under a contact. On an edge the contact normal of the rounded capsule leans
+    /// over; the surface itself is read by a short ray just past the contact, away from the capsule.
     /// </summary>
-    public bool IsWalkable(in CapsuleHit hit, Vector3 capsuleCenter, float minimumUp)
+    public bool TryProbeSurface(in CapsuleHit hit, Vector3 capsuleCenter, out Vector3 surfaceNormal)
     {
-        if (hit.Normal.Y >= minimumUp)
-        {
-            return true;
-        }
         var away = (hit.Point - capsuleCenter).Horizontal();
         if (away.LengthSquared() > 1e-12f)
         {
@@ -119,8 +118,13 @@ internal sealed class CapsuleCaster
         }
         JVector origin = hit.Point + away * ProbeInset + Vector3.UnitY * ProbeHeight;
         var down = -JVector.UnitY;
-        return hit.Shape.RayCast(origin, down, out var normal, out var lambda) &&
-               lambda <= 2f * ProbeHeight && normal.Y >= minimumUp;
+        if (hit.Shape.RayCast(origin, down, out var normal, out var lambda) && lambda <= 2f * ProbeHeight)
+        {
+            surfaceNormal = normal;
+            return true;
+        }
+        surfaceNormal = hit.Normal;
+        return false;
     }
 
     /// <summary>The triggers a capsule passes through along a path, and those it is inside at the end.</summary>

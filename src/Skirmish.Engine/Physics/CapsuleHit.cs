@@ -3,7 +3,7 @@ namespace Skirmish.Engine.Physics;
 /// <summary>What an upright capsule met as it swept: how far it got and the surface it touched.</summary>
 internal readonly record struct CapsuleHit(
     ColliderShape Shape,
-    float Fraction,
+    float Distance,
     Vector3 Point,
     Vector3 Normal,
     float Depth,

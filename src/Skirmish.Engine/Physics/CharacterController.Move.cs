@@ -9,6 +9,8 @@ public sealed partial class CharacterController
     private const float MinimumMove = 1e-5f;
     // Contacts leaning less than this from vertical count as sides; more, as below or above.
     private const float SideNormalLimit = 0.1f;
+    // Normals this close belong to one flat surface.
+    private const float SameSurface = 0.995f;
 
     private readonly MoveAttempt plainAttempt = new();
     private readonly MoveAttempt steppedAttempt = new();
@@ -100,7 +102,7 @@ public sealed partial class CharacterController
             {
                 return;
             }
-            if (!caster.Sweep(position, remaining, out var hit))
+            if (!caster.Sweep(position, remaining, SkinWidth, out var hit))
             {
                 position += remaining;
                 attempt.Path.Add(position);
@@ -108,7 +110,8 @@ public sealed partial class CharacterController
             }
             var length = MathF.Sqrt(lengthSquared);
             var direction = remaining / length;
-            var advance = Math.Max(0f, hit.Fraction * length - SkinWidth);
+            // Ends the pass one skin width short of the surface, backing off if it was already closer.
+            var advance = hit.Distance - SkinWidth;
             position += direction * advance;
             if (hit.StartedInContact)
             {
@@ -126,17 +129,18 @@ public sealed partial class CharacterController
             }
             if (pass == Pass.Down)
             {
-                attempt.LandedOnWalkable = caster.IsWalkable(hit, position, minimumUp);
+                caster.TryProbeSurface(hit, position, out var ground);
+                attempt.LandedOnWalkable = ground.Y >= minimumUp && WithinStep(hit.Point, attempt.Start);
                 return;
             }
 
-            var walkable = hit.Normal.Y >= minimumUp;
+            var walkable = hit.Normal.Y >= minimumUp && IsClimbable(caster, hit, position, attempt.Start);
             var plane = walkable ? hit.Normal : WallNormal(hit.Normal);
             if (!walkable)
             {
                 attempt.BlockedSideways = true;
             }
-            var next = direction * (length - advance);
+            var next = direction * (length - Math.Max(advance, 0f));
             next -= plane * Vector3.Dot(next, plane);
             if (firstPlane != Vector3.Zero && Vector3.Dot(next, firstPlane) < 0f)
             {
@@ -152,6 +156,23 @@ public sealed partial class CharacterController
             remaining = next;
         }
     }
+
+    /// <summary>
+    /// A walkable contact on a slope may be climbed. The same contact on an edge is a step, and the rounded
+    /// bottom must not ride up an edge higher than the step offset.
+    /// </summary>
+    private bool IsClimbable(CapsuleCaster caster, in CapsuleHit hit, Vector3 center, Vector3 origin)
+    {
+        caster.TryProbeSurface(hit, center, out var surface);
+        if (Vector3.Dot(surface, hit.Normal) >= SameSurface)
+        {
+            return true;
+        }
+        return WithinStep(hit.Point, origin);
+    }
+
+    /// <summary>Whether a point is no higher above the ground the move started on than the step offset.</summary>
+    private bool WithinStep(Vector3 point, Vector3 origin) => point.Y - (origin.Y - height * 0.5f - SkinWidth) <= stepOffset;
 
     private static void Record(MoveAttempt attempt, in CapsuleHit hit, Vector3 direction, float length)
     {
