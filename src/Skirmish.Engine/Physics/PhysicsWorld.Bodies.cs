@@ -53,10 +53,11 @@ public sealed partial class PhysicsWorld
         body.Restitution = bounciness;
     }
 
-    private void BeginKinematicMoves(float dt)
+    private void BeginStepOfBodies(float dt)
     {
         foreach (var rb in bodies)
         {
+            rb.ApplyPendingForces(dt);
             if (rb.PendingMove is { } target && rb.Body is { } body)
             {
                 body.Velocity = (target - (Vector3)body.Position) / dt;

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         Sync(fullScan: true);
-        BeginKinematicMoves(dt);
+        BeginStepOfBodies(dt);
         collisionKeys.Clear();
         world.Step(dt, multiThread: false);
         EndKinematicMoves();

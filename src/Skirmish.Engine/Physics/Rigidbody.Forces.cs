@@ -2,8 +2,9 @@ using Jitter2.LinearMath;
 
 namespace Skirmish.Engine.Physics;
 
-// Forces, impulses and torques. Continuous forces act over the next step; the other modes change the
-// velocity at once. Kinematic bodies, and bodies of inactive objects, ignore them.
+// Forces, impulses and torques. Continuous forces and torques are gathered and act over the next step (the
+// simulation's own accumulator would act a step later); the other modes change the velocity at once.
+// Kinematic bodies, and bodies of inactive objects, ignore them.
 public sealed partial class Rigidbody
 {
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -12,18 +13,16 @@ public sealed partial class Rigidbody
         {
             return;
         }
-        JVector f = force;
         switch (mode)
         {
             case ForceMode.Force:
-                body.AddForce(f);
+                PendingForce += force;
                 break;
             case ForceMode.Impulse:
-                body.ApplyImpulse(f);
+                body.ApplyImpulse((JVector)force);
                 break;
             case ForceMode.VelocityChange:
-                JVector impulse = force * mass;
-                body.ApplyImpulse(impulse);
+                body.ApplyImpulse((JVector)(force * mass));
                 break;
         }
     }
@@ -40,18 +39,17 @@ public sealed partial class Rigidbody
             return;
         }
         JVector at = position;
-        JVector f = force;
         switch (mode)
         {
             case ForceMode.Force:
-                body.AddForce(f, at);
+                PendingForce += force;
+                PendingTorque += Vector3.Cross(position - (Vector3)body.Position, force);
                 break;
             case ForceMode.Impulse:
-                body.ApplyImpulse(f, at);
+                body.ApplyImpulse((JVector)force, at);
                 break;
             case ForceMode.VelocityChange:
-                JVector impulse = force * mass;
-                body.ApplyImpulse(impulse, at);
+                body.ApplyImpulse((JVector)(force * mass), at);
                 break;
         }
     }
@@ -62,19 +60,17 @@ public sealed partial class Rigidbody
         {
             return;
         }
-        JVector t = torque;
         switch (mode)
         {
             case ForceMode.Force:
-                body.Torque += t;
-                body.SetActivationState(true);
+                PendingTorque += torque;
                 break;
             case ForceMode.Impulse:
-                body.AngularVelocity += JVector.Transform(t, body.Data.InverseInertiaWorld);
+                body.AngularVelocity += JVector.Transform((JVector)torque, body.Data.InverseInertiaWorld);
                 body.SetActivationState(true);
                 break;
             case ForceMode.VelocityChange:
-                body.AngularVelocity += t;
+                body.AngularVelocity += (JVector)torque;
                 body.SetActivationState(true);
                 break;
         }
@@ -83,6 +79,23 @@ public sealed partial class Rigidbody
     /// <summary>A torque given in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
         AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+
+    /// <summary>Turns the forces and torques gathered since the last step into velocity for this step.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (PendingForce == Vector3.Zero && PendingTorque == Vector3.Zero)
+        {
+            return;
+        }
+        if (Body is { } body && !isKinematic)
+        {
+            body.ApplyImpulse((JVector)(PendingForce * dt));
+            body.AngularVelocity += JVector.Transform((JVector)(PendingTorque * dt), body.Data.InverseInertiaWorld);
+            body.SetActivationState(true);
+        }
+        PendingForce = Vector3.Zero;
+        PendingTorque = Vector3.Zero;
+    }
 
     /// <summary>The simulated dynamic body with every collider bound, so that mass and inertia are final.</summary>
     private Jitter2.Dynamics.RigidBody? ReadyBody()

@@ -22,6 +22,8 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal Vector3? PendingMove;
     [NonSerialized] internal Vector3 StoredVelocity;
     [NonSerialized] internal Vector3 StoredAngularVelocity;
+    [NonSerialized] internal Vector3 PendingForce;
+    [NonSerialized] internal Vector3 PendingTorque;
     internal readonly List<Collider> Colliders = new();
 
     public float Mass
