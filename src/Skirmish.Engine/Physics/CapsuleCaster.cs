@@ -116,9 +116,8 @@ internal sealed class CapsuleCaster
         {
             away = Vector3.Normalize(away);
         }
-        JVector origin = hit.Point + away * ProbeInset + Vector3.UnitY * ProbeHeight;
-        var down = -JVector.UnitY;
-        if (hit.Shape.RayCast(origin, down, out var normal, out var lambda) && lambda <= 2f * ProbeHeight)
+        var origin = hit.Point + away * ProbeInset + Vector3.UnitY * ProbeHeight;
+        if (hit.Shape.Trace(origin, -Vector3.UnitY, out var normal, out var lambda) && lambda <= 2f * ProbeHeight)
         {
             surfaceNormal = normal;
             return true;

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pendingBatch = new();
     private readonly List<Collider> youngStatics = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly StaticShapeTree staticTree = new();
+    private bool staticTreeStale;
     private int scannedFrame = -1;
 
     internal void Add(Collider collider)
@@ -204,6 +206,7 @@ public sealed partial class PhysicsWorld
             {
                 statics.Remove(collider);
                 youngStatics.Remove(collider);
+                staticTreeStale = true;
             }
         }
         collider.Shape = null;
@@ -245,6 +248,46 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position;
         body.Orientation = collider is CharacterController ? JQuaternion.Identity : t.Rotation.ToJitter();
         world.DynamicTree.Update(collider.Shape!);
+        if (collider is not CharacterController)
+        {
+            staticTreeStale = true;
+        }
+    }
+
+    /// <summary>The static colliders' ray tree, rebuilt first if any of them came, went or moved.</summary>
+    private StaticShapeTree StaticTree
+    {
+        get
+        {
+            if (staticTreeStale)
+            {
+                staticTreeStale = false;
+                staticTree.Build(statics);
+            }
+            return staticTree;
+        }
+    }
+
+    /// <summary>The shapes of rigid bodies and controllers, which move too often for the static tree.</summary>
+    private IEnumerable<ColliderShape> MovingShapes()
+    {
+        foreach (var rb in bodies)
+        {
+            foreach (var collider in rb.Colliders)
+            {
+                if (collider.Shape is { } shape)
+                {
+                    yield return shape;
+                }
+            }
+        }
+        foreach (var controller in controllers)
+        {
+            if (controller.Shape is { } shape)
+            {
+                yield return shape;
+            }
+        }
     }
 
     private void ScanStatics(List<Collider> list)

@@ -4,7 +4,8 @@ using Jitter2.LinearMath;
 namespace Skirmish.Engine.Physics;
 
 // Casts and overlaps against every collider of the world. A cast ignores the colliders it starts inside, so
-// that a ray from a soldier's eye or a sphere from his chest looks past his own body.
+// that a ray from a soldier's eye or a sphere from his chest looks past his own body. Rays walk the static
+// colliders' own tree and test the few moving shapes one by one; the other queries use the simulation's tree.
 public sealed partial class PhysicsWorld
 {
     /// <summary>A bound for "no limit" that keeps ray arithmetic finite.</summary>
@@ -12,11 +13,11 @@ public sealed partial class PhysicsWorld
 
     private int queryMask;
     private bool queryTriggers;
-    private DynamicTree.RayCastFilterPre acceptShape = null!;
-    private DynamicTree.RayCastFilterPost rayFromOutside = null!;
+    private Func<ColliderShape, bool> acceptCollider = null!;
     private DynamicTree.SweepCastFilterPre acceptSweptShape = null!;
     private DynamicTree.SweepCastFilterPost sweepFromOutside = null!;
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    private readonly List<ColliderShape> rayCandidates = new();
     private readonly List<RaycastHit> queryHits = new();
 
     /// <summary>The first collider along a ray, within a distance, on the layers of the mask.</summary>
@@ -28,11 +29,25 @@ public sealed partial class PhysicsWorld
             return false;
         }
         Prepare(layerMask, triggers);
-        if (!world.DynamicTree.RayCast(origin, unit, range, acceptShape, rayFromOutside, out var proxy, out var normal, out var lambda))
+        StaticTree.Raycast(origin, unit, range, acceptCollider, out var shape, out var distance, out var normal);
+        var inverse = StaticShapeTree.Inverse(unit);
+        foreach (var moving in MovingShapes())
+        {
+            var box = moving.WorldBoundingBox;
+            if (!AcceptCollider(moving) || !StaticShapeTree.Enters(box.Min, box.Max, origin, inverse, distance, out _) ||
+                !moving.Trace(origin, unit, out var n, out var lambda) || IsFromInside(lambda, n) || lambda >= distance)
+            {
+                continue;
+            }
+            shape = moving;
+            distance = lambda;
+            normal = n;
+        }
+        if (shape is null)
         {
             return false;
         }
-        hit = new RaycastHit(((ColliderShape)proxy!).Collider, origin + unit * lambda, normal, lambda);
+        hit = new RaycastHit(shape.Collider, origin + unit * distance, normal, distance);
         return true;
     }
 
@@ -44,23 +59,18 @@ public sealed partial class PhysicsWorld
             return Array.Empty<RaycastHit>();
         }
         Prepare(layerMask, triggers);
-        queryCandidates.Clear();
+        rayCandidates.Clear();
         queryHits.Clear();
-        JVector from = origin;
-        JVector along = unit * range;
-        world.DynamicTree.Query(queryCandidates, from, along);
-        JVector ray = unit;
-        foreach (var proxy in queryCandidates)
+        StaticTree.Collect(origin, unit, range, rayCandidates);
+        rayCandidates.AddRange(MovingShapes());
+        foreach (var shape in rayCandidates)
         {
-            if (!AcceptShape(proxy) || !((ColliderShape)proxy).RayCast(from, ray, out var normal, out var lambda))
+            if (!AcceptCollider(shape) || !shape.Trace(origin, unit, out var normal, out var lambda) ||
+                IsFromInside(lambda, normal) || lambda > range)
             {
                 continue;
             }
-            if (IsFromInside(lambda, normal) || lambda > range)
-            {
-                continue;
-            }
-            queryHits.Add(new RaycastHit(((ColliderShape)proxy).Collider, origin + unit * lambda, normal, lambda));
+            queryHits.Add(new RaycastHit(shape.Collider, origin + unit * lambda, normal, lambda));
         }
         queryHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return queryHits.ToArray();
@@ -125,9 +135,8 @@ public sealed partial class PhysicsWorld
 
     private void CreateQueryFilters()
     {
-        acceptShape = AcceptShape;
+        acceptCollider = AcceptCollider;
         acceptSweptShape = AcceptShape;
-        rayFromOutside = static result => !IsFromInside(result.Lambda, result.Normal);
         sweepFromOutside = static result => result.Lambda > 0f;
     }
 
@@ -150,8 +159,10 @@ public sealed partial class PhysicsWorld
         queryTriggers = triggers == QueryTriggers.Collide;
     }
 
-    private bool AcceptShape(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (queryMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
+    private bool AcceptShape(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptCollider(shape);
 
-    private static bool IsFromInside(float lambda, JVector normal) => lambda <= 0f && ((Vector3)normal).LengthSquared() == 0f;
+    private bool AcceptCollider(ColliderShape shape) =>
+        (queryMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
+
+    internal static bool IsFromInside(float lambda, Vector3 normal) => lambda <= 0f && normal.LengthSquared() == 0f;
 }
