@@ -53,6 +53,8 @@ public class PhysicsFrameBenchmarks
                 headings[i] = map.Range(0f, MathF.Tau);
             }
         }
+        // Casts made in the frame that built the map also recheck its new colliders; later frames do not.
+        map.Host.RunFrame();
     }
 
     [GlobalCleanup]

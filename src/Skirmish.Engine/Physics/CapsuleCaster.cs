@@ -19,6 +19,7 @@ internal sealed class CapsuleCaster
     private readonly DynamicTree.SweepCastFilterPre blocks;
     private readonly DynamicTree.SweepCastFilterPost movingInto;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<ColliderShape> triggers = new();
 
     private ColliderShape? self;
     private int layer;
@@ -27,11 +28,15 @@ internal sealed class CapsuleCaster
     private SupportPrimitives.Capsule capsule;
     private Vector3 castFrom;
     private Vector3 castMotion;
+    private Vector3 sweptMin;
+    private Vector3 sweptMax;
 
     public CapsuleCaster(PhysicsWorld owner)
     {
         this.owner = owner;
-        blocks = proxy => proxy is ColliderShape shape && Blocks(shape);
+        // The tree's boxes are padded; the floor under a capsule that hovers a skin width above it would
+        // otherwise cost an exact sweep on every sideways move.
+        blocks = proxy => proxy is ColliderShape shape && Blocks(shape) && InSweptBox(shape);
         movingInto = MovingInto;
     }
 
@@ -56,6 +61,10 @@ internal sealed class CapsuleCaster
         var reach = length + margin;
         castFrom = from;
         castMotion = motion;
+        var to = from + motion * (reach / length);
+        var extent = new Vector3(radius, radius + halfLength, radius);
+        sweptMin = Vector3.Min(from, to) - extent;
+        sweptMax = Vector3.Max(from, to) + extent;
         var orientation = JQuaternion.Identity;
         JVector position = from;
         JVector direction = motion * (reach / length);
@@ -129,6 +138,26 @@ internal sealed class CapsuleCaster
     /// <summary>The triggers a capsule passes through along a path, and those it is inside at the end.</summary>
     public void CollectTriggers(List<Vector3> path, HashSet<Collider> touched, HashSet<Collider> insideAtEnd)
     {
+        var low = path[0];
+        var high = path[0];
+        foreach (var point in path)
+        {
+            low = Vector3.Min(low, point);
+            high = Vector3.Max(high, point);
+        }
+        Gather(low, high);
+        triggers.Clear();
+        foreach (var proxy in candidates)
+        {
+            if (proxy is ColliderShape shape && IsReachableTrigger(shape))
+            {
+                triggers.Add(shape);
+            }
+        }
+        if (triggers.Count == 0)
+        {
+            return;
+        }
         var orientation = JQuaternion.Identity;
         for (var i = 0; i + 1 < path.Count; i++)
         {
@@ -138,12 +167,11 @@ internal sealed class CapsuleCaster
             {
                 continue;
             }
-            Gather(from, path[i + 1]);
             JVector start = from;
             JVector along = sweep;
-            foreach (var proxy in candidates)
+            foreach (var shape in triggers)
             {
-                if (proxy is ColliderShape shape && IsReachableTrigger(shape) && !touched.Contains(shape.Collider) &&
+                if (!touched.Contains(shape.Collider) &&
                     shape.Sweep(capsule, orientation, start, along, out _, out _, out _, out var lambda) && lambda <= 1f)
                 {
                     touched.Add(shape.Collider);
@@ -151,14 +179,22 @@ internal sealed class CapsuleCaster
             }
         }
         var end = path[^1];
-        Gather(end, end);
-        foreach (var proxy in candidates)
+        foreach (var shape in triggers)
         {
-            if (proxy is ColliderShape shape && IsReachableTrigger(shape) && Overlaps(end, shape))
+            if (Overlaps(end, shape))
             {
                 insideAtEnd.Add(shape.Collider);
             }
         }
+    }
+
+    private bool InSweptBox(ColliderShape shape)
+    {
+        var box = shape.WorldBoundingBox;
+        var min = (Vector3)box.Min;
+        var max = (Vector3)box.Max;
+        return min.X <= sweptMax.X && max.X >= sweptMin.X && min.Y <= sweptMax.Y && max.Y >= sweptMin.Y &&
+               min.Z <= sweptMax.Z && max.Z >= sweptMin.Z;
     }
 
     private bool Blocks(ColliderShape shape) =>

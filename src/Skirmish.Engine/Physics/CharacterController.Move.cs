@@ -46,7 +46,8 @@ public sealed partial class CharacterController
             }
         }
 
-        var end = caster.PushOut(chosen.End);
+        // Sweeps stop a skin width short of what they meet; only a move that began in contact can end inside.
+        var end = chosen.StartedInContact ? caster.PushOut(chosen.End) : chosen.End;
         chosen.Path.Add(end);
         transform.Position = end - Center;
         world.Follow(this);
@@ -60,7 +61,7 @@ public sealed partial class CharacterController
     }
 
     private bool ShouldTryStep(MoveAttempt plain, Vector3 displacement) =>
-        stepOffset > SkinWidth && plain.BlockedSideways && displacement.Horizontal().LengthSquared() > MinimumMove * MinimumMove &&
+        stepOffset > SkinWidth && plain.BlockedByStep && displacement.Horizontal().LengthSquared() > MinimumMove * MinimumMove &&
         (IsGrounded || (plain.Flags & CollisionFlags.Below) != 0);
 
     private void Attempt(CapsuleCaster caster, Vector3 origin, Vector3 displacement, bool stepUp, MoveAttempt attempt)
@@ -116,6 +117,7 @@ public sealed partial class CharacterController
             if (hit.StartedInContact)
             {
                 position += hit.Normal * hit.Depth;
+                attempt.StartedInContact = true;
             }
             attempt.Path.Add(position);
             if (pass == Pass.Lift)
@@ -136,9 +138,10 @@ public sealed partial class CharacterController
 
             var walkable = hit.Normal.Y >= minimumUp && IsClimbable(caster, hit, position, attempt.Start);
             var plane = walkable ? hit.Normal : WallNormal(hit.Normal);
-            if (!walkable)
+            // Only something touched no higher than a step can be stepped onto.
+            if (!walkable && WithinStep(hit.Point, attempt.Start))
             {
-                attempt.BlockedSideways = true;
+                attempt.BlockedByStep = true;
             }
             var next = direction * (length - Math.Max(advance, 0f));
             next -= plane * Vector3.Dot(next, plane);

@@ -30,26 +30,7 @@ internal sealed class ColliderShape : TransformedShape
 
     public JQuaternion BodyOrientation => RigidBody.Orientation;
 
-    /// <summary>
-    /// A world-space ray against the shape where its body stands now. The simulation would trace the wrapped
-    /// shape by iterating on its support map; these exact tests are many times faster.
-    /// </summary>
-    public bool Trace(Vector3 origin, Vector3 direction, out Vector3 normal, out float lambda)
-    {
-        var bodyRotation = BodyOrientation.ToNumerics();
-        var rotation = Quaternion.Concatenate(Rotation, bodyRotation);
-        var toPrimitive = Quaternion.Conjugate(rotation);
-        var centre = (Vector3)BodyPosition + Vector3.Transform(Offset, bodyRotation);
-        var localOrigin = Vector3.Transform(origin - centre, toPrimitive);
-        var localDirection = Vector3.Transform(direction, toPrimitive);
-        var hit = OriginalShape switch
-        {
-            BoxShape box => RayMath.RayBox(localOrigin, localDirection, (Vector3)box.Size * 0.5f, out normal, out lambda),
-            SphereShape sphere => RayMath.RaySphere(localOrigin, localDirection, sphere.Radius, out normal, out lambda),
-            CapsuleShape capsule => RayMath.RayCapsule(localOrigin, localDirection, capsule.Radius, capsule.Length * 0.5f, out normal, out lambda),
-            _ => throw new InvalidOperationException($"No ray test for {OriginalShape.GetType().Name}."),
-        };
-        normal = Vector3.Transform(normal, rotation);
-        return hit;
-    }
+    /// <summary>A world-space ray against the shape where its body stands now.</summary>
+    public bool Trace(Vector3 origin, Vector3 direction, out Vector3 normal, out float lambda) =>
+        PrimitivePose.Of(this).Trace(origin, direction, out normal, out lambda);
 }

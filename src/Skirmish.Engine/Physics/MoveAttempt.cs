@@ -10,11 +10,14 @@ internal sealed class MoveAttempt
     public Vector3 End { get; set; }
     public CollisionFlags Flags { get; set; }
 
-    /// <summary>A side move ended against something too steep to walk on.</summary>
-    public bool BlockedSideways { get; set; }
+    /// <summary>A side move ended against something too steep to walk on, touched no higher than a step.</summary>
+    public bool BlockedByStep { get; set; }
 
     /// <summary>The move down ended on ground that can be walked on.</summary>
     public bool LandedOnWalkable { get; set; }
+
+    /// <summary>A sweep started touching something, so the end may need pushing out.</summary>
+    public bool StartedInContact { get; set; }
 
     public float HorizontalProgress => (End - Start).Horizontal().Length();
 
@@ -26,8 +29,9 @@ internal sealed class MoveAttempt
         Start = start;
         End = start;
         Flags = CollisionFlags.None;
-        BlockedSideways = false;
+        BlockedByStep = false;
         LandedOnWalkable = false;
+        StartedInContact = false;
     }
 
     public readonly record struct Touch(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 Direction, float Length);

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> youngStatics = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly StaticShapeTree staticTree = new();
+    // The shapes of rigid bodies and controllers, which move too often for the static tree.
+    private readonly List<ColliderShape> movingShapes = new();
     private bool staticTreeStale;
     private int scannedFrame = -1;
 
@@ -173,6 +175,10 @@ public sealed partial class PhysicsWorld
             }
         }
         collider.Shape = shape;
+        if (owner is not null || collider is CharacterController)
+        {
+            movingShapes.Add(shape);
+        }
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
         shapesById[shape.ShapeId] = shape;
@@ -189,6 +195,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         shapesById.Remove(shape.ShapeId);
+        movingShapes.Remove(shape);
         if (collider.Owner is { } owner)
         {
             owner.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -265,28 +272,6 @@ public sealed partial class PhysicsWorld
                 staticTree.Build(statics);
             }
             return staticTree;
-        }
-    }
-
-    /// <summary>The shapes of rigid bodies and controllers, which move too often for the static tree.</summary>
-    private IEnumerable<ColliderShape> MovingShapes()
-    {
-        foreach (var rb in bodies)
-        {
-            foreach (var collider in rb.Colliders)
-            {
-                if (collider.Shape is { } shape)
-                {
-                    yield return shape;
-                }
-            }
-        }
-        foreach (var controller in controllers)
-        {
-            if (controller.Shape is { } shape)
-            {
-                yield return shape;
-            }
         }
     }
 

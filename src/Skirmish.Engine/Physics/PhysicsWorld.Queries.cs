@@ -31,10 +31,10 @@ public sealed partial class PhysicsWorld
         Prepare(layerMask, triggers);
         StaticTree.Raycast(origin, unit, range, acceptCollider, out var shape, out var distance, out var normal);
         var inverse = StaticShapeTree.Inverse(unit);
-        foreach (var moving in MovingShapes())
+        foreach (var moving in movingShapes)
         {
             var box = moving.WorldBoundingBox;
-            if (!AcceptCollider(moving) || !StaticShapeTree.Enters(box.Min, box.Max, origin, inverse, distance, out _) ||
+            if (!StaticShapeTree.Enters(box.Min, box.Max, origin, inverse, distance, out _) || !AcceptCollider(moving) ||
                 !moving.Trace(origin, unit, out var n, out var lambda) || IsFromInside(lambda, n) || lambda >= distance)
             {
                 continue;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         rayCandidates.Clear();
         queryHits.Clear();
         StaticTree.Collect(origin, unit, range, rayCandidates);
-        rayCandidates.AddRange(MovingShapes());
+        rayCandidates.AddRange(movingShapes);
         foreach (var shape in rayCandidates)
         {
             if (!AcceptCollider(shape) || !shape.Trace(origin, unit, out var normal, out var lambda) ||

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
@@ -12,6 +14,7 @@ internal sealed class StaticShapeTree
     private const int MaxDepth = 64;
 
     private ColliderShape[] shapes = Array.Empty<ColliderShape>();
+    private PrimitivePose[] poses = Array.Empty<PrimitivePose>();
     private Vector3[] minima = Array.Empty<Vector3>();
     private Vector3[] maxima = Array.Empty<Vector3>();
     private Vector3[] centres = Array.Empty<Vector3>();
@@ -35,6 +38,7 @@ internal sealed class StaticShapeTree
         if (shapes.Length != count)
         {
             shapes = new ColliderShape[count];
+            poses = new PrimitivePose[count];
             minima = new Vector3[count];
             maxima = new Vector3[count];
             centres = new Vector3[count];
@@ -49,6 +53,7 @@ internal sealed class StaticShapeTree
             }
             var box = shape.WorldBoundingBox;
             shapes[i] = shape;
+            poses[i] = PrimitivePose.Of(shape);
             minima[i] = box.Min;
             maxima[i] = box.Max;
             centres[i] = ((Vector3)box.Min + box.Max) * 0.5f;
@@ -68,8 +73,9 @@ internal sealed class StaticShapeTree
         hit = null;
         distance = range;
         normal = Vector3.Zero;
-        var inverse = Inverse(direction);
-        if (nodeCount == 0 || !Enters(nodes[0].Min, nodes[0].Max, origin, inverse, range, out var rootEntry))
+        var o = origin.AsVector128();
+        var inverse = Inverse(direction).AsVector128();
+        if (nodeCount == 0 || !Enters(nodes[0].Min, nodes[0].Max, o, inverse, range, out var rootEntry))
         {
             return false;
         }
@@ -89,7 +95,8 @@ internal sealed class StaticShapeTree
                 for (var k = node.First; k < node.First + node.Count; k++)
                 {
                     var shape = shapes[k];
-                    if (accept(shape) && shape.Trace(origin, direction, out var n, out var lambda) &&
+                    if (Enters(minima[k], maxima[k], o, inverse, distance, out _) && accept(shape) &&
+                        poses[k].Trace(origin, direction, out var n, out var lambda) &&
                         lambda < distance && !PhysicsWorld.IsFromInside(lambda, n))
                     {
                         hit = shape;
@@ -101,8 +108,8 @@ internal sealed class StaticShapeTree
             }
             var near = node.First;
             var far = near + 1;
-            var entersNear = Enters(nodes[near].Min, nodes[near].Max, origin, inverse, distance, out var nearEntry);
-            var entersFar = Enters(nodes[far].Min, nodes[far].Max, origin, inverse, distance, out var farEntry);
+            var entersNear = Enters(nodes[near].Min, nodes[near].Max, o, inverse, distance, out var nearEntry);
+            var entersFar = Enters(nodes[far].Min, nodes[far].Max, o, inverse, distance, out var farEntry);
             if (entersNear && entersFar && farEntry < nearEntry)
             {
                 (near, far, nearEntry, farEntry) = (far, near, farEntry, nearEntry);
@@ -129,13 +136,14 @@ internal sealed class StaticShapeTree
         {
             return;
         }
-        var inverse = Inverse(direction);
+        var o = origin.AsVector128();
+        var inverse = Inverse(direction).AsVector128();
         var top = 0;
         stack[top++] = 0;
         while (top > 0)
         {
             ref var node = ref nodes[stack[--top]];
-            if (!Enters(node.Min, node.Max, origin, inverse, range, out _))
+            if (!Enters(node.Min, node.Max, o, inverse, range, out _))
             {
                 continue;
             }
@@ -153,15 +161,30 @@ internal sealed class StaticShapeTree
     }
 
     /// <summary>Slab test: whether the ray enters the box before <paramref name="range"/>, and where.</summary>
-    public static bool Enters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float range, out float entry)
+    public static bool Enters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float range, out float entry) =>
+        Enters(min, max, origin.AsVector128(), inverse.AsVector128(), range, out entry);
+
+    private static bool Enters(Vector3 min, Vector3 max, Vector128<float> origin, Vector128<float> inverse,
+        float range, out float entry)
     {
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, range));
-        return entry <= exit;
+        var t1 = (min.AsVector128() - origin) * inverse;
+        var t2 = (max.AsVector128() - origin) * inverse;
+        // The unused fourth lanes are zero, which is also the floor of the entry; it becomes the range for the exit.
+        entry = Largest(Vector128.MinNative(t1, t2));
+        return entry <= Smallest(Vector128.MaxNative(t1, t2).WithElement(3, range));
+    }
+
+    // The native forms skip the NaN and signed-zero handling of Min and Max, which costs more than the test.
+    private static float Largest(Vector128<float> v)
+    {
+        var m = Vector128.MaxNative(v, Vector128.Shuffle(v, Vector128.Create(1, 0, 3, 2)));
+        return Vector128.MaxNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1))).ToScalar();
+    }
+
+    private static float Smallest(Vector128<float> v)
+    {
+        var m = Vector128.MinNative(v, Vector128.Shuffle(v, Vector128.Create(1, 0, 3, 2)));
+        return Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1))).ToScalar();
     }
 
     /// <summary>Reciprocal of a direction, with zero components made huge rather than infinite.</summary>
@@ -289,6 +312,7 @@ internal sealed class StaticShapeTree
     private void Swap(int a, int b)
     {
         (shapes[a], shapes[b]) = (shapes[b], shapes[a]);
+        (poses[a], poses[b]) = (poses[b], poses[a]);
         (minima[a], minima[b]) = (minima[b], minima[a]);
         (maxima[a], maxima[b]) = (maxima[b], maxima[a]);
         (centres[a], centres[b]) = (centres[b], centres[a]);
