@@ -18,8 +18,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> youngStatics = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly StaticShapeTree staticTree = new();
-    // The shapes of rigid bodies and controllers, which move too often for the static tree.
+    // The shapes of rigid bodies and controllers, which move too often for the static tree, and their boxes
+    // as last read (reading them from the simulation per ray cost more than the rest of the cast).
     private readonly List<ColliderShape> movingShapes = new();
+    private Vector3[] movingMin = Array.Empty<Vector3>();
+    private Vector3[] movingMax = Array.Empty<Vector3>();
+    private bool movingBoundsStale;
     private bool staticTreeStale;
     private int scannedFrame = -1;
 
@@ -178,6 +182,7 @@ public sealed partial class PhysicsWorld
         if (owner is not null || collider is CharacterController)
         {
             movingShapes.Add(shape);
+            movingBoundsStale = true;
         }
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
@@ -195,7 +200,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         shapesById.Remove(shape.ShapeId);
-        movingShapes.Remove(shape);
+        movingBoundsStale |= movingShapes.Remove(shape);
         if (collider.Owner is { } owner)
         {
             owner.Body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -255,9 +260,34 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position;
         body.Orientation = collider is CharacterController ? JQuaternion.Identity : t.Rotation.ToJitter();
         world.DynamicTree.Update(collider.Shape!);
-        if (collider is not CharacterController)
+        if (collider is CharacterController)
+        {
+            movingBoundsStale = true;
+        }
+        else
         {
             staticTreeStale = true;
+        }
+    }
+
+    /// <summary>The boxes of the moving shapes, read again if anything moved since they were last read.</summary>
+    private void RefreshMovingBounds()
+    {
+        if (!movingBoundsStale)
+        {
+            return;
+        }
+        movingBoundsStale = false;
+        if (movingMin.Length < movingShapes.Count)
+        {
+            movingMin = new Vector3[movingShapes.Count * 2];
+            movingMax = new Vector3[movingShapes.Count * 2];
+        }
+        for (var i = 0; i < movingShapes.Count; i++)
+        {
+            var box = movingShapes[i].WorldBoundingBox;
+            movingMin[i] = box.Min;
+            movingMax[i] = box.Max;
         }
     }
 
@@ -351,6 +381,7 @@ public sealed partial class PhysicsWorld
             {
                 world.DynamicTree.Update(shape);
             }
+            movingBoundsStale = true;
         }
     }
 

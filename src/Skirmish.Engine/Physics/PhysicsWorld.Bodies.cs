@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            movingBoundsStale = true;
             var t = rb.Transform;
             t.SetPositionAndRotation(body.Position, body.Orientation.ToNumerics());
             rb.SyncedVersion = t.Version;

@@ -31,10 +31,11 @@ public sealed partial class PhysicsWorld
         Prepare(layerMask, triggers);
         StaticTree.Raycast(origin, unit, range, acceptCollider, out var shape, out var distance, out var normal);
         var inverse = StaticShapeTree.Inverse(unit);
-        foreach (var moving in movingShapes)
+        RefreshMovingBounds();
+        for (var i = 0; i < movingShapes.Count; i++)
         {
-            var box = moving.WorldBoundingBox;
-            if (!StaticShapeTree.Enters(box.Min, box.Max, origin, inverse, distance, out _) || !AcceptCollider(moving) ||
+            var moving = movingShapes[i];
+            if (!StaticShapeTree.Enters(movingMin[i], movingMax[i], origin, inverse, distance, out _) || !AcceptCollider(moving) ||
                 !moving.Trace(origin, unit, out var n, out var lambda) || IsFromInside(lambda, n) || lambda >= distance)
             {
                 continue;
