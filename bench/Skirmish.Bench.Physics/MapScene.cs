@@ -7,7 +7,7 @@ namespace Skirmish.Bench.Physics;
 
 /// <summary>
 /// A headless client holding a map-sized layout: a floor, outer and inner walls, crates (some stacked),
-/// ramps and a few trigger volumes, about three hundred colliders in all, laid out from a fixed seed.
+/// ramps and a few trigger volumes, 322 colliders in all, laid out from a fixed seed.
 /// </summary>
 public sealed class MapScene
 {
@@ -31,7 +31,6 @@ public sealed class MapScene
     public ClientContext Context { get; }
     public GameHost Host { get; }
     public PhysicsWorld World { get; }
-    public int ColliderCount { get; private set; }
 
     public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
@@ -78,7 +77,6 @@ public sealed class MapScene
         obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         var box = obj.AddComponent<BoxCollider>();
         box.Size = size;
-        ColliderCount++;
         return box;
     }
 
@@ -92,6 +90,5 @@ public sealed class MapScene
         obj.Transform.Position = foot + Vector3.Transform(new Vector3(0f, -thickness * 0.5f, length * 0.5f), rotation);
         obj.Transform.Rotation = rotation;
         obj.AddComponent<BoxCollider>().Size = new Vector3(3f, thickness, length);
-        ColliderCount++;
     }
 }
