@@ -17,14 +17,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> pendingBatch = new();
     private readonly List<Collider> youngStatics = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
-    private readonly StaticShapeTree staticTree = new();
-    // The shapes of rigid bodies and controllers, which move too often for the static tree, and their boxes
-    // as last read (reading them from the simulation per ray cost more than the rest of the cast).
-    private readonly List<ColliderShape> movingShapes = new();
-    private Vector3[] movingMin = Array.Empty<Vector3>();
-    private Vector3[] movingMax = Array.Empty<Vector3>();
-    private bool movingBoundsStale;
-    private bool staticTreeStale;
     private int scannedFrame = -1;
 
     internal void Add(Collider collider)
@@ -47,7 +39,6 @@ public sealed partial class PhysicsWorld
     {
         rb.Registered = true;
         var body = world.CreateRigidBody();
-        body.Tag = rb;
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation.ToJitter();
         body.BeginCollide += OnBeginCollide;
@@ -118,8 +109,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Brings the world up to date before a step or a query. Rigid bodies and controllers are checked every
-    /// time; static colliders at every step and at the first query of a frame, since moving ones are rare.
+    /// Brings the world up to date before a step or a query. Rigid bodies, controllers and colliders bound in
+    /// this frame are checked every time; other static colliders at every step and at the first query of a
+    /// frame, since moving ones are rare.
     /// </summary>
     internal void Sync(bool fullScan = false)
     {
@@ -164,7 +156,6 @@ public sealed partial class PhysicsWorld
             var body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.Tag = collider;
             body.Friction = collider.Friction;
             body.Restitution = collider.Bounciness;
             collider.Body = body;
@@ -267,41 +258,6 @@ public sealed partial class PhysicsWorld
         else
         {
             staticTreeStale = true;
-        }
-    }
-
-    /// <summary>The boxes of the moving shapes, read again if anything moved since they were last read.</summary>
-    private void RefreshMovingBounds()
-    {
-        if (!movingBoundsStale)
-        {
-            return;
-        }
-        movingBoundsStale = false;
-        if (movingMin.Length < movingShapes.Count)
-        {
-            movingMin = new Vector3[movingShapes.Count * 2];
-            movingMax = new Vector3[movingShapes.Count * 2];
-        }
-        for (var i = 0; i < movingShapes.Count; i++)
-        {
-            var box = movingShapes[i].WorldBoundingBox;
-            movingMin[i] = box.Min;
-            movingMax[i] = box.Max;
-        }
-    }
-
-    /// <summary>The static colliders' ray tree, rebuilt first if any of them came, went or moved.</summary>
-    private StaticShapeTree StaticTree
-    {
-        get
-        {
-            if (staticTreeStale)
-            {
-                staticTreeStale = false;
-                staticTree.Build(statics);
-            }
-            return staticTree;
         }
     }
 
@@ -415,6 +371,5 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool ScaleMatches(Collider collider) =>
-        collider is CharacterController ||
         Vector3.DistanceSquared(collider.Transform.LossyScale, collider.SyncedScale) <= PoseTolerance * PoseTolerance;
 }
