@@ -60,6 +60,29 @@ public sealed class RigidbodyTests
         Assert.Same(ball, seenByFloor.Rigidbody);
     }
 
+    [Fact]
+    public void AColliderOnAChildOfABody_MovesWithItAndReportsToBothObjects()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 2f, 0f);
+        var body = crate.AddComponent<Rigidbody>();
+        var bodyMoments = crate.AddComponent<MomentRecorder>();
+        var lid = new SceneObject("Lid");
+        lid.Transform.SetParent(crate.Transform, false);
+        lid.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        lid.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+        var lidMoments = lid.AddComponent<MomentRecorder>();
+
+        scene.RunSeconds(2f);
+
+        Assert.Same(body, lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.51f);
+        Assert.Equal(new[] { "collision Floor" }, bodyMoments.Moments);
+        Assert.Equal(new[] { "collision Floor" }, lidMoments.Moments);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
