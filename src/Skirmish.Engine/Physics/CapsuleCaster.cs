@@ -116,9 +116,10 @@ internal sealed class CapsuleCaster
 
     /// <summary>
     /// The normal of the surface under a contact. On an edge the contact normal of the rounded capsule leans
-    /// over; the surface itself is read by a short ray just past the contact, away from the capsule.
+    /// over; the surface itself is read by a short ray just past the contact, away from the capsule. Where the
+    /// ray finds nothing, the contact normal stands.
     /// </summary>
-    public bool TryProbeSurface(in CapsuleHit hit, Vector3 capsuleCenter, out Vector3 surfaceNormal)
+    public Vector3 SurfaceNormal(in CapsuleHit hit, Vector3 capsuleCenter)
     {
         var away = (hit.Point - capsuleCenter).Horizontal();
         if (away.LengthSquared() > 1e-12f)
@@ -126,13 +127,10 @@ internal sealed class CapsuleCaster
             away = Vector3.Normalize(away);
         }
         var origin = hit.Point + away * ProbeInset + Vector3.UnitY * ProbeHeight;
-        if (hit.Shape.Trace(origin, -Vector3.UnitY, out var normal, out var lambda) && lambda <= 2f * ProbeHeight)
-        {
-            surfaceNormal = normal;
-            return true;
-        }
-        surfaceNormal = hit.Normal;
-        return false;
+        return hit.Shape.Trace(origin, -Vector3.UnitY, out var normal, out var lambda) && lambda <= 2f * ProbeHeight &&
+               !PhysicsWorld.IsFromInside(lambda, normal)
+            ? normal
+            : hit.Normal;
     }
 
     /// <summary>The triggers a capsule passes through along a path, and those it is inside at the end.</summary>

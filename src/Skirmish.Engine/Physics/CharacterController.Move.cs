@@ -131,7 +131,7 @@ public sealed partial class CharacterController
             }
             if (pass == Pass.Down)
             {
-                caster.TryProbeSurface(hit, position, out var ground);
+                var ground = caster.SurfaceNormal(hit, position);
                 attempt.LandedOnWalkable = ground.Y >= minimumUp && WithinStep(hit.Point, attempt.Start);
                 return;
             }
@@ -149,7 +149,15 @@ public sealed partial class CharacterController
             {
                 // Caught between two surfaces: only the line where they meet is free.
                 var crease = Vector3.Cross(firstPlane, plane);
-                next = crease.LengthSquared() > 1e-8f ? Vector3.Normalize(crease) * Vector3.Dot(next, Vector3.Normalize(crease)) : Vector3.Zero;
+                if (crease.LengthSquared() > 1e-8f)
+                {
+                    crease = Vector3.Normalize(crease);
+                    next = crease * Vector3.Dot(next, crease);
+                }
+                else
+                {
+                    next = Vector3.Zero;
+                }
             }
             firstPlane = plane;
             if (Vector3.Dot(next, motion) <= 0f)
@@ -166,8 +174,7 @@ public sealed partial class CharacterController
     /// </summary>
     private bool IsClimbable(CapsuleCaster caster, in CapsuleHit hit, Vector3 center, Vector3 origin)
     {
-        caster.TryProbeSurface(hit, center, out var surface);
-        if (Vector3.Dot(surface, hit.Normal) >= SameSurface)
+        if (Vector3.Dot(caster.SurfaceNormal(hit, center), hit.Normal) >= SameSurface)
         {
             return true;
         }
