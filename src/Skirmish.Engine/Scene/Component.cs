@@ -75,10 +75,6 @@ public abstract partial class Component : EngineObject
     internal void RunTriggerExit(Physics.Collider other) => OnTriggerExit(other);
     internal void RunCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
 
-    internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
-    internal void RunTriggerExit(Physics.Collider other) => OnTriggerExit(other);
-    internal void RunCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
-
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
