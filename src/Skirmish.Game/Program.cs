@@ -46,5 +46,10 @@ public static class Program
     }
 
     private static IPlatform CreatePlatform(LaunchOptions options) =>
-        options.Headless ? new HeadlessPlatform() : new RaylibPlatform(new RaylibPlatformOptions());
+        options.Headless
+            ? new HeadlessPlatform()
+            : new RaylibPlatform(new RaylibPlatformOptions
+            {
+                FixedFrameTime = options.FixedStep ? HeadlessPlatform.FrameTime : null,
+            });
 }

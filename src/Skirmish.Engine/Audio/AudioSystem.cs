@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skirmish.Engine.Platform;
 
 namespace Skirmish.Engine.Audio;
@@ -11,7 +10,6 @@ namespace Skirmish.Engine.Audio;
 /// </summary>
 internal sealed class AudioSystem
 {
-    private static readonly ConditionalWeakTable<ClientContext, AudioSystem> Systems = new();
 
     private readonly ClientContext context;
     private readonly Dictionary<AudioClip, ClipHandle> loaded = new(ReferenceEqualityComparer.Instance);
@@ -25,7 +23,7 @@ internal sealed class AudioSystem
     }
 
     /// <summary>The audio system of a client, plugged into its frame the first time it is asked for.</summary>
-    public static AudioSystem Of(ClientContext context) => Systems.GetValue(context, static c => new AudioSystem(c));
+    public static AudioSystem Of(ClientContext context) => context.Subsystem(static c => new AudioSystem(c));
 
     private IAudioDevice Device => context.Platform.Audio;
 

@@ -66,6 +66,17 @@ public sealed class ClientContext
         return (T)value;
     }
 
+    /// <summary>A per-client engine subsystem, made by <paramref name="create"/> the first time it is asked for.</summary>
+    public T Subsystem<T>(Func<ClientContext, T> create) where T : class
+    {
+        if (!statics.TryGetValue(typeof(T), out var value))
+        {
+            value = create(this);
+            statics[typeof(T)] = value;
+        }
+        return (T)value;
+    }
+
     public readonly struct Scope : IDisposable
     {
         private readonly ClientContext? previous;

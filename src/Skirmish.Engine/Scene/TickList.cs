@@ -8,13 +8,16 @@ internal sealed class TickList
 {
     private readonly List<Component> items = new();
     private readonly HashSet<Component> members = new(ReferenceEqualityComparer.Instance);
-    private int removed;
 
-    public int Count => items.Count - removed;
+    // Removed but still in the list until the next sweep; one added back keeps its old entry, so it is
+    // never walked twice.
+    private readonly HashSet<Component> stale = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => members.Count;
 
     public void Add(Component c)
     {
-        if (members.Add(c))
+        if (members.Add(c) && !stale.Remove(c))
         {
             items.Add(c);
         }
@@ -24,7 +27,7 @@ internal sealed class TickList
     {
         if (members.Remove(c))
         {
-            removed++;
+            stale.Add(c);
         }
     }
 
@@ -60,14 +63,15 @@ internal sealed class TickList
                 target.Add(c);
             }
         }
+        Sweep();
     }
 
     private void Sweep()
     {
-        if (removed > 0)
+        if (stale.Count > 0)
         {
             items.RemoveAll(c => !members.Contains(c));
-            removed = 0;
+            stale.Clear();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Skirmish.Engine.Canvas;
 
 namespace Skirmish.Game.Effects;
 
@@ -10,30 +11,44 @@ public sealed class SplashFade : Component
     public const float FadeOutSeconds = 2.5f;
     public const float AfterSeconds = 2.5f;
 
+    public Image? splashImage;
     public string loadLevel = "";
 
-    /// <summary>The picture's opacity, 0 to 1, applied to the image each frame.</summary>
+    /// <summary>The picture's opacity, 0 to 1; what is lettered on the picture fades with it.</summary>
     [NonSerialized] public float alpha;
 
     protected override void OnStart() => StartRoutine(Fade(), nameof(Fade));
 
     private IEnumerator Fade()
     {
-        alpha = 0f;
+        Show(0f);
         for (var t = 0f; t < FadeInSeconds; t += Time.DeltaTime)
         {
-            alpha = t / FadeInSeconds;
+            Show(t / FadeInSeconds);
             yield return null;
         }
-        alpha = 1f;
+        Show(1f);
         yield return new WaitSeconds(HoldSeconds);
         for (var t = 0f; t < FadeOutSeconds; t += Time.DeltaTime)
         {
-            alpha = 1f - t / FadeOutSeconds;
+            Show(1f - t / FadeOutSeconds);
             yield return null;
         }
-        alpha = 0f;
+        Show(0f);
         yield return new WaitSeconds(AfterSeconds);
         ClientContext.Current.Scenes.LoadScene(loadLevel);
+    }
+
+    private void Show(float value)
+    {
+        alpha = value;
+        if (!splashImage.Exists())
+        {
+            return;
+        }
+        foreach (var graphic in splashImage.GetComponentsInChildren<CanvasGraphic>())
+        {
+            graphic.Color = graphic.Color.WithAlpha(value);
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class GameRunner
         this.options = options;
         Context = new ClientContext(platform, options.SettingsFolder, options.Seed);
         Host = new GameHost(Context);
+        GuiSystem.Install(Context);
         using (Context.Activate())
         {
             GameScenes.Register(Context, options);
@@ -26,7 +27,7 @@ public sealed class GameRunner
     {
         using (Context.Activate())
         {
-            var first = options.Scene ?? GameScenes.Splash;
+            var first = options.Scene ?? (options.Options ? GameScenes.MainMenu : GameScenes.Splash);
             return Context.Scenes.LoadSceneNow(first);
         }
     }

@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public string? Room { get; private set; }
     public string? Name { get; private set; }
     public int? Seed { get; private set; }
+    public bool FixedStep { get; private set; }
 
     public const string Usage = """
         Usage: Skirmish [options]
@@ -31,11 +32,12 @@ public sealed class LaunchOptions
           --seconds S            stop after S seconds of game time
           --scene NAME           start in scene NAME (a map name, "MainMenu" or "Splash") instead of the splash
           --walk                 with --scene MAP: walk the map in first person (WASD, mouse, Space, C)
-          --options              open the options window over the main menu
+          --options              start in the main menu with the options window open
           --screenshot PATH      write a PNG of the last frame to PATH
           --report PATH          write a JSON snapshot of the client to PATH at exit
           --settings DIR         keep stored settings in DIR (also: SKIRMISH_SETTINGS_DIR)
           --seed N               seed the client's random source (repeatable runs)
+          --fixed-step           advance the game clock 1/60 s every frame, also in a window (repeatable pictures)
           --host                 host a room server in this game (with --port N)
           --port N               the port to host on or to reach (default 27015)
           --server HOST:PORT     the room server to connect to
@@ -71,6 +73,7 @@ public sealed class LaunchOptions
                 case "--report": o.Report = Value(); break;
                 case "--settings": o.SettingsFolder = Value(); break;
                 case "--seed": o.Seed = Int(arg, Value()); break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--host": o.Host = true; break;
                 case "--port": o.Port = PortNumber(arg, Value()); break;
                 case "--server": o.Server = Value(); break;

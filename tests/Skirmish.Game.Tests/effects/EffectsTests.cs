@@ -45,6 +45,9 @@ public sealed class EffectsTests
 
         client.RunSeconds(0.75f);
         Assert.InRange(fade.alpha, 0.4f, 0.6f);
+        Assert.Equal(fade.alpha, fade.splashImage!.Color.A);
+        Assert.All(fade.splashImage.GetComponentsInChildren<Skirmish.Engine.Canvas.CanvasGraphic>(),
+            g => Assert.Equal(fade.alpha, g.Color.A));
         client.RunSeconds(2f);
         Assert.Equal(1f, fade.alpha);
         client.RunSeconds(2.5f);
@@ -83,5 +86,25 @@ public sealed class ScrollTextureTests
         new SceneObject("Bare").AddComponent<Skirmish.Game.Effects.ScrollTexture>(s => s.m_XValue = 1f);
         client.RunFrames(5);
         Assert.DoesNotContain(client.Context.Log.Lines, l => l.StartsWith("error:"));
+    }
+}
+
+public sealed class ShowFPSOnMobileTests
+{
+    [Fact]
+    public void FrameRateText_IsEmptyUntilTheFirstPeriodThenCountsFrames()
+    {
+        using var client = new HeadlessClient();
+        GuiSystem.Install(client.Context);
+        var counter = new SceneObject("FrameRate").AddComponent<Skirmish.Game.Effects.ShowFPSOnMobile>();
+        client.RunSeconds(0.9f);
+        Assert.Equal("", counter.fps);
+        client.RunSeconds(0.2f);
+        Assert.Equal("FPS: 60", counter.fps);
+
+        Time.TimeScale = 0f;
+        client.RunFrames(70);
+        Assert.Equal("FPS: 60", counter.fps);
+        Assert.Contains(GuiSystem.For(client.Context).LastFrame, item => item.Text == "FPS: 60");
     }
 }

@@ -21,6 +21,7 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
+        FixedFrameTime = options.FixedFrameTime;
         if (Interlocked.Increment(ref openCount) != 1)
         {
             Interlocked.Decrement(ref openCount);
@@ -67,7 +68,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public string Name => "raylib";
     public bool IsHeadless => false;
-    public float? FixedFrameTime => null;
+    public float? FixedFrameTime { get; }
     public IWindow Window => window;
     public IGraphics Graphics => graphics;
     public IInputDevice Input { get; }

@@ -16,6 +16,12 @@ public sealed record RaylibPlatformOptions
     /// <summary>Frames per second the window waits for; 0 runs as fast as it can.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
+    /// <summary>
+    /// A frame time every frame takes on the game clock, whatever the wall clock says (repeatable pictures);
+    /// null to measure frames.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Where the backend reports what it had to do without (no font, no multisampling).</summary>
     public TextWriter? Diagnostics { get; init; } = Console.Error;
 }

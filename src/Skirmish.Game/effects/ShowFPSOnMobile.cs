@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Skirmish.Game.Effects;
+
+/// <summary>Shows the measured frame rate in a corner of the screen, refreshed every <see cref="frequency"/> seconds.</summary>
+public sealed class ShowFPSOnMobile : Component
+{
+    public float FramesPerSec;
+    public float frequency = 1f;
+    public string fps = "";
+
+    protected override void OnStart()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        StartRoutine(Measure(), nameof(Measure));
+    }
+
+    private IEnumerator Measure()
+    {
+        while (true)
+        {
+            var frames = Time.FrameCount;
+            var started = Time.RealTime;
+            // Real seconds, so the display keeps counting while the game clock is paused.
+            yield return new WaitRealSeconds(frequency);
+            var elapsed = Time.RealTime - started;
+            if (elapsed > 0)
+            {
+                var rate = (int)Math.Round((Time.FrameCount - frames) / elapsed);
+                fps = string.Format(CultureInfo.InvariantCulture, "FPS: {0}", rate);
+            }
+        }
+    }
+
+    protected override void OnGui()
+    {
+        var width = ClientContext.Current.Platform.Window.Width;
+        Gui.Label(new Rect(width - 100, 40, 150, 20), fps);
+    }
+}
