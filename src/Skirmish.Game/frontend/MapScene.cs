@@ -27,8 +27,16 @@ public static class MapScene
             return;
         }
         MapBuilder.Build(result.Map);
-        // Opened on its own from the command line, the map shows itself from its welcome camera.
-        if (options.Scene == mapName && !options.Walk)
+        if (options.Scene != mapName)
+        {
+            return;
+        }
+        // Opened on its own from the command line, the map is walked or shown from its welcome camera.
+        if (options.Walk)
+        {
+            MapWalk.Create(result.Map);
+        }
+        else
         {
             AddOverview(result.Map);
         }

@@ -1,3 +1,4 @@
+using Skirmish.Engine.Physics;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Movement;
@@ -29,6 +30,11 @@ public sealed partial class FPSMouseLook : Component
 
     protected override void OnStart()
     {
+        // The look turns the body; physics must not.
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Constraints |= RigidbodyConstraints.FreezeRotation;
+        }
         originalRotation = Transform.LocalRotation;
     }
 

@@ -217,6 +217,17 @@ public sealed class FPSMouseLookTests
         Assert.InRange(soldier.Camera.rotationY - afterTwoSteps, 0.28f, 0.31f);
     }
 
+    [Fact]
+    public void BodyWithARigidBody_HasItsRotationFrozenSoOnlyTheLookTurnsIt()
+    {
+        using var client = new HeadlessClient();
+        var body = new SceneObject("Body");
+        var rigidbody = body.AddComponent<Skirmish.Engine.Physics.Rigidbody>();
+        body.AddComponent<FPSMouseLook>();
+        client.RunFrames(1);
+        Assert.True(rigidbody.Constraints.HasFlag(Skirmish.Engine.Physics.RigidbodyConstraints.FreezeRotation));
+    }
+
     [Theory]
     [InlineData(370f, -360f, 360f, 10f)]
     [InlineData(-370f, -360f, 360f, -10f)]

@@ -47,6 +47,7 @@ public sealed class MapBuilder
             renderer.Material = surfaces.For(material);
             renderer.Static = true;
         }
+        MapColliders.Add(obj, source);
         if (source.Script == MapScripts.Ladder)
         {
             obj.AddComponent<LadderScript>();
