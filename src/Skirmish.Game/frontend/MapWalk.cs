@@ -33,7 +33,9 @@ public static class MapWalk
     /// <summary>Creates the controls and the walker in the active scene; returns the walker.</summary>
     public static SceneObject Create(MapData map)
     {
-        new SceneObject("DesktopControls").AddComponent<DesktopControls>();
+        var controls = new SceneObject("DesktopControls");
+        controls.AddComponent<WalkPause>();
+        controls.AddComponent<DesktopControls>();
 
         var spawn = map.Find(SpawnPath);
         var walker = new SceneObject(WalkerName) { Tag = "Player" };

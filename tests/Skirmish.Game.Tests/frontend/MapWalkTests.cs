@@ -95,4 +95,38 @@ public sealed class MapWalkTests : IDisposable
         Assert.InRange(position[1], 12.4f, 14f);
         Assert.True(mover.isGrounded);
     }
+
+    [Fact]
+    public void EscapeDuringAWalk_FreesTheCursorAndHoldsTheWalkerUntilPressedAgain()
+    {
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Brinewharf", "--walk", "--settings", folder });
+        using var platform = new HeadlessPlatform();
+        var runner = new GameRunner(options, platform);
+        Assert.True(runner.Start());
+        using var scope = runner.Context.Activate();
+        var walker = SceneObject.Find(MapWalk.WalkerName)!.Transform;
+        var input = runner.Context.Input;
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                runner.Host.RunFrame();
+            }
+        }
+
+        input.InjectKey(KeyCode.Escape, true);
+        Run(1);
+        input.InjectKey(KeyCode.Escape, false);
+        input.InjectKey(KeyCode.W, true);
+        Run(30);
+        Assert.False(platform.Window.CursorLocked);
+        Assert.Equal(-70f, walker.Position.X, 0.01f);
+
+        input.InjectKey(KeyCode.Escape, true);
+        Run(1);
+        input.InjectKey(KeyCode.Escape, false);
+        Run(30);
+        Assert.True(platform.Window.CursorLocked);
+        Assert.True(walker.Position.X > -68f);
+    }
 }
