@@ -33,9 +33,13 @@ public static class ClientReport
             },
             ["errors"] = context.Log.Lines.Count(l => l.StartsWith("error:", StringComparison.Ordinal)),
         };
-        foreach (var (name, build) in Sections)
+        // Sections read the client's scene the way game code does, through its context.
+        using (context.Activate())
         {
-            report[name] = build();
+            foreach (var (name, build) in Sections)
+            {
+                report[name] = build();
+            }
         }
         return report;
     }

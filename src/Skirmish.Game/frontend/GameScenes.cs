@@ -1,3 +1,5 @@
+using Skirmish.Game.Content.Maps;
+
 namespace Skirmish.Game.Frontend;
 
 /// <summary>The game's scene list: 0 the splash, 1 the main menu, 2 and up the maps.</summary>
@@ -13,5 +15,10 @@ public static class GameScenes
         var scenes = context.Scenes;
         scenes.Register(new SceneDefinition(Splash, SplashIndex, _ => SplashScene.Build()));
         scenes.Register(new SceneDefinition(MainMenu, MainMenuIndex, _ => MainMenuScene.Build(options)));
+        for (var i = 0; i < MapCatalog.Names.Count; i++)
+        {
+            var map = MapCatalog.Names[i];
+            scenes.Register(new SceneDefinition(map, MapCatalog.FirstBuildIndex + i, _ => MapScene.Build(map, options)));
+        }
     }
 }

@@ -31,7 +31,7 @@ public sealed class LaunchOptions
           --frames N             stop after N frames
           --seconds S            stop after S seconds of game time
           --scene NAME           start in scene NAME (a map name, "MainMenu" or "Splash") instead of the splash
-          --walk                 with --scene MAP: walk the map in first person (WASD, mouse, Space, C)
+          --walk                 with --scene MAP: walk the map in first person (WASD, mouse, Space, C, Escape)
           --options              start in the main menu with the options window open
           --screenshot PATH      write a PNG of the last frame to PATH
           --report PATH          write a JSON snapshot of the client to PATH at exit

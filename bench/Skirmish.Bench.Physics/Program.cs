@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Skirmish.Bench.Physics.PhysicsFrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,169 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Skirmish.Engine.Physics;
+
+// Casts and overlaps against every collider of the world. A cast ignores the colliders it starts inside, so
+// that a ray from a soldier's eye or a sphere from his chest looks past his own body. Rays walk the static
+// colliders' own tree and test the few moving shapes one by one; the other queries use the simulation's tree.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A bound for "no limit" that keeps ray arithmetic finite.</summary>
+    private const float LongestCast = 1e6f;
+
+    private int queryMask;
+    private bool queryTriggers;
+    private Func<ColliderShape, bool> acceptCollider = null!;
+    private DynamicTree.SweepCastFilterPre acceptSweptShape = null!;
+    private DynamicTree.SweepCastFilterPost sweepFromOutside = null!;
+    private readonly List<IDynamicTreeProxy> queryCandidates = new();
+    private readonly List<ColliderShape> rayCandidates = new();
+    private readonly List<RaycastHit> queryHits = new();
+
+    /// <summary>The first collider along a ray, within a distance, on the layers of the mask.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (!TryDirection(direction, maxDistance, out var unit, out var range))
+        {
+            return false;
+        }
+        Prepare(layerMask, triggers);
+        StaticTree.Raycast(origin, unit, range, acceptCollider, out var shape, out var distance, out var normal);
+        var inverse = StaticShapeTree.Inverse(unit);
+        RefreshMovingBounds();
+        for (var i = 0; i < movingShapes.Count; i++)
+        {
+            var moving = movingShapes[i];
+            if (!StaticShapeTree.Enters(movingMin[i], movingMax[i], origin, inverse, distance, out _) || !AcceptCollider(moving) ||
+                !moving.Trace(origin, unit, out var n, out var lambda) || IsFromInside(lambda, n) || lambda >= distance)
+            {
+                continue;
+            }
+            shape = moving;
+            distance = lambda;
+            normal = n;
+        }
+        if (shape is null)
+        {
+            return false;
+        }
+        hit = new RaycastHit(shape.Collider, origin + unit * distance, normal, distance);
+        return true;
+    }
+
+    /// <summary>Every collider along a ray, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        if (!TryDirection(direction, maxDistance, out var unit, out var range))
+        {
+            return Array.Empty<RaycastHit>();
+        }
+        Prepare(layerMask, triggers);
+        rayCandidates.Clear();
+        queryHits.Clear();
+        StaticTree.Collect(origin, unit, range, rayCandidates);
+        rayCandidates.AddRange(movingShapes);
+        foreach (var shape in rayCandidates)
+        {
+            if (!AcceptCollider(shape) || !shape.Trace(origin, unit, out var normal, out var lambda) ||
+                IsFromInside(lambda, normal) || lambda > range)
+            {
+                continue;
+            }
+            queryHits.Add(new RaycastHit(shape.Collider, origin + unit * lambda, normal, lambda));
+        }
+        queryHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return queryHits.ToArray();
+    }
+
+    /// <summary>The first collider on the segment from start to end.</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask, QueryTriggers triggers)
+    {
+        var span = end - start;
+        return Raycast(start, span, out hit, span.Length(), layerMask, triggers);
+    }
+
+    /// <summary>The first collider that a sphere meets as it moves along a direction.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers)
+    {
+        hit = default;
+        if (!TryDirection(direction, maxDistance, out var unit, out var range))
+        {
+            return false;
+        }
+        Prepare(layerMask, triggers);
+        JVector from = origin;
+        JVector along = unit;
+        if (!world.DynamicTree.SweepCastSphere(Math.Max(radius, MinimumExtent), from, along, range, acceptSweptShape, sweepFromOutside,
+                out var proxy, out _, out var pointOnCollider, out var normal, out var lambda))
+        {
+            return false;
+        }
+        hit = new RaycastHit(((ColliderShape)proxy!).Collider, pointOnCollider, -(Vector3)normal, lambda);
+        return true;
+    }
+
+    /// <summary>Every collider that touches or lies inside a sphere.</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggers triggers)
+    {
+        Sync();
+        Prepare(layerMask, triggers);
+        var r = Math.Max(radius, MinimumExtent);
+        queryCandidates.Clear();
+        var box = new JBoundingBox(position - new Vector3(r), position + new Vector3(r));
+        world.DynamicTree.Query(queryCandidates, box);
+        var sphere = new SupportPrimitives.Sphere(r);
+        var identity = JQuaternion.Identity;
+        JVector at = position;
+        var result = new List<Collider>();
+        foreach (var proxy in queryCandidates)
+        {
+            if (!AcceptShape(proxy))
+            {
+                continue;
+            }
+            var shape = (ColliderShape)proxy;
+            var bodyPosition = shape.BodyPosition;
+            var bodyOrientation = shape.BodyOrientation;
+            if (NarrowPhase.Overlap(sphere, shape, identity, bodyOrientation, at, bodyPosition))
+            {
+                result.Add(shape.Collider);
+            }
+        }
+        return result.ToArray();
+    }
+
+    private void CreateQueryFilters()
+    {
+        acceptCollider = AcceptCollider;
+        acceptSweptShape = AcceptShape;
+        sweepFromOutside = static result => result.Lambda > 0f;
+    }
+
+    private bool TryDirection(Vector3 direction, float maxDistance, out Vector3 unit, out float range)
+    {
+        var length = direction.Length();
+        unit = length > 1e-12f ? direction / length : Vector3.Zero;
+        range = Math.Min(maxDistance, LongestCast);
+        if (length <= 1e-12f || !(range > 0f))
+        {
+            return false;
+        }
+        Sync();
+        return true;
+    }
+
+    private void Prepare(int layerMask, QueryTriggers triggers)
+    {
+        queryMask = layerMask;
+        queryTriggers = triggers == QueryTriggers.Collide;
+    }
+
+    private bool AcceptShape(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && AcceptCollider(shape);
+
+    private bool AcceptCollider(ColliderShape shape) =>
+        (queryMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
+
+    internal static bool IsFromInside(float lambda, Vector3 normal) => lambda <= 0f && normal.LengthSquared() == 0f;
+}

@@ -1,0 +1,76 @@
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Hud;
+using Skirmish.Game.Movement;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>
+/// A first-person walk through a map: a soldier at the map's first team A spawn point, moved by the same
+/// movement and look as in a match and driven by the keyboard and mouse.
+/// </summary>
+public static class MapWalk
+{
+    public const string WalkerName = "Walker";
+    public const string ReportSection = "walker";
+    public const string SpawnPath = "_ReferencePoints/SpawnPoints/TeamASpawn1";
+
+    // A soldier 2 units tall whose eyes are 1.6 above his feet; his position is the middle of his body.
+    public const float Height = 2f;
+    public const float Radius = 0.5f;
+    public const float SlopeLimit = 45f;
+    public const float StepOffset = 0.45f;
+    public const float EyeAboveMiddle = 0.6f;
+    private const float FieldOfView = 60f;
+    private const float Far = 400f;
+
+    static MapWalk()
+    {
+        ClientReport.Sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
+    }
+
+    /// <summary>Creates the controls and the walker in the active scene; returns the walker.</summary>
+    public static SceneObject Create(MapData map)
+    {
+        var controls = new SceneObject("DesktopControls");
+        controls.AddComponent<WalkPause>();
+        controls.AddComponent<DesktopControls>();
+
+        var spawn = map.Find(SpawnPath);
+        var walker = new SceneObject(WalkerName) { Tag = "Player" };
+        walker.Transform.Position = spawn?.Position ?? Vector3.UnitY;
+        walker.Transform.EulerAnglesWorld = new Vector3(0f, spawn?.Rotation.Y ?? 0f, 0f);
+
+        var view = new SceneObject("FirstPersonView");
+        view.Transform.SetParent(walker.Transform, false);
+        view.Transform.LocalPosition = new Vector3(0f, EyeAboveMiddle, 0f);
+        var eye = new SceneObject("PlayerCamera") { Tag = Camera.MainCameraTag };
+        eye.Transform.SetParent(view.Transform, false);
+        eye.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = FieldOfView;
+            c.Far = Far;
+            c.Near = 0.1f;
+        });
+        eye.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseY);
+
+        walker.AddComponent<CharacterController>(c =>
+        {
+            c.Height = Height;
+            c.Radius = Radius;
+            c.SlopeLimit = SlopeLimit;
+            c.StepOffset = StepOffset;
+        });
+        var soldier = walker.AddComponent<WalkerSoldier>();
+        walker.AddComponent<FPSController>(f =>
+        {
+            f.firstPersonView = view.Transform;
+            f.playerCamera = eye.Transform;
+            f.pn = soldier;
+        });
+        walker.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseX);
+        walker.AddComponent<WalkRecord>();
+        return walker;
+    }
+}

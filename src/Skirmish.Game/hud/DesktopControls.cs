@@ -1,0 +1,122 @@
+using Skirmish.Engine.Input;
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Hud;
+
+/// <summary>
+/// Keyboard and mouse play: writes the same input relays as the on-screen controls, from the bound keys and
+/// the mouse's motion, and keeps the cursor locked while playing and free while a menu is open.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    // Indexes of the key table.
+    public const int FireKey = 0;
+    public const int AimKey = 1;
+    public const int PrimaryWeaponKey = 2;
+    public const int SecondaryWeaponKey = 3;
+    public const int SpecialWeaponKey = 4;
+    public const int ReloadKey = 5;
+    public const int MoveFrontKey = 6;
+    public const int MoveBackwardKey = 7;
+    public const int MoveLeftKey = 8;
+    public const int MoveRightKey = 9;
+    public const int CrouchKey = 10;
+    public const int JumpKey = 12;
+
+    /// <summary>
+    /// Frame pixels of drag per unit of look delta: the on-screen look area divides a finger's motion by the
+    /// same figure, so a mouse moved across the frame turns as far as a finger swiped across it.
+    /// </summary>
+    public const float PixelsPerLookUnit = 5.5f;
+
+    /// <summary>Frames whose mouse motion is dropped after the cursor locks: locking throws it to the window's middle.</summary>
+    public const int SettleFrames = 2;
+
+    private bool firing;
+    private int unsettled;
+
+    protected override void OnUpdate()
+    {
+        var context = ClientContext.Current;
+        var input = context.Input;
+        var playing = !GameSettings.menuOpened;
+        var window = context.Platform.Window;
+        if (playing && !window.CursorLocked)
+        {
+            unsettled = SettleFrames;
+        }
+        window.CursorLocked = playing;
+        // While the cursor is locked its clicks are shots, not touches on the on-screen buttons.
+        input.MouseActsAsFinger = !playing;
+
+        var keys = GameSettings.playerKeys;
+        if (!playing)
+        {
+            if (firing)
+            {
+                GameSettings.mobileFiring = false;
+                firing = false;
+            }
+            return;
+        }
+
+        GameSettings.moveDirection = new Vector2(
+            Axis(input, keys[MoveRightKey], keys[MoveLeftKey]),
+            Axis(input, keys[MoveFrontKey], keys[MoveBackwardKey]));
+        // Screen y grows downwards; a look delta that grows upwards looks up.
+        GameSettings.lookDirection = unsettled > 0 ? Vector2.Zero : new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
+        unsettled = Math.Max(0, unsettled - 1);
+
+        if (input.GetKeyDown(keys[FireKey]))
+        {
+            GameSettings.mobileFiring = true;
+            firing = true;
+        }
+        else if (firing && !input.GetKey(keys[FireKey]))
+        {
+            GameSettings.mobileFiring = false;
+            firing = false;
+        }
+        if (input.GetKeyDown(keys[AimKey]))
+        {
+            GameSettings.mobileAiming = true;
+        }
+        if (input.GetKeyDown(keys[ReloadKey]))
+        {
+            GameSettings.mobileReloading = true;
+        }
+        if (input.GetKeyDown(keys[JumpKey]))
+        {
+            GameSettings.mobileJumping = true;
+        }
+        if (input.GetKeyDown(keys[CrouchKey]))
+        {
+            GameSettings.mobileCrounch = true;
+        }
+        SwitchWeapon(input, keys);
+    }
+
+    private static float Axis(InputState input, KeyCode positive, KeyCode negative) =>
+        (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
+
+    /// <summary>The digit keys pick slots 1 to 3 as the loadout counts them; each wheel notch steps on by one.</summary>
+    private static void SwitchWeapon(InputState input, KeyCode[] keys)
+    {
+        if (input.GetKeyDown(keys[PrimaryWeaponKey]))
+        {
+            GameSettings.switchWeaponIndex = 1;
+        }
+        else if (input.GetKeyDown(keys[SecondaryWeaponKey]))
+        {
+            GameSettings.switchWeaponIndex = 2;
+        }
+        else if (input.GetKeyDown(keys[SpecialWeaponKey]))
+        {
+            GameSettings.switchWeaponIndex = 3;
+        }
+        else if (input.MouseWheel != 0f)
+        {
+            GameSettings.switchWeaponIndex += 1;
+        }
+    }
+}
