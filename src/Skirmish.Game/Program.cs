@@ -2,6 +2,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Platform.Headless;
 using Skirmish.Engine.Platform.Raylib;
 using Skirmish.Game.Frontend;
+using Skirmish.Game.Platform;
 
 namespace Skirmish.Game;
 
@@ -32,22 +33,32 @@ public static class Program
             Console.Error.WriteLine($"skirmish: there is no scene '{options.Scene}'.");
             return 2;
         }
+        NetLaunch? net;
+        using (runner.Context.Activate())
+        {
+            net = NetLaunch.Start(options);
+        }
+        if (options.WaitPlayers is int players && net is not null)
+        {
+            runner.StopWhen = () => net.Client.InRoom && net.Client.Room!.Players.Count >= players;
+        }
         runner.Run();
         if (options.Report is { } path)
         {
-            var report = ClientReport.Build(runner.Host);
+            var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
             if (!ClientReport.Write(path, report, out var error))
             {
                 Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
                 return 1;
             }
         }
+        net?.Dispose();
         return 0;
     }
 
     private static IPlatform CreatePlatform(LaunchOptions options) =>
         options.Headless
-            ? new HeadlessPlatform()
+            ? new HeadlessPlatform(realTime: options.RealTime)
             : new RaylibPlatform(new RaylibPlatformOptions
             {
                 FixedFrameTime = options.FixedStep ? HeadlessPlatform.FrameTime : null,

@@ -19,8 +19,17 @@ public sealed class GameRunner
         }
     }
 
+    /// <summary>Frames a run goes on for once its stop condition holds (a second).</summary>
+    public const int LingerFrames = 60;
+
     public ClientContext Context { get; }
     public GameHost Host { get; }
+
+    /// <summary>Ends the run a second after it first holds; the report is taken at that first moment.</summary>
+    public Func<bool>? StopWhen { get; set; }
+
+    /// <summary>The report taken when the stop condition first held; null until then.</summary>
+    public System.Text.Json.Nodes.JsonObject? ReportAtStop { get; private set; }
 
     /// <summary>Loads the first scene; false when the asked-for scene does not exist.</summary>
     public bool Start()
@@ -44,11 +53,29 @@ public sealed class GameRunner
                 Host.ScreenshotRequest = shot;
             }
             Host.RunFrame();
-            if (last || IsLastFrame(clock.FrameCount, clock.GameTimeExact))
+            if (last || IsLastFrame(clock.FrameCount, clock.GameTimeExact) || StopConditionDone())
             {
                 break;
             }
         }
+    }
+
+    private int lingerLeft = LingerFrames;
+
+    private bool StopConditionDone()
+    {
+        if (ReportAtStop is null)
+        {
+            using (Context.Activate())
+            {
+                if (StopWhen?.Invoke() != true)
+                {
+                    return false;
+                }
+            }
+            ReportAtStop = ClientReport.Build(Host);
+        }
+        return --lingerLeft <= 0;
     }
 
     private bool IsLastFrame(int frame, double gameTime) =>

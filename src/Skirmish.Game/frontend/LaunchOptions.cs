@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public string? Name { get; private set; }
     public int? Seed { get; private set; }
     public bool FixedStep { get; private set; }
+    public bool RealTime { get; private set; }
+    public int? WaitPlayers { get; private set; }
 
     public const string Usage = """
         Usage: Skirmish [options]
@@ -38,6 +40,9 @@ public sealed class LaunchOptions
           --settings DIR         keep stored settings in DIR (also: SKIRMISH_SETTINGS_DIR)
           --seed N               seed the client's random source (repeatable runs)
           --fixed-step           advance the game clock 1/60 s every frame, also in a window (repeatable pictures)
+          --realtime             with --headless: keep pace with the wall clock (60 frames a second)
+          --wait-players N       stop once the room has held N players for a second (the report is taken
+                                 when they are all there)
           --host                 host a room server in this game (with --port N)
           --port N               the port to host on or to reach (default 27015)
           --server HOST:PORT     the room server to connect to
@@ -74,6 +79,8 @@ public sealed class LaunchOptions
                 case "--settings": o.SettingsFolder = Value(); break;
                 case "--seed": o.Seed = Int(arg, Value()); break;
                 case "--fixed-step": o.FixedStep = true; break;
+                case "--realtime": o.RealTime = true; break;
+                case "--wait-players": o.WaitPlayers = PositiveInt(arg, Value()); break;
                 case "--host": o.Host = true; break;
                 case "--port": o.Port = PortNumber(arg, Value()); break;
                 case "--server": o.Server = Value(); break;

@@ -8,9 +8,10 @@ public sealed class HeadlessPlatform : IPlatform
 {
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessPlatform(int width = 1000, int height = 562)
+    /// <param name="realTime">Wait between frames so they keep pace with the wall clock (60 a second).</param>
+    public HeadlessPlatform(int width = 1000, int height = 562, bool realTime = false)
     {
-        Window = new HeadlessWindow(width, height);
+        Window = new HeadlessWindow(width, height, realTime);
     }
 
     public string Name => "headless";

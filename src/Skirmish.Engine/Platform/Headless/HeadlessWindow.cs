@@ -3,10 +3,14 @@ namespace Skirmish.Engine.Platform.Headless;
 /// <summary>A window that exists only as a frame size.</summary>
 internal sealed class HeadlessWindow : IWindow
 {
-    public HeadlessWindow(int width, int height)
+    private readonly bool realTime;
+    private long lastFrame;
+
+    public HeadlessWindow(int width, int height, bool realTime)
     {
         Width = width;
         Height = height;
+        this.realTime = realTime;
     }
 
     public int Width { get; private set; }
@@ -28,7 +32,23 @@ internal sealed class HeadlessWindow : IWindow
         Height = height;
     }
 
-    public float BeginFrame() => HeadlessPlatform.FrameTime;
+    public float BeginFrame()
+    {
+        if (realTime)
+        {
+            // Keep pace with the wall clock, so a headless client can meet other processes in real time.
+            if (lastFrame != 0)
+            {
+                var left = HeadlessPlatform.FrameTime - System.Diagnostics.Stopwatch.GetElapsedTime(lastFrame).TotalSeconds;
+                if (left > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(left));
+                }
+            }
+            lastFrame = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        return HeadlessPlatform.FrameTime;
+    }
 
     public void EndFrame()
     {

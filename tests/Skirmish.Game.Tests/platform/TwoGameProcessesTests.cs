@@ -1,0 +1,47 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+
+namespace Skirmish.Game.Tests.Platform;
+
+public sealed class TwoGameProcessesTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-two-" + Guid.NewGuid().ToString("N"));
+
+    public TwoGameProcessesTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Fact]
+    public void OneGameHosts_AnotherJoinsByAddress_AndBothReportsListBothPlayers()
+    {
+        var port = FreeUdpPort();
+        string[] Args(string name, params string[] network) =>
+        [
+            "--headless", "--realtime", "--room", "Duel", "--name", name, "--wait-players", "2", "--seconds", "40",
+            "--settings", Path.Combine(folder, name), "--report", Path.Combine(folder, name + ".json"), .. network,
+        ];
+
+        var host = Task.Run(() => GameProcess.Run(TimeSpan.FromSeconds(60), Args("Alpha", "--host", "--port", port.ToString())));
+        Thread.Sleep(1500);
+        var guest = GameProcess.Run(TimeSpan.FromSeconds(60), Args("Bravo", "--server", $"127.0.0.1:{port}"));
+        var hosted = host.Result;
+
+        Assert.True(hosted.ExitCode == 0, hosted.Output);
+        Assert.True(guest.ExitCode == 0, guest.Output);
+        foreach (var (name, hosting) in new[] { ("Alpha", true), ("Bravo", false) })
+        {
+            var network = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["network"]!;
+            Assert.Equal(hosting, network["hosting"]!.GetValue<bool>());
+            var players = network["room"]!["players"]!.AsArray().Select(p => p!["nickName"]!.GetValue<string>());
+            Assert.Equal(new[] { "Alpha", "Bravo" }, players.Order());
+        }
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+}
