@@ -54,7 +54,7 @@ public abstract partial class Component : EngineObject
     protected virtual void OnFixedUpdate() { }
     protected virtual void OnUpdate() { }
     protected virtual void OnLateUpdate() { }
-    protected virtual void OnGui() { }
+    protected virtual void OnDrawGui() { }
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
     protected virtual void OnTriggerEnter(Physics.Collider other) { }
@@ -68,7 +68,7 @@ public abstract partial class Component : EngineObject
     internal void RunFixedUpdate() => OnFixedUpdate();
     internal void RunUpdate() => OnUpdate();
     internal void RunLateUpdate() => OnLateUpdate();
-    internal void RunGui() => OnGui();
+    internal void RunGui() => OnDrawGui();
     internal void RunDisabled() => OnDisabled();
     internal void RunDestroyed() => OnDestroyed();
     internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);

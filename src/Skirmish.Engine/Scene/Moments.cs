@@ -26,7 +26,7 @@ internal static class MomentTable
         if (Overrides(type, "OnFixedUpdate")) m |= Moments.FixedUpdate;
         if (Overrides(type, "OnUpdate")) m |= Moments.Update;
         if (Overrides(type, "OnLateUpdate")) m |= Moments.LateUpdate;
-        if (Overrides(type, "OnGui")) m |= Moments.Gui;
+        if (Overrides(type, "OnDrawGui")) m |= Moments.Gui;
         return m;
     }
 

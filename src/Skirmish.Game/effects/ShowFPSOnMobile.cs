@@ -33,7 +33,7 @@ public sealed class ShowFPSOnMobile : Component
         }
     }
 
-    protected override void OnGui()
+    protected override void OnDrawGui()
     {
         var width = ClientContext.Current.Platform.Window.Width;
         Gui.Label(new Rect(width - 100, 40, 150, 20), fps);

@@ -11,7 +11,7 @@ public sealed class MenuTitle : Component
     private static readonly Color Ink = new(1f, 0.97f, 0.9f);
     private static readonly Color Shadow = new(0.05f, 0.06f, 0.08f, 0.55f);
 
-    protected override void OnGui()
+    protected override void OnDrawGui()
     {
         var window = ClientContext.Current.Platform.Window;
         Draw(ClientContext.Current.Platform.Graphics, window.Width, window.Height);

@@ -61,7 +61,7 @@ public sealed class OptionsSettings : Component
         GameSettings.mouseSensitivity = mouseSensitivity;
     }
 
-    protected override void OnGui()
+    protected override void OnDrawGui()
     {
         Gui.Depth = WindowDepth;
         Gui.Skin = GameSettings.guiSkin!;

@@ -21,11 +21,11 @@ internal sealed class GuiTestClient : IDisposable
     public IReadOnlyList<GuiDrawnItem> Items => Driver.Items;
 
     /// <summary>A component on a new object whose GUI pass runs the action.</summary>
-    public GuiProbe Add(Action onGui, string name = "probe")
+    public GuiProbe Add(Action drawGui, string name = "probe")
     {
         using var _ = Context.Activate();
         var probe = new SceneObject(name).AddComponent<GuiProbe>();
-        probe.Draw = onGui;
+        probe.Draw = drawGui;
         return probe;
     }
 
@@ -46,5 +46,5 @@ internal sealed class GuiProbe : Component
 {
     public Action? Draw;
 
-    protected override void OnGui() => Draw?.Invoke();
+    protected override void OnDrawGui() => Draw?.Invoke();
 }

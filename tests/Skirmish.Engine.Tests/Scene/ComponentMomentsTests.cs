@@ -12,7 +12,7 @@ public sealed class ComponentMomentsTests
         protected override void OnFixedUpdate() => Log.Add("physics");
         protected override void OnUpdate() => Log.Add("update");
         protected override void OnLateUpdate() => Log.Add("late");
-        protected override void OnGui() => Log.Add("gui");
+        protected override void OnDrawGui() => Log.Add("gui");
         protected override void OnDisabled() => Log.Add("disabled");
         protected override void OnDestroyed() => Log.Add("destroyed");
     }

@@ -177,6 +177,6 @@ public sealed class OptionsSettingsTests : IDisposable
 
     private sealed class BackgroundStandIn : Component
     {
-        protected override void OnGui() => Gui.Box(new Rect(0, 0, 1000, 562), "");
+        protected override void OnDrawGui() => Gui.Box(new Rect(0, 0, 1000, 562), "");
     }
 }

@@ -13,7 +13,7 @@ public sealed class TwoGameProcessesTests : IDisposable
     public void Dispose() => Directory.Delete(folder, true);
 
     [Fact]
-    public void OneGameHosts_AnotherJoinsByAddress_AndBothReportsListBothPlayers()
+    public async Task OneGameHosts_AnotherJoinsByAddress_AndBothReportsListBothPlayers()
     {
         var port = FreeUdpPort();
         string[] Args(string name, params string[] network) =>
@@ -23,9 +23,9 @@ public sealed class TwoGameProcessesTests : IDisposable
         ];
 
         var host = Task.Run(() => GameProcess.Run(TimeSpan.FromSeconds(60), Args("Alpha", "--host", "--port", port.ToString())));
-        Thread.Sleep(1500);
+        await Task.Delay(1500);
         var guest = GameProcess.Run(TimeSpan.FromSeconds(60), Args("Bravo", "--server", $"127.0.0.1:{port}"));
-        var hosted = host.Result;
+        var hosted = await host;
 
         Assert.True(hosted.ExitCode == 0, hosted.Output);
         Assert.True(guest.ExitCode == 0, guest.Output);
