@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
+using Skirmish.Bench.Physics;
+using Skirmish.Bench.Render;
 
 namespace Skirmish.Bench;
 
@@ -13,6 +16,9 @@ public static class Program
         Cases:
           net-load     many clients in one process against a room server (see net-load --help)
           engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
+          physics      BenchmarkDotNet: ray casts and character-controller moves on a map-like scene
+          movement     BenchmarkDotNet: 16 soldiers' controllers moved once on the first map
+          render [N [PNG]]  the windowed frame time of the menu backdrop over N frames (needs a display)
         """;
 
     public static int Main(string[] args)
@@ -30,6 +36,14 @@ public static class Program
             case "engine-loop":
                 BenchmarkRunner.Run<EngineLoopBenchmark>(args: rest);
                 return 0;
+            case "physics":
+                BenchmarkRunner.Run<PhysicsFrameBenchmarks>(args: rest);
+                return 0;
+            case "movement":
+                BenchmarkRunner.Run<ControllersOnMapBenchmark>(args: rest);
+                return 0;
+            case "render":
+                return RenderFrameTime.Run(rest);
             default:
                 Console.Error.WriteLine($"skirmish-bench: unknown case '{args[0]}'.");
                 Console.Error.WriteLine(Usage);

@@ -1,3 +1,0 @@
-using BenchmarkDotNet.Running;
-
-BenchmarkSwitcher.FromAssembly(typeof(Skirmish.Bench.Movement.ControllersOnMapBenchmark).Assembly).Run(args);

@@ -1,3 +1,0 @@
-using BenchmarkDotNet.Running;
-
-BenchmarkSwitcher.FromAssembly(typeof(Skirmish.Bench.Physics.PhysicsFrameBenchmarks).Assembly).Run(args);
