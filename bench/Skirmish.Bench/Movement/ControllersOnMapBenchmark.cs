@@ -11,7 +11,7 @@ namespace Skirmish.Bench.Movement;
 /// <summary>
 /// Sixteen soldiers' capsules on Brinewharf, each moved once as a frame of walking moves it: a step along its
 /// facing and the push down that keeps it on the ground. Half stand at spawn points in the open, half at the
-/// bots' hiding points, right against cover.
+/// bots' hiding points, right against cover. Beside them, 1,000 shots cast from those points across the map.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -26,6 +26,9 @@ public class ControllersOnMapBenchmark
     private readonly List<CharacterController> controllers = new();
     private readonly List<Vector3> starts = new();
     private readonly List<Vector3> steps = new();
+    private const int Rays = 1000;
+    private readonly Vector3[] rayOrigins = new Vector3[Rays];
+    private readonly Vector3[] rayDirections = new Vector3[Rays];
     private HeadlessClient client = null!;
 
     [GlobalSetup]
@@ -56,7 +59,30 @@ public class ControllersOnMapBenchmark
             starts.Add(point.Position);
             steps.Add((Vector3.Transform(Vector3.UnitZ, heading) * WalkSpeed + new Vector3(0f, -0.75f * WalkSpeed, 0f)) * FrameTime);
         }
+        var random = new GameRandom(11);
+        for (var i = 0; i < Rays; i++)
+        {
+            var from = i % 2 == 0 ? spawns[i % spawns.Count] : hiding[i % hiding.Count];
+            rayOrigins[i] = from.Position + new Vector3(0f, 1.6f, 0f);
+            var yaw = random.Range(0f, MathF.Tau);
+            var pitch = random.Range(-0.25f, 0.1f);
+            rayDirections[i] = Vector3.Normalize(new Vector3(MathF.Sin(yaw), pitch, MathF.Cos(yaw)));
+        }
         client.RunFrames(5);
+    }
+
+    [Benchmark(Description = "1,000 shots cast across Brinewharf")]
+    public int CastShots()
+    {
+        var hits = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            if (Skirmish.Engine.Physics.Physics.Raycast(rayOrigins[i], rayDirections[i], 200f))
+            {
+                hits++;
+            }
+        }
+        return hits;
     }
 
     [GlobalCleanup]
