@@ -6,8 +6,13 @@ namespace Skirmish.Game.Frontend;
 /// <summary>A JSON snapshot of a client at exit: scene, time, frames and what later subsystems add.</summary>
 public static class ClientReport
 {
-    /// <summary>Sections that subsystems add to the report (room, players, soldier...), by name.</summary>
-    public static readonly List<(string Name, Func<JsonNode?> Build)> Sections = new();
+    /// <summary>Sections that subsystems add to the current client's report (room, players, soldier...), by name.</summary>
+    public static ReportSections Sections => ClientContext.Current.Subsystem(static _ => new ReportSections());
+
+    /// <summary>One client's report sections.</summary>
+    public sealed class ReportSections : List<(string Name, Func<JsonNode?> Build)>
+    {
+    }
 
     public static JsonObject Build(GameHost host)
     {
@@ -36,7 +41,7 @@ public static class ClientReport
         // Sections read the client's scene the way game code does, through its context.
         using (context.Activate())
         {
-            foreach (var (name, build) in Sections)
+            foreach (var (name, build) in Sections.ToArray())
             {
                 report[name] = build();
             }

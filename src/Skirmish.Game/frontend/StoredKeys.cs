@@ -15,6 +15,12 @@ public static class StoredKeys
     public const string Quality = "Quality";
     public const string MouseSensitivity = "MouseSensitivity";
 
+    /// <summary>The room server to connect to, "host:port".</summary>
+    public const string ServerAddress = "ServerAddress";
+
+    /// <summary>1 (the default) to host a room server in the game when the configured one cannot be reached.</summary>
+    public const string HostWhenUnreachable = "HostWhenUnreachable";
+
     public const int DefaultStartMoney = 1600;
     public const float DefaultMouseSensitivity = 1.7f;
 

@@ -46,6 +46,7 @@ public sealed class NetLaunch : IDisposable
             return null;
         }
         var client = Network.Client;
+        client.Settings.ServerAddress = Prefs.GetString(StoredKeys.ServerAddress, client.Settings.ServerAddress);
         if (options.Name is { } name)
         {
             client.NickName = name;
@@ -55,7 +56,7 @@ public sealed class NetLaunch : IDisposable
             Host = options.Host,
             Port = options.Port ?? Wire.DefaultPort,
             Server = options.Server,
-            HostWhenUnreachable = options.Server is null,
+            HostWhenUnreachable = options.Server is null && Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
         }, options.Room);
         ClientReport.Sections.RemoveAll(s => s.Name == ReportSection);
         ClientReport.Sections.Add((ReportSection, () => NetReport.Build(client, launch.Address, launch.IsHosting)));

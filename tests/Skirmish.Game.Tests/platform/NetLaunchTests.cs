@@ -62,7 +62,10 @@ public sealed class NetLaunchTests
                 Assert.Contains("\"Guest\"", text);
             }
             Assert.True(hostClient.IsMasterClient);
-            Assert.Contains(ClientReport.Sections, s => s.Name == NetLaunch.ReportSection);
+            using (hostGame.Context.Activate())
+            {
+                Assert.Contains(ClientReport.Sections, s => s.Name == NetLaunch.ReportSection);
+            }
         }
         finally
         {
