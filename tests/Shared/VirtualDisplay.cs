@@ -84,13 +84,27 @@ public sealed class VirtualDisplay : IDisposable
             {
                 return false;
             }
-            if (File.Exists($"/tmp/.X11-unix/X{number}"))
+            // Another test run may have started a server on the same display a moment earlier: the display is
+            // ours only when the lock file names our server.
+            if (File.Exists($"/tmp/.X11-unix/X{number}") && LockOwner(number) is int owner)
             {
-                return true;
+                return owner == started.Id;
             }
             Thread.Sleep(50);
         }
         return false;
+    }
+
+    private static int? LockOwner(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The window library reads DISPLAY from the C environment, which Environment.SetEnvironmentVariable does not touch.</summary>

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Skirmish.Net;
 using Skirmish.Net.Tests.Support;
 using Skirmish.Server.Hosting;
@@ -9,20 +7,13 @@ namespace Skirmish.Server.Tests;
 /// <summary>The game's ways to a server: hosting one in-process, and hosting when the configured one cannot be reached.</summary>
 public sealed class HostingTests
 {
-    private static int FreePort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
-
     private static NetClient NewClient(string nick, string address = "127.0.0.1:1") =>
         new(new NetSettings { ServerAddress = address, Log = null, ConnectTimeoutMs = 600 }) { NickName = nick };
 
     [Fact]
     public void AHost_StartsTheServerInProcess_AndASecondClientJoinsByAddress()
     {
-        var port = FreePort();
+        var port = FreePort.Udp();
         using var host = NewClient("Host");
         using var hosting = new NetHosting(host, new HostingOptions { Host = true, Port = port });
         Assert.True(hosting.Connect());
@@ -45,8 +36,8 @@ public sealed class HostingTests
     [Fact]
     public void AnUnreachableServer_IsReplacedByAnEmbeddedOne_WithoutADisconnectReport()
     {
-        var port = FreePort();
-        using var client = NewClient("Solo", $"127.0.0.1:{FreePort()}");
+        var port = FreePort.Udp();
+        using var client = NewClient("Solo", $"127.0.0.1:{FreePort.Udp()}");
         var disconnects = 0;
         var connects = 0;
         client.Disconnected += _ => disconnects++;
@@ -63,7 +54,7 @@ public sealed class HostingTests
     [Fact]
     public void WithoutTheFallback_AnUnreachableServer_IsReportedAsConnectFailed()
     {
-        using var client = NewClient("Solo", $"127.0.0.1:{FreePort()}");
+        using var client = NewClient("Solo", $"127.0.0.1:{FreePort.Udp()}");
         NetDisconnect? why = null;
         client.Disconnected += d => why = d;
         using var hosting = new NetHosting(client, new HostingOptions { HostWhenUnreachable = false });

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Skirmish.Engine.Platform.Headless;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Platform;
@@ -10,13 +8,6 @@ namespace Skirmish.Game.Tests.Platform;
 
 public sealed class NetLaunchTests
 {
-    private static int FreePort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
-
     [Fact]
     public void WithoutNetworkOptions_NothingStarts()
     {
@@ -27,7 +18,7 @@ public sealed class NetLaunchTests
     [Fact]
     public void AHostAndAGuest_FindEachOther_AndBothReportsListBothPlayers()
     {
-        var port = FreePort();
+        var port = FreePort.Udp();
         var hostGame = new HeadlessClient();
         var host = NetLaunch.Start(LaunchOptions.Parse(["--headless", "--host", "--port", $"{port}", "--room", "LAN", "--name", "Host"]))!;
         host.Client.Settings.Log = null;

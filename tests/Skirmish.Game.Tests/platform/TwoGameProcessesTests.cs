@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 
 namespace Skirmish.Game.Tests.Platform;
@@ -15,7 +13,7 @@ public sealed class TwoGameProcessesTests : IDisposable
     [Fact]
     public async Task OneGameHosts_AnotherJoinsByAddress_AndBothReportsListBothPlayers()
     {
-        var port = FreeUdpPort();
+        var port = FreePort.Udp();
         string[] Args(string name, params string[] network) =>
         [
             "--headless", "--realtime", "--room", "Duel", "--name", name, "--wait-players", "2", "--seconds", "40",
@@ -38,10 +36,4 @@ public sealed class TwoGameProcessesTests : IDisposable
         }
     }
 
-    private static int FreeUdpPort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
 }
