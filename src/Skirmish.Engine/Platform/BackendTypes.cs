@@ -124,7 +124,7 @@ public sealed class RawInput
     /// <summary>Mouse position in frame pixels, origin top-left.</summary>
     public Vector2 MousePosition { get; set; }
 
-    /// <summary>Mouse motion this frame in window pixels (meaningful while the cursor is locked).</summary>
+    /// <summary>Mouse motion this frame in frame pixels (meaningful while the cursor is locked).</summary>
     public Vector2 MouseDelta { get; set; }
 
     public float MouseWheel { get; set; }

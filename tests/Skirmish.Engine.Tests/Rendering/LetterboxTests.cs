@@ -32,4 +32,16 @@ public class LetterboxTests
         Assert.Equal(fx, p.X, 2);
         Assert.Equal(fy, p.Y, 2);
     }
+
+    [Theory]
+    [InlineData(1000, 562, 10f, 10f)]
+    [InlineData(2000, 1124, 20f, 10f)]
+    [InlineData(1500, 562, 10f, 10f)]
+    [InlineData(500, 800, 5f, 10f)]
+    public void MouseMotion_IsMeasuredInFramePixels_WhateverTheWindowSize(int windowWidth, int windowHeight, float moved, float expected)
+    {
+        var box = Letterbox.Fit(1000, 562, windowWidth, windowHeight);
+
+        Assert.Equal(expected, box.ToFrameMotion(new Vector2(moved, 0f)).X, 3);
+    }
 }

@@ -15,6 +15,11 @@ internal readonly record struct Letterbox(float X, float Y, float Width, float H
         return new Letterbox(x, y, width, height, frameWidth, frameHeight);
     }
 
+    /// <summary>A motion in window pixels as a motion in frame pixels, so turning speed does not follow the window's size.</summary>
+    public Vector2 ToFrameMotion(Vector2 window) => new(
+        Width > 0f ? window.X * FrameWidth / Width : 0f,
+        Height > 0f ? window.Y * FrameHeight / Height : 0f);
+
     /// <summary>A window pixel in frame pixels (may lie outside the frame on the bars).</summary>
     public Vector2 ToFrame(Vector2 window) => new(
         Width > 0f ? (window.X - X) * FrameWidth / Width : 0f,

@@ -35,7 +35,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         var placement = window.Placement;
         into.HasMouse = true;
         into.MousePosition = placement.ToFrame(Rl.GetMousePosition());
-        into.MouseDelta = Rl.GetMouseDelta();
+        into.MouseDelta = placement.ToFrameMotion(Rl.GetMouseDelta());
         into.MouseWheel = Rl.GetMouseWheelMove();
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
         {
