@@ -86,13 +86,13 @@ public sealed class FuzzTests
                 lastPing = now;
                 foreach (var p in players)
                 {
-                    p.View.Rpc("Ping", RpcTarget.Others, $"{p.Sent++}");
+                    p.View.SendCall("Ping", CallTarget.EveryoneElse, $"{p.Sent++}");
                 }
                 players[1].Client.LocalPlayer?.SetCustomProperties(new Dictionary<string, object?> { ["Tick"] = players[1].Sent });
                 if (recorded.InRoom)
                 {
                     recorded.SetRoomProperties(new Dictionary<string, object?> { ["R"] = players[0].Sent });
-                    new NetView(recorded) { ViewId = 100 }.Rpc("Ping", RpcTarget.All, "r");
+                    new NetView(recorded) { ViewId = 100 }.SendCall("Ping", CallTarget.Everyone, "r");
                 }
                 else if (recorded.IsConnectedAndReady)
                 {
@@ -264,8 +264,8 @@ public sealed class FuzzTests
         Add(x => Requests.JoinRandom(x, new Dictionary<string, object?> { ["MapName"] = "x" }, 0));
         Add(x => Requests.SetRoomProperties(x, new Dictionary<string, object?> { ["GameStatus"] = 1, ["C4Who"] = "a" }));
         Add(x => Requests.SetPlayerProperties(x, 1, new Dictionary<string, object?> { ["PlayerHP"] = 0 }));
-        Add(x => Requests.Rpc(x, 100, RpcTarget.AllBuffered, "Ping", new object?[] { "spam" }));
-        Add(x => Requests.Rpc(x, 1001, RpcTarget.All, "Hit", new object?[] { 5 }));
+        Add(x => Requests.Rpc(x, 100, CallTarget.EveryoneKept, "Ping", new object?[] { "spam" }));
+        Add(x => Requests.Rpc(x, 1001, CallTarget.Everyone, "Hit", new object?[] { 5 }));
         Add(x => Requests.Instantiate(x, "Soldier", Vector3.One, Quaternion.Identity, [3001, 3002]));
         Add(x => Requests.Destroy(x, 1001));
         Add(x => Requests.ClockRequest(x, 1.0));

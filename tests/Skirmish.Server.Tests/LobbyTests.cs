@@ -50,7 +50,7 @@ public sealed class LobbyTests
         Pump.Until(clients, () => b.InRoom && a.Room!.PlayerCount == 2, "b in");
         var recorder = new Recorder();
         new NetView(b) { ViewId = 100 }.CallTargets.Add(recorder);
-        new NetView(a) { ViewId = 100 }.Rpc("Ping", Net.Protocol.RpcTarget.Others, "manual");
+        new NetView(a) { ViewId = 100 }.SendCall("Ping", Net.Protocol.CallTarget.EveryoneElse, "manual");
         Pump.Until(clients, () => recorder.Log.Count == 1, "call relayed");
     }
 }

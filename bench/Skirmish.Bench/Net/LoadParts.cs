@@ -231,7 +231,7 @@ internal sealed class LoadThread
                 if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
                 {
                     c.NextCall += _callInterval;
-                    soldier.View.Rpc("Fire", RpcTarget.Others, LoadClock.Now, c.Client.Time);
+                    soldier.View.SendCall("Fire", CallTarget.EveryoneElse, LoadClock.Now, c.Client.Time);
                     c.Client.SendOutgoing();
                 }
             }

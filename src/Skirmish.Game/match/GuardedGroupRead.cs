@@ -1,7 +1,7 @@
 namespace Skirmish.Game.Match;
 
 /// <summary>
-/// The guarded group read of Part 1.2's failure handling: the reads of a group ("ReferenceTime",
+/// The guarded group read of the room controller: the reads of a group ("ReferenceTime",
 /// "GameStatus", "GameMode", "C4Who", "HowPlayer") run in order, each storing its value as it succeeds; the
 /// first that fails (the key missing, or its value not of exactly the expected type, such as an int where a
 /// float belongs) abandons the rest of the group, whose targets keep their previous values.

@@ -2,7 +2,7 @@ using Skirmish.Net;
 
 namespace Skirmish.Game.Match;
 
-/// <summary>The player property keys of the match (Part 1.2), exactly as they travel; every value is an int.</summary>
+/// <summary>The player property keys of the match, exactly as they travel; every value is an int.</summary>
 public static class PlayerProperties
 {
     public const string Kills = "Kills";

@@ -19,7 +19,7 @@ public enum CallView
 /// <summary>One remote call of the match: its name, its argument types in order, its target and its view.</summary>
 public sealed class RemoteCall
 {
-    internal RemoteCall(string name, RpcTarget target, CallView view, params Type[] arguments)
+    internal RemoteCall(string name, CallTarget target, CallView view, params Type[] arguments)
     {
         Name = name;
         Target = target;
@@ -30,7 +30,7 @@ public sealed class RemoteCall
     /// <summary>The method name every handler carries.</summary>
     public string Name { get; }
 
-    public RpcTarget Target { get; }
+    public CallTarget Target { get; }
     public CallView View { get; }
     public IReadOnlyList<Type> Arguments { get; }
 
@@ -49,51 +49,51 @@ public sealed class RemoteCall
                     $"{Name} argument {i + 1} is a {Arguments[i].Name}, not a {args[i]?.GetType().Name ?? "null"}.");
             }
         }
-        view.Rpc(Name, Target, args);
+        view.SendCall(Name, Target, args);
     }
 
     public override string ToString() => $"{Name}({string.Join(", ", Arguments.Select(a => a.Name))}) to {Target}";
 }
 
-/// <summary>The remote calls of the match (Part 1.2), with their argument orders and targets.</summary>
+/// <summary>The remote calls of the match, with their argument orders and targets.</summary>
 public static class RemoteCalls
 {
-    /// <summary>leftText, middleText, rightText, leftColorRef, rightColorRef: an activity line (Part 1.5).</summary>
-    public static readonly RemoteCall PostActivityRemote = new("PostActivityRemote", RpcTarget.All, CallView.Room,
+    /// <summary>leftText, middleText, rightText, leftColorRef, rightColorRef: an activity line.</summary>
+    public static readonly RemoteCall PostActivityRemote = new("PostActivityRemote", CallTarget.Everyone, CallView.Room,
         typeof(string), typeof(string), typeof(string), typeof(int), typeof(int));
 
     /// <summary>Killer's nick name, weapon tag, victim's name, killer's team, victim's team: a kill-feed line.</summary>
-    public static readonly RemoteCall PostActivityRemoteWeapons = new("PostActivityRemoteWeapons", RpcTarget.All,
+    public static readonly RemoteCall PostActivityRemoteWeapons = new("PostActivityRemoteWeapons", CallTarget.Everyone,
         CallView.Room, typeof(string), typeof(string), typeof(string), typeof(int), typeof(int));
 
-    /// <summary>senderName, text, senderTeam, isTeamChat: a chat line (Part 7.3).</summary>
-    public static readonly RemoteCall SendChatRemote = new("SendChatRemote", RpcTarget.All, CallView.Room,
+    /// <summary>senderName, text, senderTeam, isTeamChat: a chat line.</summary>
+    public static readonly RemoteCall SendChatRemote = new("SendChatRemote", CallTarget.Everyone, CallView.Room,
         typeof(string), typeof(string), typeof(int), typeof(bool));
 
-    /// <summary>killerID (actor number, -1 for none): the victim dies (Part 2.2).</summary>
-    public static readonly RemoteCall KillPlayer = new("KillPlayer", RpcTarget.All, CallView.Soldier, typeof(int));
+    /// <summary>killerID (actor number, -1 for none): the victim dies.</summary>
+    public static readonly RemoteCall KillPlayer = new("KillPlayer", CallTarget.Everyone, CallView.Soldier, typeof(int));
 
-    /// <summary>values (weapon index or negative damage, body part, hit direction), killerID (Part 2.2).</summary>
-    public static readonly RemoteCall DamageRemote = new("DamageRemote", RpcTarget.All, CallView.Soldier,
+    /// <summary>values (weapon index or negative damage, body part, hit direction), killerID.</summary>
+    public static readonly RemoteCall DamageRemote = new("DamageRemote", CallTarget.Everyone, CallView.Soldier,
         typeof(int[]), typeof(int));
 
-    public static readonly RemoteCall FireRemoteRPC = new("FireRemoteRPC", RpcTarget.Others, CallView.Soldier);
-    public static readonly RemoteCall FireRemoteRPCC4Fire = new("FireRemoteRPCC4Fire", RpcTarget.All, CallView.Soldier);
-    public static readonly RemoteCall FireRemoteRPCC4Idle = new("FireRemoteRPCC4Idle", RpcTarget.Others, CallView.Soldier);
-    public static readonly RemoteCall DoReloadRemote = new("DoReloadRemote", RpcTarget.Others, CallView.Soldier);
-    public static readonly RemoteCall BoxC4Fire = new("BoxC4Fire", RpcTarget.Others, CallView.Soldier);
-    public static readonly RemoteCall DiffuseC4Now = new("DiffuseC4Now", RpcTarget.All, CallView.Soldier);
+    public static readonly RemoteCall FireRemoteRPC = new("FireRemoteRPC", CallTarget.EveryoneElse, CallView.Soldier);
+    public static readonly RemoteCall FireRemoteRPCC4Fire = new("FireRemoteRPCC4Fire", CallTarget.Everyone, CallView.Soldier);
+    public static readonly RemoteCall FireRemoteRPCC4Idle = new("FireRemoteRPCC4Idle", CallTarget.EveryoneElse, CallView.Soldier);
+    public static readonly RemoteCall DoReloadRemote = new("DoReloadRemote", CallTarget.EveryoneElse, CallView.Soldier);
+    public static readonly RemoteCall BoxC4Fire = new("BoxC4Fire", CallTarget.EveryoneElse, CallView.Soldier);
+    public static readonly RemoteCall DiffuseC4Now = new("DiffuseC4Now", CallTarget.Everyone, CallView.Soldier);
 
     /// <summary>The bomb is defused; sent by the bomb view's owner (the master client's copy).</summary>
-    public static readonly RemoteCall Difuse2 = new("Difuse2", RpcTarget.All, CallView.Bomb);
+    public static readonly RemoteCall Difuse2 = new("Difuse2", CallTarget.Everyone, CallView.Bomb);
 
     /// <summary>The bomb explodes; sent by the bomb view's owner.</summary>
-    public static readonly RemoteCall Explode = new("Explode", RpcTarget.All, CallView.Bomb);
+    public static readonly RemoteCall Explode = new("Explode", CallTarget.Everyone, CallView.Bomb);
 
-    public static readonly RemoteCall WonCT = new("WonCT", RpcTarget.All, CallView.Soldier);
-    public static readonly RemoteCall WonT = new("WonT", RpcTarget.All, CallView.Soldier);
+    public static readonly RemoteCall WonCT = new("WonCT", CallTarget.Everyone, CallView.Soldier);
+    public static readonly RemoteCall WonT = new("WonT", CallTarget.Everyone, CallView.Soldier);
 
-    /// <summary>Every call of the table, in the order Part 1.2 lists them.</summary>
+    /// <summary>Every call of the table, in the order of the match's call table.</summary>
     public static readonly IReadOnlyList<RemoteCall> All =
     [
         PostActivityRemote, PostActivityRemoteWeapons, SendChatRemote, KillPlayer, DamageRemote, FireRemoteRPC,

@@ -2,7 +2,7 @@ using Skirmish.Net;
 
 namespace Skirmish.Game.Match;
 
-/// <summary>The room property keys of the match (Part 1.2), exactly as they travel, with their value types.</summary>
+/// <summary>The room property keys of the match, exactly as they travel, with their value types.</summary>
 public static class RoomProperties
 {
     public const string MapName = "MapName";
@@ -52,7 +52,7 @@ public static class RoomProperties
     public const int NoKillLimit = -1;
 
     /// <summary>
-    /// The options of a join-or-create from the lobby (Parts 1.2, 6.1): visible, open, a leaver's objects and
+    /// The options of a join-or-create from the lobby: visible, open, a leaver's objects and
     /// cached calls removed, the player limit, the initial properties "MapName", "GameMode", "SpecMode",
     /// "RoundDuration" and, when positive, "KillLimit", and the same keys in that order declared lobby-visible.
     /// </summary>

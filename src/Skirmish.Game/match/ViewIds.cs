@@ -1,7 +1,7 @@
 namespace Skirmish.Game.Match;
 
 /// <summary>
-/// The fixed view ids of Part 1.2. Every client gives its copy of these objects the same id, so the copies
+/// The fixed view ids of the match. Every client gives its copy of these objects the same id, so the copies
 /// form one networked view; the master client's copy counts as owned locally.
 /// </summary>
 public static class ViewIds

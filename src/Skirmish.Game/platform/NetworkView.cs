@@ -34,7 +34,7 @@ public sealed class NetworkView : Component
     public int OwnerActorNumber => View.OwnerActorNumber;
 
     /// <summary>Sends a remote call to the copies of this view on the chosen players.</summary>
-    public void Rpc(string method, RpcTarget target, params object?[] args) => View.Rpc(method, target, args);
+    public void SendCall(string method, CallTarget target, params object?[] args) => View.SendCall(method, target, args);
 
     protected override void OnStart()
     {

@@ -54,7 +54,7 @@ public sealed partial class NetClient
         view.IsSceneView ? IsMasterClient : LocalPlayer is { } me && view.CreatorActorNumber == me.ActorNumber;
 
     /// <summary>Sends a remote call through a view; the arguments must be of the codec's types.</summary>
-    public void Rpc(NetView view, string method, RpcTarget target, params object?[] args)
+    public void SendCall(NetView view, string method, CallTarget target, params object?[] args)
     {
         CheckName(method, Limits.MaxMethodNameBytes, "method name");
         args ??= [null];

@@ -77,7 +77,7 @@ public sealed class NetView
     internal void SetIdSilently(int id) => _viewId = id;
 
     /// <summary>Sends a remote call by method name to the copies of this view on the chosen players.</summary>
-    public void Rpc(string method, RpcTarget target, params object?[] args) => Client.Rpc(this, method, target, args);
+    public void SendCall(string method, CallTarget target, params object?[] args) => Client.SendCall(this, method, target, args);
 
     public override string ToString() => $"View {ViewId} (owner {OwnerActorNumber})";
 }

@@ -106,7 +106,7 @@ internal sealed class OfflineRoom : IClientLink
                 }
                 break;
             case MessageType.Rpc when _roomName is not null && Requests.ValidateRpc(body, out _, out var target):
-                if (target is RpcTarget.All or RpcTarget.AllBuffered or RpcTarget.MasterClient)
+                if (target is CallTarget.Everyone or CallTarget.EveryoneKept or CallTarget.Master)
                 {
                     _w.Reset();
                     Events.RelayHeader(_w, MessageType.RpcEvent, LocalActor, _client.Time);

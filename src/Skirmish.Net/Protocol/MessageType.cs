@@ -63,22 +63,22 @@ public enum NetErrorCode : byte
 }
 
 /// <summary>Who receives a remote call.</summary>
-public enum RpcTarget : byte
+public enum CallTarget : byte
 {
     /// <summary>Every player in the room, the sender included (through the server, so every client sees one order).</summary>
-    All = 0,
+    Everyone = 0,
 
     /// <summary>Every player but the sender.</summary>
-    Others = 1,
+    EveryoneElse = 1,
 
-    /// <summary>As All, and remembered by the room for players who join later.</summary>
-    AllBuffered = 2,
+    /// <summary>As Everyone, and remembered by the room for players who join later.</summary>
+    EveryoneKept = 2,
 
-    /// <summary>As Others, and remembered by the room for players who join later.</summary>
-    OthersBuffered = 3,
+    /// <summary>As EveryoneElse, and remembered by the room for players who join later.</summary>
+    EveryoneElseKept = 3,
 
     /// <summary>Only the master client.</summary>
-    MasterClient = 4,
+    Master = 4,
 }
 
 /// <summary>Room flags as they travel in the options and in flag changes.</summary>

@@ -96,7 +96,7 @@ public static class Requests
         return r.Int32(out actor) && PropertyCodec.Read(ref r, Limits.MaxPropertiesPerWrite, out properties) && r.AtEnd;
     }
 
-    public static void Rpc(WireWriter w, int viewId, RpcTarget target, string method, ReadOnlySpan<object?> args)
+    public static void Rpc(WireWriter w, int viewId, CallTarget target, string method, ReadOnlySpan<object?> args)
     {
         w.Byte((byte)MessageType.Rpc);
         w.Int32(viewId);
@@ -110,17 +110,17 @@ public static class Requests
     }
 
     /// <summary>Checks a remote-call body (everything after the type byte) without allocating.</summary>
-    public static bool ValidateRpc(ReadOnlySpan<byte> body, out int viewId, out RpcTarget target)
+    public static bool ValidateRpc(ReadOnlySpan<byte> body, out int viewId, out CallTarget target)
     {
         var r = new WireReader(body);
         target = default;
-        if (!r.Int32(out viewId) || !r.Byte(out var t) || t > (byte)RpcTarget.MasterClient ||
+        if (!r.Int32(out viewId) || !r.Byte(out var t) || t > (byte)CallTarget.Master ||
             !r.StringBytes(Limits.MaxMethodNameBytes, out var method) || method.Length == 0 ||
             !r.Byte(out var argc) || argc > Limits.MaxCallArguments)
         {
             return false;
         }
-        target = (RpcTarget)t;
+        target = (CallTarget)t;
         for (var i = 0; i < argc; i++)
         {
             if (!ValueCodec.Skip(ref r))

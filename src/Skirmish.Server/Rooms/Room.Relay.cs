@@ -23,13 +23,13 @@ internal sealed partial class Room
     private int _cacheBytes;
 
     /// <summary>Relays a remote call (body already checked) to its targets, stamped with the sender and the clock.</summary>
-    public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, RpcTarget target)
+    public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, CallTarget target)
     {
         var w = _ctx.Writer;
         w.Reset();
         Events.RelayHeader(w, MessageType.RpcEvent, sender.Actor, _ctx.Now);
         w.Bytes(body);
-        if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered &&
+        if (target is CallTarget.EveryoneKept or CallTarget.EveryoneElseKept &&
             !TryCache(sender, w.Span, isCreation: false, viewId, [], MessageType.Rpc))
         {
             return;
@@ -40,8 +40,8 @@ internal sealed partial class Room
         {
             var send = target switch
             {
-                RpcTarget.All or RpcTarget.AllBuffered => true,
-                RpcTarget.MasterClient => member.Actor == MasterActor,
+                CallTarget.Everyone or CallTarget.EveryoneKept => true,
+                CallTarget.Master => member.Actor == MasterActor,
                 _ => member != sender,
             };
             if (send)

@@ -33,28 +33,28 @@ public sealed class VocabularyTests
         Assert.Equal(166, ViewIds.PlantedBomb);
     }
 
-    public static TheoryData<string, RpcTarget, CallView, Type[]> Calls => new()
+    public static TheoryData<string, CallTarget, CallView, Type[]> Calls => new()
     {
-        { "PostActivityRemote", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
-        { "PostActivityRemoteWeapons", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
-        { "SendChatRemote", RpcTarget.All, CallView.Room, [typeof(string), typeof(string), typeof(int), typeof(bool)] },
-        { "KillPlayer", RpcTarget.All, CallView.Soldier, [typeof(int)] },
-        { "DamageRemote", RpcTarget.All, CallView.Soldier, [typeof(int[]), typeof(int)] },
-        { "FireRemoteRPC", RpcTarget.Others, CallView.Soldier, [] },
-        { "FireRemoteRPCC4Fire", RpcTarget.All, CallView.Soldier, [] },
-        { "FireRemoteRPCC4Idle", RpcTarget.Others, CallView.Soldier, [] },
-        { "DoReloadRemote", RpcTarget.Others, CallView.Soldier, [] },
-        { "BoxC4Fire", RpcTarget.Others, CallView.Soldier, [] },
-        { "DiffuseC4Now", RpcTarget.All, CallView.Soldier, [] },
-        { "Difuse2", RpcTarget.All, CallView.Bomb, [] },
-        { "Explode", RpcTarget.All, CallView.Bomb, [] },
-        { "WonCT", RpcTarget.All, CallView.Soldier, [] },
-        { "WonT", RpcTarget.All, CallView.Soldier, [] },
+        { "PostActivityRemote", CallTarget.Everyone, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
+        { "PostActivityRemoteWeapons", CallTarget.Everyone, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },
+        { "SendChatRemote", CallTarget.Everyone, CallView.Room, [typeof(string), typeof(string), typeof(int), typeof(bool)] },
+        { "KillPlayer", CallTarget.Everyone, CallView.Soldier, [typeof(int)] },
+        { "DamageRemote", CallTarget.Everyone, CallView.Soldier, [typeof(int[]), typeof(int)] },
+        { "FireRemoteRPC", CallTarget.EveryoneElse, CallView.Soldier, [] },
+        { "FireRemoteRPCC4Fire", CallTarget.Everyone, CallView.Soldier, [] },
+        { "FireRemoteRPCC4Idle", CallTarget.EveryoneElse, CallView.Soldier, [] },
+        { "DoReloadRemote", CallTarget.EveryoneElse, CallView.Soldier, [] },
+        { "BoxC4Fire", CallTarget.EveryoneElse, CallView.Soldier, [] },
+        { "DiffuseC4Now", CallTarget.Everyone, CallView.Soldier, [] },
+        { "Difuse2", CallTarget.Everyone, CallView.Bomb, [] },
+        { "Explode", CallTarget.Everyone, CallView.Bomb, [] },
+        { "WonCT", CallTarget.Everyone, CallView.Soldier, [] },
+        { "WonT", CallTarget.Everyone, CallView.Soldier, [] },
     };
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void EveryRemoteCall_HasTheSpecsName_ArgumentsAndTarget(string name, RpcTarget target, CallView view, Type[] arguments)
+    public void EveryRemoteCall_HasTheSpecsName_ArgumentsAndTarget(string name, CallTarget target, CallView view, Type[] arguments)
     {
         var call = Assert.Single(RemoteCalls.All, c => c.Name == name);
         Assert.Equal(target, call.Target);

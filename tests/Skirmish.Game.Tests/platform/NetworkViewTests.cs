@@ -78,7 +78,7 @@ public sealed class NetworkViewTests
 
         RemoteCalls.KillPlayer.Send(view.View, 7);
         RemoteCalls.DoReloadRemote.Send(view.View);
-        view.Rpc("DoReloadRemote", RpcTarget.All);
+        view.SendCall("DoReloadRemote", CallTarget.Everyone);
         game.RunFrames(2);
         var calls = soldier.GetComponent<TestSoldier>()!.calls;
         Assert.True(net.HandlerErrors == 0, net.LastHandlerError?.ToString());

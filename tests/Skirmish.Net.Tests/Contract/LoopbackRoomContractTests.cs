@@ -114,7 +114,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         var reported = false;
         b.PlayerPropertiesChanged += (_, _, _) => reported = true;
         a.LocalPlayer!.SetCustomProperties(changes);
-        viewA.Rpc("Typed", RpcTarget.Others, EveryType);
+        viewA.SendCall("Typed", CallTarget.EveryoneElse, EveryType);
         Until(() => reported && recorder.Values.Count == 1, "properties and call on the other client");
         var props = b.Room!.GetPlayer(a.LocalPlayer.ActorNumber)!.CustomProperties;
         for (var i = 0; i < EveryType.Length - 1; i++)
@@ -138,10 +138,10 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         viewA.CallTargets.Add(ra);
         viewB.CallTargets.Add(rb);
 
-        viewB.Rpc("Ping", RpcTarget.All, "all");
-        viewB.Rpc("Ping", RpcTarget.Others, "others");
-        viewB.Rpc("Ping", RpcTarget.MasterClient, "master");
-        viewB.Rpc("Ping", RpcTarget.All, "end");
+        viewB.SendCall("Ping", CallTarget.Everyone, "all");
+        viewB.SendCall("Ping", CallTarget.EveryoneElse, "others");
+        viewB.SendCall("Ping", CallTarget.Master, "master");
+        viewB.SendCall("Ping", CallTarget.Everyone, "end");
         Until(() => ra.Log.Contains("Ping end") && rb.Log.Contains("Ping end"), "all calls");
         Assert.Equal(["Ping all", "Ping others", "Ping master", "Ping end"], ra.Log);
         Assert.Equal(["Ping all", "Ping end"], rb.Log);
@@ -156,8 +156,8 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         var a = InRoom("Ann", "Late");
         var instance = a.Instantiate("Soldier", new Vector3(4, 5, 6), Quaternion.Identity)!;
         var soldierView = instance.Views[0];
-        soldierView.Rpc("Hit", RpcTarget.AllBuffered, 10);
-        soldierView.Rpc("Hit", RpcTarget.Others, 99);
+        soldierView.SendCall("Hit", CallTarget.EveryoneKept, 10);
+        soldierView.SendCall("Hit", CallTarget.EveryoneElse, 99);
         var gone = a.Instantiate("Grenade", Vector3.Zero, Quaternion.Identity)!;
         a.Destroy(gone);
         Until(() => ((TestObject)instance.Object!).Calls.Count == 1, "buffered call on the owner");

@@ -34,7 +34,7 @@ public sealed class OfflineRoomContractTests : RoomContractTests
         var recorder = new Recorder();
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(recorder);
-        view.Rpc("Ping", RpcTarget.All, "now");
+        view.SendCall("Ping", CallTarget.Everyone, "now");
         Assert.Equal(["Ping now"], recorder.Log);
         Assert.NotNull(c.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity));
     }

@@ -162,7 +162,7 @@ public abstract class RoomContractTests : IDisposable
         var recorder = new Recorder();
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(recorder);
-        view.Rpc("Typed", RpcTarget.All, EveryType);
+        view.SendCall("Typed", CallTarget.Everyone, EveryType);
         Until(() => reported && recorder.Values.Count == 1, "property report and call");
 
         var props = c.Room!.CustomProperties;
@@ -195,7 +195,7 @@ public abstract class RoomContractTests : IDisposable
         var recorder = new Recorder();
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(recorder);
-        view.Rpc("Ping", RpcTarget.All, "hello");
+        view.SendCall("Ping", CallTarget.Everyone, "hello");
         Until(() => recorder.Log.Count == 1, "call");
         Assert.Equal("Ping hello", recorder.Log[0]);
         Assert.Equal(c.LocalPlayer, recorder.Infos[0].Sender);
@@ -209,8 +209,8 @@ public abstract class RoomContractTests : IDisposable
         var recorder = new Recorder();
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(recorder);
-        view.Rpc("Ping", RpcTarget.Others, "nobody");
-        view.Rpc("Ping", RpcTarget.All, "everybody");
+        view.SendCall("Ping", CallTarget.EveryoneElse, "nobody");
+        view.SendCall("Ping", CallTarget.Everyone, "everybody");
         Until(() => recorder.Log.Count >= 1, "call");
         Assert.Equal(["Ping everybody"], recorder.Log);
     }
@@ -224,8 +224,8 @@ public abstract class RoomContractTests : IDisposable
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(a);
         view.CallTargets.Add(b);
-        view.Rpc("Only", RpcTarget.All, 2.0f);
-        view.Rpc("PostActivityRemote", RpcTarget.All, "Ann", "joined", "Counter", 1, 0);
+        view.SendCall("Only", CallTarget.Everyone, 2.0f);
+        view.SendCall("PostActivityRemote", CallTarget.Everyone, "Ann", "joined", "Counter", 1, 0);
         Until(() => a.Log.Count == 1 && b.Log.Count == 1, "activity call on both targets");
         Assert.Equal("Activity Ann|joined|Counter|1|0", a.Log[0]);
         Assert.Equal(a.Log, b.Log);
@@ -258,7 +258,7 @@ public abstract class RoomContractTests : IDisposable
         var c = InRoom("Ann", "Lambda");
         c.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
         var obj = FactoryOf(c).Created[0];
-        obj.View.Rpc("Hit", RpcTarget.All, 25);
+        obj.View.SendCall("Hit", CallTarget.Everyone, 25);
         Until(() => obj.Calls.Count == 1, "hit");
         Assert.Equal(25, obj.Calls[0].Args[0]);
         Assert.Equal(c.LocalPlayer, obj.Calls[0].Info.Sender);
@@ -303,7 +303,7 @@ public abstract class RoomContractTests : IDisposable
         c.RoomPropertiesChanged += (changed, _) => order.Add($"room {changed.Keys.Single()}");
         c.IsMessageQueueRunning = false;
         c.SetRoomProperties(new Dictionary<string, object?> { ["A"] = 1 });
-        view.Rpc("Ping", RpcTarget.All, "x");
+        view.SendCall("Ping", CallTarget.Everyone, "x");
         c.SetRoomProperties(new Dictionary<string, object?> { ["B"] = 2 });
         Pump.For(Clients, TimeSpan.FromMilliseconds(Online ? 200 : 10));
         Assert.Empty(order);
@@ -345,9 +345,9 @@ public abstract class RoomContractTests : IDisposable
         c.JoinOrCreateRoom("Script", Options());
         Until(() => c.InRoom, "in room");
         c.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 0 });
-        view.Rpc("Ping", RpcTarget.All, "one");
+        view.SendCall("Ping", CallTarget.Everyone, "one");
         c.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 1 });
-        view.Rpc("Ping", RpcTarget.Others, "two");
+        view.SendCall("Ping", CallTarget.EveryoneElse, "two");
         c.SetRoomProperties(new Dictionary<string, object?> { ["TeamAScore"] = 1 });
         Until(() => log.Count == 6, "the scripted events");
         c.LeaveRoom();
@@ -377,7 +377,7 @@ public abstract class RoomContractTests : IDisposable
         Assert.Throws<ArgumentException>(() =>
             c.SetRoomProperties(new Dictionary<string, object?> { ["Bad"] = new string('x', Limits.MaxStringBytes + 1) }));
         var view = new NetView(c) { ViewId = 100 };
-        Assert.Throws<ArgumentException>(() => view.Rpc("X", RpcTarget.All, new object()));
-        Assert.Throws<ArgumentException>(() => view.Rpc("X", RpcTarget.All, float.NaN));
+        Assert.Throws<ArgumentException>(() => view.SendCall("X", CallTarget.Everyone, new object()));
+        Assert.Throws<ArgumentException>(() => view.SendCall("X", CallTarget.Everyone, float.NaN));
     }
 }

@@ -9,11 +9,11 @@ public sealed class MessageTests
     public void ARemoteCall_Validates_AndEveryTruncationFails()
     {
         var w = new WireWriter();
-        Requests.Rpc(w, 1001, RpcTarget.Others, "DamageRemote", new object?[] { new[] { 2, 0, 1 }, 3 });
+        Requests.Rpc(w, 1001, CallTarget.EveryoneElse, "DamageRemote", new object?[] { new[] { 2, 0, 1 }, 3 });
         var body = w.ToArray()[1..];
         Assert.True(Requests.ValidateRpc(body, out var view, out var target));
         Assert.Equal(1001, view);
-        Assert.Equal(RpcTarget.Others, target);
+        Assert.Equal(CallTarget.EveryoneElse, target);
         for (var n = 0; n < body.Length; n++)
         {
             Assert.False(Requests.ValidateRpc(body.AsSpan(0, n), out _, out _));
