@@ -61,7 +61,7 @@ public sealed class BadInputTests : IDisposable
         Assert.DoesNotContain(_server.Log, l => l.Contains("0xFF") || l.Contains("255"));
 
         player.SetRoomProperties(new Dictionary<string, object?> { ["still"] = "fine" });
-        Pump.Until(player, () => player.Room!.CustomProperties.ContainsKey("still"), "the room still works");
+        Pump.Until(player, () => player.Room!.PropertyTable.ContainsKey("still"), "the room still works");
     }
 
     [Fact]

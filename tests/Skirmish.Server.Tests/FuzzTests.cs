@@ -88,7 +88,7 @@ public sealed class FuzzTests
                 {
                     p.View.SendCall("Ping", CallTarget.EveryoneElse, $"{p.Sent++}");
                 }
-                players[1].Client.LocalPlayer?.SetCustomProperties(new Dictionary<string, object?> { ["Tick"] = players[1].Sent });
+                players[1].Client.LocalPlayer?.SetProperties(new Dictionary<string, object?> { ["Tick"] = players[1].Sent });
                 if (recorded.InRoom)
                 {
                     recorded.SetRoomProperties(new Dictionary<string, object?> { ["R"] = players[0].Sent });

@@ -28,22 +28,22 @@ public sealed class RightsTests : IDisposable
         other.OperationRefused += f => refusals.Add(f);
         var reportsOnMaster = 0;
         master.PlayerPropertiesChanged += (_, _, _) => reportsOnMaster++;
-        Assert.True(masterSeenByOther.SetCustomProperties(new Dictionary<string, object?> { ["PlayerHP"] = 0 }));
+        Assert.True(masterSeenByOther.SetProperties(new Dictionary<string, object?> { ["PlayerHP"] = 0 }));
         Pump.Until(clients, () => refusals.Count == 1, "refusal reported to its sender");
         Assert.Equal(MessageType.SetPlayerProperties, refusals[0].Operation);
         Assert.Equal(NetErrorCode.NotAllowed, refusals[0].Code);
         Pump.For(clients, TimeSpan.FromMilliseconds(100));
-        Assert.False(master.LocalPlayer.CustomProperties.ContainsKey("PlayerHP"));
-        Assert.False(masterSeenByOther.CustomProperties.ContainsKey("PlayerHP"));
+        Assert.False(master.LocalPlayer.PropertyTable.ContainsKey("PlayerHP"));
+        Assert.False(masterSeenByOther.PropertyTable.ContainsKey("PlayerHP"));
         Assert.Equal(0, reportsOnMaster);
 
         NetPlayer? writer = null;
         other.PlayerPropertiesChanged += (_, _, by) => writer = by;
-        Assert.True(otherSeenByMaster.SetCustomProperties(new Dictionary<string, object?> { ["PlayerHP"] = 100 }));
-        Pump.Until(clients, () => other.LocalPlayer.CustomProperties.GetValueOrDefault("PlayerHP") is 100 &&
-                                  otherSeenByMaster.CustomProperties.GetValueOrDefault("PlayerHP") is 100,
+        Assert.True(otherSeenByMaster.SetProperties(new Dictionary<string, object?> { ["PlayerHP"] = 100 }));
+        Pump.Until(clients, () => other.LocalPlayer.PropertyTable.GetValueOrDefault("PlayerHP") is 100 &&
+                                  otherSeenByMaster.PropertyTable.GetValueOrDefault("PlayerHP") is 100,
             "the master's write is reported to both");
-        Assert.Equal(100, otherSeenByMaster.CustomProperties["PlayerHP"]);
+        Assert.Equal(100, otherSeenByMaster.PropertyTable["PlayerHP"]);
         Assert.Equal(master.LocalPlayer.ActorNumber, writer!.ActorNumber);
         Assert.Single(refusals);
     }

@@ -79,18 +79,18 @@ internal sealed class LoadSoldier : INetStreamObserver
 
     public NetView View { get; }
 
-    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, NetMessageInfo info)
     {
-        if (stream.IsWriting)
+        if (stream.Writing)
         {
             var t = (float)LoadClock.Now;
-            stream.SendNext(LoadClock.Now);
-            stream.SendNext(new Vector3(t, 1.5f, -t));
-            stream.SendNext(Quaternion.CreateFromYawPitchRoll(t, 0, 0));
-            stream.SendNext(_state++ & 3);
-            stream.SendNext(t * 0.5f);
+            stream.Write(LoadClock.Now);
+            stream.Write(new Vector3(t, 1.5f, -t));
+            stream.Write(Quaternion.CreateFromYawPitchRoll(t, 0, 0));
+            stream.Write(_state++ & 3);
+            stream.Write(t * 0.5f);
         }
-        else if (stream.ReceiveNext() is double sentAt)
+        else if (stream.Read() is double sentAt)
         {
             _thread.StreamArrived(LoadClock.Now - sentAt);
         }

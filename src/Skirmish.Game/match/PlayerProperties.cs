@@ -29,16 +29,16 @@ public static class PlayerProperties
     public const int NotSpawned = -1;
 
     /// <summary>The player's team; a missing "Team" counts as spectator (0).</summary>
-    public static int TeamOf(NetPlayer player) => player.CustomProperties.GetValueOrDefault(Team) is int team ? team : NoTeam;
+    public static int TeamOf(NetPlayer player) => player.PropertyTable.GetValueOrDefault(Team) is int team ? team : NoTeam;
 
     /// <summary>The player's health; null when he has none, which like 0 or less means dead or not spawned.</summary>
     public static int? HealthOf(NetPlayer player) =>
-        player.CustomProperties.GetValueOrDefault(PlayerHP) is int hp ? hp : null;
+        player.PropertyTable.GetValueOrDefault(PlayerHP) is int hp ? hp : null;
 
     /// <summary>Alive: a "PlayerHP" above 0.</summary>
     public static bool IsAlive(NetPlayer player) => HealthOf(player) is > 0;
 
     /// <summary>An int property, or <paramref name="fallback"/> when missing or of another type.</summary>
     public static int IntOf(NetPlayer player, string key, int fallback = 0) =>
-        player.CustomProperties.GetValueOrDefault(key) is int value ? value : fallback;
+        player.PropertyTable.GetValueOrDefault(key) is int value ? value : fallback;
 }

@@ -7,7 +7,7 @@ public sealed partial class NetClient
     private string? _currentScene;
 
     /// <summary>Follow the master client's scene loads (<see cref="LoadScene"/>).</summary>
-    public bool AutomaticallySyncScene { get; set; }
+    public bool SyncSceneWithMaster { get; set; }
 
     public bool JoinLobby()
     {
@@ -136,7 +136,7 @@ public sealed partial class NetClient
     public void LoadScene(string sceneName)
     {
         _currentScene = sceneName;
-        if (AutomaticallySyncScene && IsMasterClient && InRoom && !OfflineMode)
+        if (SyncSceneWithMaster && IsMasterClient && InRoom && !OfflineMode)
         {
             SetRoomProperties(new Dictionary<string, object?> { [NetRoom.SceneKey] = sceneName });
         }
@@ -149,8 +149,8 @@ public sealed partial class NetClient
 
     private void FollowMasterScene()
     {
-        if (!AutomaticallySyncScene || IsMasterClient || Room is null ||
-            Room.CustomProperties.GetValueOrDefault(NetRoom.SceneKey) is not string scene || scene == _currentScene)
+        if (!SyncSceneWithMaster || IsMasterClient || Room is null ||
+            Room.PropertyTable.GetValueOrDefault(NetRoom.SceneKey) is not string scene || scene == _currentScene)
         {
             return;
         }

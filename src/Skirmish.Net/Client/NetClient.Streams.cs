@@ -56,7 +56,7 @@ public sealed partial class NetClient
             {
                 try
                 {
-                    observer.OnSerializeView(_stream, info with { View = view });
+                    observer.OnStreamState(_stream, info with { View = view });
                 }
                 catch (Exception e)
                 {
@@ -196,7 +196,7 @@ public sealed partial class NetClient
             {
                 try
                 {
-                    observer.OnSerializeView(_stream, info);
+                    observer.OnStreamState(_stream, info);
                 }
                 catch (Exception e)
                 {

@@ -101,7 +101,7 @@ public sealed partial class NetClient : IDisposable
     /// While false, nothing received is delivered: events, calls and streams wait in the queue, in order,
     /// until it is set again (the lobby pauses on joining until the match scene exists).
     /// </summary>
-    public bool IsMessageQueueRunning { get; set; } = true;
+    public bool DeliversIncoming { get; set; } = true;
 
     /// <summary>Messages from the server that were malformed and dropped.</summary>
     public int MalformedMessages { get; private set; }
@@ -225,7 +225,7 @@ public sealed partial class NetClient : IDisposable
             Malformed(data.Length == 0 ? (MessageType)0 : (MessageType)data[0], "empty or oversized");
             return;
         }
-        if (isStream && !IsMessageQueueRunning && _queuedStreams >= MaxQueuedStreamsWhilePaused)
+        if (isStream && !DeliversIncoming && _queuedStreams >= MaxQueuedStreamsWhilePaused)
         {
             return;
         }
@@ -258,7 +258,7 @@ public sealed partial class NetClient : IDisposable
         _dispatching = true;
         try
         {
-            while (IsMessageQueueRunning && _incoming.TryDequeue(out var item))
+            while (DeliversIncoming && _incoming.TryDequeue(out var item))
             {
                 if (item.Data is { } data)
                 {

@@ -30,13 +30,13 @@ public sealed class NetPlayer
     public bool IsMasterClient => _client?.Room is { } room && room.MasterClientId == ActorNumber;
 
     /// <summary>The player's property table as the server last reported it.</summary>
-    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+    public IReadOnlyDictionary<string, object?> PropertyTable => Properties;
 
     /// <summary>This player as a property or argument value.</summary>
     public PlayerRef Ref => new(ActorNumber);
 
     /// <summary>Writes keys of this player's table (a client may write its own; the master anyone's).</summary>
-    public bool SetCustomProperties(IReadOnlyDictionary<string, object?> changes) =>
+    public bool SetProperties(IReadOnlyDictionary<string, object?> changes) =>
         _client is not null && _client.SetPlayerProperties(this, changes);
 
     /// <summary>The player with the next higher actor number, wrapping to the lowest; this player when alone.</summary>

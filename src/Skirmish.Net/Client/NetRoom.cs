@@ -36,7 +36,7 @@ public sealed class NetRoom
     public int PlayerCount => PlayerTable.Count;
 
     /// <summary>The room's property table as the server last reported it.</summary>
-    public IReadOnlyDictionary<string, object?> CustomProperties => Properties;
+    public IReadOnlyDictionary<string, object?> PropertyTable => Properties;
 
     /// <summary>The players by actor number, lowest first.</summary>
     public IReadOnlyCollection<NetPlayer> Players => PlayerTable.Values;
@@ -46,7 +46,7 @@ public sealed class NetRoom
     public NetPlayer? GetPlayer(PlayerRef player) => GetPlayer(player.ActorNumber);
 
     /// <summary>Writes keys of the room's table; every member, the writer included, is told.</summary>
-    public bool SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _client.SetRoomProperties(changes);
+    public bool SetProperties(IReadOnlyDictionary<string, object?> changes) => _client.SetRoomProperties(changes);
 
     internal NetPlayer GetNextPlayer(NetPlayer player)
     {

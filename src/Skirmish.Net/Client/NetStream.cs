@@ -9,14 +9,14 @@ public sealed class NetStream
     private int _read;
 
     /// <summary>True on the owner, where observers write; false where they read.</summary>
-    public bool IsWriting { get; private set; }
+    public bool Writing { get; private set; }
 
     public int Count => _values.Count;
 
     /// <summary>Appends a value of one of the codec's types.</summary>
-    public void SendNext(object? value)
+    public void Write(object? value)
     {
-        if (!IsWriting)
+        if (!Writing)
         {
             throw new InvalidOperationException("This stream is being read.");
         }
@@ -32,23 +32,23 @@ public sealed class NetStream
     }
 
     /// <summary>The next value, or null when the writer wrote fewer.</summary>
-    public object? ReceiveNext() => _read < _values.Count ? _values[_read++] : null;
+    public object? Read() => _read < _values.Count ? _values[_read++] : null;
 
     /// <summary>The next value without consuming it.</summary>
-    public object? PeekNext() => _read < _values.Count ? _values[_read] : null;
+    public object? Peek() => _read < _values.Count ? _values[_read] : null;
 
     internal IReadOnlyList<object?> Values => _values;
 
     internal void BeginWrite()
     {
-        IsWriting = true;
+        Writing = true;
         _values.Clear();
         _read = 0;
     }
 
     internal void BeginRead()
     {
-        IsWriting = false;
+        Writing = false;
         _values.Clear();
         _read = 0;
     }

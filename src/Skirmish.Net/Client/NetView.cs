@@ -85,8 +85,8 @@ public sealed class NetView
 /// <summary>Writes and reads a view's state stream.</summary>
 public interface INetStreamObserver
 {
-    /// <summary>On the owner, writes values with SendNext; elsewhere, reads them in the same order with ReceiveNext.</summary>
-    void OnSerializeView(NetStream stream, NetMessageInfo info);
+    /// <summary>On the owner, writes values with Write; elsewhere, reads them in the same order with Read.</summary>
+    void OnStreamState(NetStream stream, NetMessageInfo info);
 }
 
 /// <summary>Who sent a remote call or a stream, when (the server's clock as it relayed it) and through which view.</summary>

@@ -9,7 +9,7 @@ public sealed class RoomInfo
         PlayerCount = playerCount;
         MaxPlayers = maxPlayers;
         IsOpen = isOpen;
-        CustomProperties = properties;
+        PropertyTable = properties;
     }
 
     public string Name { get; }
@@ -19,7 +19,7 @@ public sealed class RoomInfo
     public int MaxPlayers { get; }
 
     public bool IsOpen { get; }
-    public IReadOnlyDictionary<string, object?> CustomProperties { get; }
+    public IReadOnlyDictionary<string, object?> PropertyTable { get; }
 
     public override string ToString() => $"{Name} ({PlayerCount}/{MaxPlayers})";
 }

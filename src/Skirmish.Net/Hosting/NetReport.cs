@@ -40,7 +40,7 @@ public static class NetReport
                 ["userId"] = p.UserId,
                 ["isLocal"] = p.IsLocal,
                 ["isMasterClient"] = p.IsMasterClient,
-                ["properties"] = Table(p.CustomProperties),
+                ["properties"] = Table(p.PropertyTable),
             });
         }
         report["room"] = new JsonObject
@@ -51,7 +51,7 @@ public static class NetReport
             ["isVisible"] = room.IsVisible,
             ["masterClient"] = room.MasterClientId,
             ["localActor"] = client.LocalPlayer?.ActorNumber,
-            ["properties"] = Table(room.CustomProperties),
+            ["properties"] = Table(room.PropertyTable),
             ["players"] = players,
         };
         return report;

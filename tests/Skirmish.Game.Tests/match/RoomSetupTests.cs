@@ -45,7 +45,7 @@ public sealed class RoomSetupTests
         var me = client.LocalPlayer!;
         Assert.Equal(PlayerProperties.NoTeam, PlayerProperties.TeamOf(me));
         Assert.False(PlayerProperties.IsAlive(me));
-        me.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 2, ["PlayerHP"] = 100 });
+        me.SetProperties(new Dictionary<string, object?> { ["Team"] = 2, ["PlayerHP"] = 100 });
         Assert.Equal(2, PlayerProperties.TeamOf(me));
         Assert.True(PlayerProperties.IsAlive(me));
     }

@@ -25,17 +25,17 @@ public sealed class TestSoldier : Component, INetStreamObserver
         calls.Add("reload finished");
     }
 
-    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, NetMessageInfo info)
     {
-        if (stream.IsWriting)
+        if (stream.Writing)
         {
-            stream.SendNext(aim);
-            stream.SendNext(Transform.Position);
+            stream.Write(aim);
+            stream.Write(Transform.Position);
         }
         else
         {
-            lastAimRead = (int)stream.ReceiveNext()!;
-            Transform.Position = (Vector3)stream.ReceiveNext()!;
+            lastAimRead = (int)stream.Read()!;
+            Transform.Position = (Vector3)stream.Read()!;
         }
     }
 }
@@ -166,10 +166,10 @@ public sealed class NetworkViewTests
 
     private sealed class StreamWriter : INetStreamObserver
     {
-        public void OnSerializeView(NetStream stream, NetMessageInfo info)
+        public void OnStreamState(NetStream stream, NetMessageInfo info)
         {
-            stream.SendNext(42);
-            stream.SendNext(new Vector3(9, 0, 9));
+            stream.Write(42);
+            stream.Write(new Vector3(9, 0, 9));
         }
     }
 

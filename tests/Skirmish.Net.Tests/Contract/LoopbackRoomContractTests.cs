@@ -44,7 +44,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         Assert.False(b.IsMasterClient);
         Assert.Equal(a.LocalPlayer.ActorNumber, b.Room.MasterClientId);
         Assert.NotEqual(a.LocalPlayer.UserId, b.LocalPlayer.UserId);
-        Assert.Equal("Dust", b.Room.CustomProperties["MapName"]);
+        Assert.Equal("Dust", b.Room.PropertyTable["MapName"]);
     }
 
     [Fact]
@@ -65,11 +65,11 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         Assert.Equal("Listed", info.Name);
         Assert.Equal(10, info.MaxPlayers);
         Assert.True(info.IsOpen);
-        Assert.Equal(["MapName", "GameMode", "RoundDuration"], info.CustomProperties.Keys);
-        Assert.Equal(600f, info.CustomProperties["RoundDuration"]);
+        Assert.Equal(["MapName", "GameMode", "RoundDuration"], info.PropertyTable.Keys);
+        Assert.Equal(600f, info.PropertyTable["RoundDuration"]);
 
         a.SetRoomProperties(new Dictionary<string, object?> { ["MapName"] = "Harbor" });
-        Until(() => Equals(browser.RoomList[0].CustomProperties["MapName"], "Harbor"), "lobby property change listed");
+        Until(() => Equals(browser.RoomList[0].PropertyTable["MapName"], "Harbor"), "lobby property change listed");
         a.SetRoomFlags(open: false, visible: true);
         Until(() => !browser.RoomList[0].IsOpen, "closed room listed as closed");
         a.LeaveRoom();
@@ -91,11 +91,11 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         b.PlayerPropertiesChanged += (p, _, _) => playerB += p.IsLocal ? 1 : 0;
 
         b.SetRoomProperties(new Dictionary<string, object?> { ["ReferenceTime"] = 12.5f });
-        b.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 2 });
+        b.LocalPlayer!.SetProperties(new Dictionary<string, object?> { ["Team"] = 2 });
         Until(() => seenA.Count == 1 && seenB.Count == 1 && playerA == 1 && playerB == 1, "reports on both");
         Assert.Equal(b.LocalPlayer.ActorNumber, seenA[0]!.ActorNumber);
-        Assert.Equal(12.5f, a.Room!.CustomProperties["ReferenceTime"]);
-        Assert.Equal(2, a.Room.GetPlayer(b.LocalPlayer.ActorNumber)!.CustomProperties["Team"]);
+        Assert.Equal(12.5f, a.Room!.PropertyTable["ReferenceTime"]);
+        Assert.Equal(2, a.Room.GetPlayer(b.LocalPlayer.ActorNumber)!.PropertyTable["Team"]);
     }
 
     [Fact]
@@ -113,10 +113,10 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         }
         var reported = false;
         b.PlayerPropertiesChanged += (_, _, _) => reported = true;
-        a.LocalPlayer!.SetCustomProperties(changes);
+        a.LocalPlayer!.SetProperties(changes);
         viewA.SendCall("Typed", CallTarget.EveryoneElse, EveryType);
         Until(() => reported && recorder.Values.Count == 1, "properties and call on the other client");
-        var props = b.Room!.GetPlayer(a.LocalPlayer.ActorNumber)!.CustomProperties;
+        var props = b.Room!.GetPlayer(a.LocalPlayer.ActorNumber)!.PropertyTable;
         for (var i = 0; i < EveryType.Length - 1; i++)
         {
             AssertSameValue(EveryType[i], props[$"k{i}"]);
@@ -363,15 +363,15 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
     public void TheMastersSceneLoads_AreFollowed_WithAutomaticSceneSync()
     {
         var (a, b) = TwoInRoom("Scenes");
-        a.AutomaticallySyncScene = true;
-        b.AutomaticallySyncScene = true;
+        a.SyncSceneWithMaster = true;
+        b.SyncSceneWithMaster = true;
         var loads = new List<string>();
         b.LoadSceneRequested += s => loads.Add(s);
         a.LoadScene("Harbor");
         Until(() => loads.Count == 1, "follower loads");
         Assert.Equal("Harbor", loads[0]);
         var c = NewConnectedClient("Cid");
-        c.AutomaticallySyncScene = true;
+        c.SyncSceneWithMaster = true;
         var cLoads = new List<string>();
         c.LoadSceneRequested += s => cLoads.Add(s);
         c.JoinRoom("Scenes");

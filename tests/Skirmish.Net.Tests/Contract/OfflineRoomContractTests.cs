@@ -30,7 +30,7 @@ public sealed class OfflineRoomContractTests : RoomContractTests
         Assert.True(c.JoinOrCreateRoom("OfflineMode", Options()));
         Assert.True(c.InRoom);
         c.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 2 });
-        Assert.Equal(2, c.Room!.CustomProperties["GameStatus"]);
+        Assert.Equal(2, c.Room!.PropertyTable["GameStatus"]);
         var recorder = new Recorder();
         var view = new NetView(c) { ViewId = 100 };
         view.CallTargets.Add(recorder);

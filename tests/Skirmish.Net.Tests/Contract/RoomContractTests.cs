@@ -71,8 +71,8 @@ public abstract class RoomContractTests : IDisposable
         Assert.True(room.IsOpen);
         Assert.True(room.IsVisible);
         Assert.True(room.CleanupCacheOnLeave);
-        Assert.Equal("Dust", room.CustomProperties["MapName"]);
-        Assert.IsType<float>(room.CustomProperties["RoundDuration"]);
+        Assert.Equal("Dust", room.PropertyTable["MapName"]);
+        Assert.IsType<float>(room.PropertyTable["RoundDuration"]);
         Assert.Equal(["MapName", "GameMode", "RoundDuration"], room.LobbyProperties);
         Assert.Single(room.Players);
         Assert.Equal("Ann", c.LocalPlayer!.NickName);
@@ -105,7 +105,7 @@ public abstract class RoomContractTests : IDisposable
         c.SetRoomProperties(new Dictionary<string, object?> { ["TeamAScore"] = 3 });
         Until(() => reports.Count == 2, "two change reports");
 
-        var props = c.Room!.CustomProperties;
+        var props = c.Room!.PropertyTable;
         Assert.Equal(0, props["GameStatus"]);
         Assert.Equal(3, props["TeamAScore"]);
         Assert.Equal("Dust", props["MapName"]);
@@ -122,7 +122,7 @@ public abstract class RoomContractTests : IDisposable
         c.RoomPropertiesChanged += (_, _) => reported++;
         c.SetRoomProperties(new Dictionary<string, object?> { ["MapName"] = null });
         Until(() => reported == 1, "report");
-        Assert.False(c.Room!.CustomProperties.ContainsKey("MapName"));
+        Assert.False(c.Room!.PropertyTable.ContainsKey("MapName"));
     }
 
     [Fact]
@@ -131,14 +131,14 @@ public abstract class RoomContractTests : IDisposable
         var c = InRoom("Ann", "Epsilon");
         var reports = new List<(NetPlayer Player, IReadOnlyDictionary<string, object?> Changed, NetPlayer? By)>();
         c.PlayerPropertiesChanged += (p, changed, by) => reports.Add((p, changed, by));
-        c.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?>
+        c.LocalPlayer!.SetProperties(new Dictionary<string, object?>
         {
             ["Kills"] = 0, ["Deaths"] = 0, ["Team"] = 0, ["PlayerHP"] = -1, ["Ping"] = 12,
         });
         Until(() => reports.Count == 1, "report");
         Assert.Equal(c.LocalPlayer, reports[0].Player);
         Assert.Equal(c.LocalPlayer, reports[0].By);
-        Assert.Equal(-1, c.LocalPlayer.CustomProperties["PlayerHP"]);
+        Assert.Equal(-1, c.LocalPlayer.PropertyTable["PlayerHP"]);
     }
 
     public static readonly object?[] EveryType =
@@ -165,7 +165,7 @@ public abstract class RoomContractTests : IDisposable
         view.SendCall("Typed", CallTarget.Everyone, EveryType);
         Until(() => reported && recorder.Values.Count == 1, "property report and call");
 
-        var props = c.Room!.CustomProperties;
+        var props = c.Room!.PropertyTable;
         for (var i = 0; i < EveryType.Length - 1; i++)
         {
             AssertSameValue(EveryType[i], props[$"k{i}"]);
@@ -301,7 +301,7 @@ public abstract class RoomContractTests : IDisposable
         view.CallTargets.Add(recorder);
         var order = new List<string>();
         c.RoomPropertiesChanged += (changed, _) => order.Add($"room {changed.Keys.Single()}");
-        c.IsMessageQueueRunning = false;
+        c.DeliversIncoming = false;
         c.SetRoomProperties(new Dictionary<string, object?> { ["A"] = 1 });
         view.SendCall("Ping", CallTarget.Everyone, "x");
         c.SetRoomProperties(new Dictionary<string, object?> { ["B"] = 2 });
@@ -309,7 +309,7 @@ public abstract class RoomContractTests : IDisposable
         Assert.Empty(order);
         Assert.Empty(recorder.Log);
 
-        c.IsMessageQueueRunning = true;
+        c.DeliversIncoming = true;
         Until(() => order.Count == 2 && recorder.Log.Count == 1, "queued events");
         Assert.Equal(["room A", "room B"], order);
     }
@@ -346,7 +346,7 @@ public abstract class RoomContractTests : IDisposable
         Until(() => c.InRoom, "in room");
         c.SetRoomProperties(new Dictionary<string, object?> { ["GameStatus"] = 0 });
         view.SendCall("Ping", CallTarget.Everyone, "one");
-        c.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["Team"] = 1 });
+        c.LocalPlayer!.SetProperties(new Dictionary<string, object?> { ["Team"] = 1 });
         view.SendCall("Ping", CallTarget.EveryoneElse, "two");
         c.SetRoomProperties(new Dictionary<string, object?> { ["TeamAScore"] = 1 });
         Until(() => log.Count == 6, "the scripted events");

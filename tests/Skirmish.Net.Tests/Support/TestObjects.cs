@@ -74,17 +74,17 @@ public sealed class CounterStream : INetStreamObserver
     public int Writes { get; private set; }
     public List<(int Value, Vector3 Position, NetMessageInfo Info)> Received { get; } = new();
 
-    public void OnSerializeView(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, NetMessageInfo info)
     {
-        if (stream.IsWriting)
+        if (stream.Writing)
         {
             Writes++;
-            stream.SendNext(Next++);
-            stream.SendNext(new Vector3(1, 2, 3));
+            stream.Write(Next++);
+            stream.Write(new Vector3(1, 2, 3));
         }
         else
         {
-            Received.Add(((int)stream.ReceiveNext()!, (Vector3)stream.ReceiveNext()!, info));
+            Received.Add(((int)stream.Read()!, (Vector3)stream.Read()!, info));
         }
     }
 }
