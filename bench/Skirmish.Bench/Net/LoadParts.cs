@@ -79,7 +79,7 @@ internal sealed class LoadSoldier : INetStreamObserver
 
     public NetView View { get; }
 
-    public void OnStreamState(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, SenderInfo info)
     {
         if (stream.Writing)
         {
@@ -101,7 +101,7 @@ internal sealed class LoadSoldier : INetStreamObserver
     /// shared network clock, which splits the relay into its way to the server (to the server's stamp) and
     /// its way back.
     /// </summary>
-    public void Fire(double sentAt, double sentNetworkTime, NetMessageInfo info)
+    public void Fire(double sentAt, double sentNetworkTime, SenderInfo info)
     {
         _thread.CallArrived(LoadClock.Now - sentAt, info.Timestamp - sentNetworkTime, View.Client.Time - info.Timestamp);
     }

@@ -48,7 +48,7 @@ public sealed partial class NetClient
         w.Reset();
         var countAt = Requests.BeginStream(w, ++_streamSequence);
         var count = 0;
-        var info = new NetMessageInfo(me, Time, null);
+        var info = new SenderInfo(me, Time, null);
         foreach (var view in _streamViews)
         {
             _stream.BeginWrite();
@@ -190,7 +190,7 @@ public sealed partial class NetClient
             }
             view.LastStreamSender = sender;
             view.LastStreamSequence = sequence;
-            var info = new NetMessageInfo(senderPlayer, time, view);
+            var info = new SenderInfo(senderPlayer, time, view);
             _stream.BeginRead(_received.Skip(start).Take(n));
             foreach (var observer in view.Observers.ToArray())
             {

@@ -260,7 +260,7 @@ public sealed partial class NetClient
             }
             return true;
         }
-        var info = new NetMessageInfo(SenderOf(room, sender), time, view);
+        var info = new SenderInfo(SenderOf(room, sender), time, view);
         RpcDispatcher.Invoke(this, view, method, args, info);
         return true;
     }

@@ -86,8 +86,8 @@ public sealed class NetView
 public interface INetStreamObserver
 {
     /// <summary>On the owner, writes values with Write; elsewhere, reads them in the same order with Read.</summary>
-    void OnStreamState(NetStream stream, NetMessageInfo info);
+    void OnStreamState(NetStream stream, SenderInfo info);
 }
 
 /// <summary>Who sent a remote call or a stream, when (the server's clock as it relayed it) and through which view.</summary>
-public readonly record struct NetMessageInfo(NetPlayer? Sender, double Timestamp, NetView? View);
+public readonly record struct SenderInfo(NetPlayer? Sender, double Timestamp, NetView? View);

@@ -7,7 +7,7 @@ namespace Skirmish.Net;
 /// <summary>
 /// Delivers a remote call by method name to the call targets of a view. A method matches when its name is
 /// the call's and its parameter types are exactly the arguments' types (a null argument matches any
-/// reference type), optionally followed by a <see cref="NetMessageInfo"/> parameter for the sender.
+/// reference type), optionally followed by a <see cref="SenderInfo"/> parameter for the sender.
 /// Lookups are cached per type and name.
 /// </summary>
 internal static class RpcDispatcher
@@ -17,7 +17,7 @@ internal static class RpcDispatcher
     private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
 
     /// <summary>Invokes the call on every target that has a matching method; returns how many did.</summary>
-    public static int Invoke(NetClient client, NetView view, string method, object?[] args, NetMessageInfo info)
+    public static int Invoke(NetClient client, NetView view, string method, object?[] args, SenderInfo info)
     {
         var handled = 0;
         var targets = view.CallTargetSource?.Invoke().ToArray() ?? view.CallTargets.ToArray();
@@ -75,7 +75,7 @@ internal static class RpcDispatcher
                 {
                     continue;
                 }
-                var takesInfo = parameters.Length > 0 && parameters[^1] == typeof(NetMessageInfo);
+                var takesInfo = parameters.Length > 0 && parameters[^1] == typeof(SenderInfo);
                 found.Add(new Candidate(m, takesInfo ? parameters[..^1] : parameters, takesInfo));
             }
         }

@@ -16,7 +16,7 @@ public sealed class TestSoldier : Component, INetStreamObserver
     public int aim;
     public int lastAimRead = -1;
 
-    public void KillPlayer(int killerID, NetMessageInfo info) => calls.Add($"KillPlayer {killerID} from {info.Sender?.ActorNumber}");
+    public void KillPlayer(int killerID, SenderInfo info) => calls.Add($"KillPlayer {killerID} from {info.Sender?.ActorNumber}");
 
     public IEnumerator DoReloadRemote()
     {
@@ -25,7 +25,7 @@ public sealed class TestSoldier : Component, INetStreamObserver
         calls.Add("reload finished");
     }
 
-    public void OnStreamState(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, SenderInfo info)
     {
         if (stream.Writing)
         {
@@ -166,7 +166,7 @@ public sealed class NetworkViewTests
 
     private sealed class StreamWriter : INetStreamObserver
     {
-        public void OnStreamState(NetStream stream, NetMessageInfo info)
+        public void OnStreamState(NetStream stream, SenderInfo info)
         {
             stream.Write(42);
             stream.Write(new Vector3(9, 0, 9));

@@ -16,9 +16,9 @@ public sealed class TestObject
     public NetCreateInfo Info { get; }
     public NetView View { get; }
     public bool Destroyed { get; set; }
-    public List<(string Method, object?[] Args, NetMessageInfo Info)> Calls { get; } = new();
+    public List<(string Method, object?[] Args, SenderInfo Info)> Calls { get; } = new();
 
-    public void Hit(int damage, NetMessageInfo info) => Calls.Add(("Hit", [damage], info));
+    public void Hit(int damage, SenderInfo info) => Calls.Add(("Hit", [damage], info));
 
     public void Hello() => Calls.Add(("Hello", [], default));
 }
@@ -49,9 +49,9 @@ public sealed class Recorder
 {
     public List<string> Log { get; } = new();
     public List<object?[]> Values { get; } = new();
-    public List<NetMessageInfo> Infos { get; } = new();
+    public List<SenderInfo> Infos { get; } = new();
 
-    public void Ping(string text, NetMessageInfo info)
+    public void Ping(string text, SenderInfo info)
     {
         Log.Add($"Ping {text}");
         Infos.Add(info);
@@ -72,9 +72,9 @@ public sealed class CounterStream : INetStreamObserver
 {
     public int Next { get; set; }
     public int Writes { get; private set; }
-    public List<(int Value, Vector3 Position, NetMessageInfo Info)> Received { get; } = new();
+    public List<(int Value, Vector3 Position, SenderInfo Info)> Received { get; } = new();
 
-    public void OnStreamState(NetStream stream, NetMessageInfo info)
+    public void OnStreamState(NetStream stream, SenderInfo info)
     {
         if (stream.Writing)
         {
