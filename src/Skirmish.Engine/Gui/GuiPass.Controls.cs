@@ -18,7 +18,11 @@ internal sealed partial class GuiPass
     public void DrawPart(RectRef where, GuiContent content, GuiStyle style, GuiControlState state = GuiControlState.Normal) =>
         Add(Styled(where, content, style, state, null));
 
-    public bool ButtonControl(RectRef where, Rect? hit, GuiContent content, GuiStyle style, GuiItemKind kind, bool repeat)
+    /// <summary>
+    /// The pointer's hold on a pressable control: a press over it takes the hold when no other control has
+    /// it; the control keeps it until the release, wherever the pointer goes.
+    /// </summary>
+    private (string Name, bool Over, bool Pressing) Press(Rect? hit)
     {
         var id = NextControlId();
         var name = TakeControlName();
@@ -27,7 +31,12 @@ internal sealed partial class GuiPass
         {
             System.SetHot(Owner, id);
         }
-        var pressing = System.IsHot(Owner, id);
+        return (name, over, System.IsHot(Owner, id));
+    }
+
+    public bool ButtonControl(RectRef where, Rect? hit, GuiContent content, GuiStyle style, GuiItemKind kind, bool repeat)
+    {
+        var (name, over, pressing) = Press(hit);
         var fired = repeat
             ? pressing && over && Pointer.Down
             : pressing && over && Pointer.Released && !Pointer.Cancelled;
@@ -42,14 +51,7 @@ internal sealed partial class GuiPass
 
     public bool ToggleControl(RectRef where, Rect? hit, bool value, GuiContent content, GuiStyle style)
     {
-        var id = NextControlId();
-        var name = TakeControlName();
-        var over = Enabled && hit is { } r && Hit(r);
-        if (over && Pointer.Pressed && System.NothingHot)
-        {
-            System.SetHot(Owner, id);
-        }
-        var pressing = System.IsHot(Owner, id);
+        var (name, over, pressing) = Press(hit);
         if (pressing && over && Pointer.Released && !Pointer.Cancelled)
         {
             value = !value;
