@@ -26,7 +26,17 @@ public static class Program
             return 0;
         }
 
-        using var platform = CreatePlatform(options);
+        IPlatform platform;
+        try
+        {
+            platform = CreatePlatform(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"skirmish: {e.Message} Run it on a desktop, under xvfb-run, or with --headless.");
+            return 2;
+        }
+        using var _ = platform;
         var runner = new GameRunner(options, platform);
         if (!runner.Start())
         {
@@ -42,18 +52,24 @@ public static class Program
         {
             runner.StopWhen = () => net.Client.InRoom && net.Client.Room!.Players.Count >= players;
         }
-        runner.Run();
-        if (options.Report is { } path)
+        try
         {
-            var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
-            if (!ClientReport.Write(path, report, out var error))
+            runner.Run();
+            if (options.Report is { } path)
             {
-                Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
-                return 1;
+                var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
+                if (!ClientReport.Write(path, report, out var error))
+                {
+                    Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
+                    return 1;
+                }
             }
+            return 0;
         }
-        net?.Dispose();
-        return 0;
+        finally
+        {
+            net?.Dispose();
+        }
     }
 
     private static IPlatform CreatePlatform(LaunchOptions options) =>

@@ -5,7 +5,10 @@ namespace Skirmish.Game.Tests;
 /// <summary>Starts the real game program (the one built next to the tests) and waits for it to end.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs the game with its start adjusted first (for example a variable taken away).</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, Action<ProcessStartInfo>? prepare, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -18,6 +21,7 @@ public static class GameProcess
         {
             start.ArgumentList.Add(a);
         }
+        prepare?.Invoke(start);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

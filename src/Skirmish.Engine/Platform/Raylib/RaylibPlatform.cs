@@ -37,6 +37,12 @@ public sealed class RaylibPlatform : IPlatform
                 flags |= ConfigFlags.HiddenWindow;
             }
             Rl.SetConfigFlags(flags);
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                // Without a display the windowing library does not fail cleanly: it goes on and crashes.
+                throw new InvalidOperationException("There is no display to open a window on (DISPLAY is unset).");
+            }
             Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             if (!Rl.IsWindowReady())
             {
