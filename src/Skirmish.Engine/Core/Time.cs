@@ -11,7 +11,6 @@ public static class Time
     public static float FixedDeltaTime => C.FixedDeltaTime;
     public static float GameTime => C.GameTime;
     public static double RealTime => C.RealTime;
-    public static float RealtimeSinceStartup => (float)C.RealTime;
     public static int FrameCount => C.FrameCount;
 
     public static float TimeScale
