@@ -201,7 +201,7 @@ public sealed partial class CharacterController
 
     private void RaiseHits(MoveAttempt attempt)
     {
-        if (OnControllerColliderHit is not { } handler || attempt.Touches.Count == 0)
+        if (ControllerHit is not { } handler || attempt.Touches.Count == 0)
         {
             return;
         }

@@ -61,7 +61,7 @@ public sealed partial class CharacterController : Collider
     public Vector3 Velocity { get; private set; }
 
     /// <summary>Raised once per collider touched during a move, after the move.</summary>
-    public event Action<ControllerColliderHit>? OnControllerColliderHit;
+    public event Action<ControllerColliderHit>? ControllerHit;
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => PhysicsWorld.CreateCapsule(radius, height);
 

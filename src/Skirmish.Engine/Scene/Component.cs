@@ -107,15 +107,15 @@ public abstract partial class Component : EngineObject
     public void StopAllRoutines() => Scheduler.StopAll(this);
 
     /// <summary>Calls this component's method of that name after a delay in game seconds.</summary>
-    public void Invoke(string methodName, float delay) => Scheduler.Schedule(this, methodName, delay, -1f);
+    public void CallLater(string methodName, float delay) => Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls this component's method of that name after a delay, then every <paramref name="rate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float rate) =>
+    public void CallRepeating(string methodName, float delay, float rate) =>
         Scheduler.Schedule(this, methodName, delay, Math.Max(rate, 0.0001f));
 
-    public void CancelInvoke(string methodName) => Scheduler.Cancel(this, methodName);
+    public void CancelCalls(string methodName) => Scheduler.Cancel(this, methodName);
 
-    public void CancelInvoke() => Scheduler.Cancel(this, null);
+    public void CancelCalls() => Scheduler.Cancel(this, null);
 
-    public bool IsInvoking(string methodName) => Scheduler.IsScheduled(this, methodName);
+    public bool IsCallPending(string methodName) => Scheduler.IsScheduled(this, methodName);
 }

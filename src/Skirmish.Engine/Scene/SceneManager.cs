@@ -8,7 +8,7 @@ public sealed class SceneManager
 {
     private readonly List<SceneDefinition> definitions = new();
     private readonly List<(EngineObject Target, float Due)> destroyQueue = new();
-    private readonly Scene persistent = new("DontDestroyOnLoad", -1);
+    private readonly Scene persistent = new("Kept across loads", -1);
     private SceneDefinition? pendingLoad;
     private int detachedDepth;
 

@@ -268,7 +268,7 @@ public sealed partial class SceneObject : EngineObject
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(SceneObject obj) => obj.Scenes.MakePersistent(obj.Transform.Root.SceneObject);
+    public static void KeepAcrossLoads(SceneObject obj) => obj.Scenes.MakePersistent(obj.Transform.Root.SceneObject);
 
     /// <summary>An active object by name, or by path from a root ("A/B/C").</summary>
     public static SceneObject? Find(string nameOrPath) => ClientContext.Current.Scenes.Find(nameOrPath);

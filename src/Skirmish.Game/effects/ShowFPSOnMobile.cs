@@ -12,7 +12,7 @@ public sealed class ShowFPSOnMobile : Component
 
     protected override void OnStart()
     {
-        SceneObject.DontDestroyOnLoad(SceneObject);
+        SceneObject.KeepAcrossLoads(SceneObject);
         StartRoutine(Measure(), nameof(Measure));
     }
 

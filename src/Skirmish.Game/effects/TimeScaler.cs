@@ -9,7 +9,7 @@ public sealed class TimeScaler : Component
     {
         if (SceneObject.FindComponents<TimeScaler>().Count < 2)
         {
-            SceneObject.DontDestroyOnLoad(SceneObject);
+            SceneObject.KeepAcrossLoads(SceneObject);
         }
         else
         {

@@ -242,7 +242,7 @@ public sealed class CharacterControllerTests
         var wall = scene.Box("Wall", new Vector3(0f, 1.5f, 1f), new Vector3(10f, 3f, 0.5f));
         var controller = scene.Controller(Vector3.Zero);
         var hits = new List<ControllerColliderHit>();
-        controller.OnControllerColliderHit += hits.Add;
+        controller.ControllerHit += hits.Add;
 
         controller.Move(new Vector3(0f, 0f, 1f));
 

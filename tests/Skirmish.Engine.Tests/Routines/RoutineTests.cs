@@ -81,7 +81,7 @@ public sealed class RoutineTests
         Time.TimeScale = 0f;
         steps.StartRoutine("Scaled");
         steps.StartRoutine("Real");
-        steps.Invoke(nameof(Steps.Ping), 0.5f);
+        steps.CallLater(nameof(Steps.Ping), 0.5f);
         client.RunFrames(120);
         Assert.Contains("real:end", steps.Log);
         Assert.DoesNotContain("scaled:end", steps.Log);
@@ -155,12 +155,12 @@ public sealed class RoutineTests
     {
         var (client, steps) = Setup();
         using var _ = client;
-        steps.InvokeRepeating(nameof(Steps.Ping), 0.5f, 1f);
+        steps.CallRepeating(nameof(Steps.Ping), 0.5f, 1f);
         client.RunSeconds(2.55f);
         Assert.Equal(3, steps.Log.Count(l => l == "ping"));
-        Assert.True(steps.IsInvoking(nameof(Steps.Ping)));
-        steps.CancelInvoke(nameof(Steps.Ping));
-        Assert.False(steps.IsInvoking(nameof(Steps.Ping)));
+        Assert.True(steps.IsCallPending(nameof(Steps.Ping)));
+        steps.CancelCalls(nameof(Steps.Ping));
+        Assert.False(steps.IsCallPending(nameof(Steps.Ping)));
         client.RunSeconds(2f);
         Assert.Equal(3, steps.Log.Count(l => l == "ping"));
     }
@@ -171,7 +171,7 @@ public sealed class RoutineTests
         var (client, steps) = Setup();
         using var _ = client;
         Assert.Null(steps.StartRoutine("NoSuchRoutine"));
-        steps.Invoke("NoSuchMethod", 0f);
+        steps.CallLater("NoSuchMethod", 0f);
         client.RunFrames(2);
         Assert.Contains(client.Context.Log.Lines, l => l.Contains("NoSuchRoutine"));
         Assert.Contains(client.Context.Log.Lines, l => l.Contains("NoSuchMethod"));

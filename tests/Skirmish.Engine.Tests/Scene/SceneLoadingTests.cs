@@ -38,7 +38,7 @@ public sealed class SceneLoadingTests
         var keeper = new SceneObject("Keeper");
         var child = new SceneObject("Child");
         child.Transform.SetParent(keeper.Transform, false);
-        SceneObject.DontDestroyOnLoad(child);
+        SceneObject.KeepAcrossLoads(child);
         var goner = new SceneObject("Goner");
 
         client.Context.Scenes.LoadScene("Harbor");
