@@ -24,13 +24,13 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
 
     /// <summary>Plays the clip each time the source becomes enabled and active, a copy made from a template included.</summary>
-    public bool PlayOnAwake { get; set; } = true;
+    public bool PlayWhenCreated { get; set; } = true;
 
     /// <summary>Silences the source without stopping it, so that unmuting resumes where it is.</summary>
     public bool Mute { get; set; }
 
     /// <summary>0 heard the same everywhere (music, interface), 1 heard from the object's position.</summary>
-    public float SpatialBlend { get; set; }
+    public float Positional { get; set; }
 
     /// <summary>Within this distance of the listener a positional sound is at full volume.</summary>
     public float MinDistance { get; set; } = DefaultMinDistance;
@@ -42,7 +42,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => Audio.IsPlayingAny(this);
 
     internal Emitter Emitter =>
-        new(Transform.Position, Mute ? 0f : Volume, Pitch, SpatialBlend, MinDistance, MaxDistance);
+        new(Transform.Position, Mute ? 0f : Volume, Pitch, Positional, MinDistance, MaxDistance);
 
     private AudioSystem Audio => AudioSystem.Of(SceneObject.Scenes.Context);
 
@@ -61,7 +61,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once over whatever the source is playing, at the source's volume times the scale.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOverlapping(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled)
         {
@@ -81,7 +81,7 @@ public sealed class AudioSource : Component
     /// Plays a clip once at a point of the world, fully positional, for a sound that should outlive whatever
     /// made it (a dying bot, an exploding grenade).
     /// </summary>
-    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    public static void PlayAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null)
         {
@@ -93,7 +93,7 @@ public sealed class AudioSource : Component
 
     protected override void OnEnabled()
     {
-        if (PlayOnAwake)
+        if (PlayWhenCreated)
         {
             Play();
         }

@@ -111,7 +111,7 @@ internal sealed class AudioSystem
     private VoiceSettings SettingsFor(PlayingVoice voice, ListenerPose? pose)
     {
         var emitter = voice.Emitter;
-        if (pose is null && emitter.SpatialBlend > 0f)
+        if (pose is null && emitter.Positional > 0f)
         {
             context.Log.WarningOnce("audio.no-listener", "No audio listener is enabled; positional sounds are silent.");
         }

@@ -5,6 +5,6 @@ internal readonly record struct Emitter(
     Vector3 Position,
     float Volume,
     float Pitch,
-    float SpatialBlend,
+    float Positional,
     float MinDistance,
     float MaxDistance);

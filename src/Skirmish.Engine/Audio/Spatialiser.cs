@@ -16,7 +16,7 @@ internal static class Spatialiser
     /// </summary>
     public static (float Gain, float Pan) Place(ListenerPose? listener, in Emitter emitter)
     {
-        var blend = Math.Clamp(emitter.SpatialBlend, 0f, 1f);
+        var blend = Math.Clamp(emitter.Positional, 0f, 1f);
         if (blend == 0f)
         {
             return (1f, 0f);

@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
     {
         var transform = collider.Transform;
         var owner = collider is CharacterController ? null : FindOwner(collider);
-        var scale = collider is CharacterController ? Vector3.One : transform.LossyScale;
+        var scale = collider is CharacterController ? Vector3.One : transform.WorldScale;
         var primitive = collider.CreatePrimitive(scale);
         ColliderShape shape;
         if (owner?.Body is { } ownerBody)
@@ -371,5 +371,5 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool ScaleMatches(Collider collider) =>
-        Vector3.DistanceSquared(collider.Transform.LossyScale, collider.SyncedScale) <= PoseTolerance * PoseTolerance;
+        Vector3.DistanceSquared(collider.Transform.WorldScale, collider.SyncedScale) <= PoseTolerance * PoseTolerance;
 }

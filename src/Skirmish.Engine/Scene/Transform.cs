@@ -106,7 +106,7 @@ public sealed partial class Transform
     }
 
     /// <summary>The scale in the world, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+    public Vector3 WorldScale => Parent is null ? localScale : localScale * Parent.WorldScale;
 
     public Vector3 Forward
     {
@@ -203,7 +203,7 @@ public sealed partial class Transform
         }
         var position = Position;
         var rotation = Rotation;
-        var scale = LossyScale;
+        var scale = WorldScale;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -211,7 +211,7 @@ public sealed partial class Transform
         {
             localPosition = parent is null ? position : parent.InverseTransformPoint(position);
             localRotation = parent is null ? rotation : Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.Rotation));
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = parent?.WorldScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
         MarkDirty();

@@ -61,9 +61,9 @@ public class AudioSourceTests
         var shot = HeadlessAudioClient.Clip("shot", 0.5f);
         gun.Play();
 
-        gun.PlayOneShot(shot);
+        gun.PlayOverlapping(shot);
         client.RunFrames(3);
-        gun.PlayOneShot(shot, 0.5f);
+        gun.PlayOverlapping(shot, 0.5f);
         client.RunFrames(1);
 
         var playing = client.Device.PlayingVoices;
@@ -77,7 +77,7 @@ public class AudioSourceTests
         using var client = new HeadlessAudioClient();
         var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
         source.Play();
-        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 5f));
+        source.PlayOverlapping(HeadlessAudioClient.Clip("extra", 5f));
 
         source.Play();
 
@@ -91,7 +91,7 @@ public class AudioSourceTests
         using var client = new HeadlessAudioClient();
         var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
         source.Play();
-        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 5f));
+        source.PlayOverlapping(HeadlessAudioClient.Clip("extra", 5f));
 
         source.Stop();
 
@@ -111,7 +111,7 @@ public class AudioSourceTests
         source.Transform.SetParent(parent.Transform);
         source.Loop = true;
         source.Play();
-        source.PlayOneShot(HeadlessAudioClient.Clip("hurt", 5f));
+        source.PlayOverlapping(HeadlessAudioClient.Clip("hurt", 5f));
 
         switch (how)
         {
@@ -135,7 +135,7 @@ public class AudioSourceTests
         source.Enabled = false;
 
         source.Play();
-        source.PlayOneShot(HeadlessAudioClient.Clip("extra", 1f));
+        source.PlayOverlapping(HeadlessAudioClient.Clip("extra", 1f));
 
         Assert.Empty(client.Device.History);
     }
@@ -185,7 +185,7 @@ public class AudioSourceTests
 
             a.Play();
             b.Play();
-            a.PlayOneShot(shared);
+            a.PlayOverlapping(shared);
 
             Assert.Equal(1, c.Device.LoadedClipCount);
             Assert.Equal(3, c.Device.History.Count);
@@ -210,7 +210,7 @@ public class AudioSourceTests
         var obj = new SceneObject(name);
         var source = obj.AddComponent<AudioSource>();
         source.Clip = HeadlessAudioClient.Clip(name, 1f);
-        source.PlayOnAwake = playOnAwake;
+        source.PlayWhenCreated = playOnAwake;
         return obj;
     }
 }

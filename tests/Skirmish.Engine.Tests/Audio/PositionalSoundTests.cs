@@ -101,7 +101,7 @@ public class PositionalSoundTests
         var listener = client.Listener(Vector3.Zero, Vector3.UnitZ);
         var roots = client.Context.Scenes.ActiveScene.Roots.Count;
 
-        AudioSource.PlayClipAtPoint(HeadlessAudioClient.Clip("boom", 0.5f), new Vector3(-4f, 0f, 0f), 0.8f);
+        AudioSource.PlayAtPoint(HeadlessAudioClient.Clip("boom", 0.5f), new Vector3(-4f, 0f, 0f), 0.8f);
         var voice = client.VoiceOf("boom");
         Assert.True(voice.Settings.Pan < -0.99f);
         Assert.InRange(voice.Settings.Volume, 0.199f, 0.2f);
@@ -118,7 +118,7 @@ public class PositionalSoundTests
     private static AudioSource Positional(HeadlessAudioClient client, Vector3 position)
     {
         var source = client.Source("Emitter", position, HeadlessAudioClient.Clip("sound", 5f));
-        source.SpatialBlend = 1f;
+        source.Positional = 1f;
         source.MinDistance = 1f;
         source.MaxDistance = 50f;
         return source;
