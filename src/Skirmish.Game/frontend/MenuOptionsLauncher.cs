@@ -1,13 +1,14 @@
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// Opens the options window over the menu backdrop on the first frame (the --options launch), keeping the
+/// Opens the options window over the menu backdrop on its first frame tick (the --options launch), keeping the
 /// text reader on the stored language.
 /// </summary>
 public sealed class MenuOptionsLauncher : Component, IOptionsOwner
 {
     [NonSerialized] private OptionsSettings? options;
     [NonSerialized] private xmlReader? reader;
+    [NonSerialized] private bool opened;
 
     public xmlReader? xml => reader;
 
@@ -27,8 +28,11 @@ public sealed class MenuOptionsLauncher : Component, IOptionsOwner
         {
             reader.currentLanguage = Prefs.GetInt(StoredKeys.SelectedLanguages);
         }
-        if (options is not null && Time.FrameCount == 2)
+        // The first frame tick comes after every first activation, so the window's own start, which hides
+        // it, is over by then.
+        if (options is not null && !opened)
         {
+            opened = true;
             options.Enabled = true;
         }
     }
