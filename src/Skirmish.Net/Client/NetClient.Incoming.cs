@@ -93,17 +93,11 @@ public sealed partial class NetClient
             return false;
         }
         var room = new NetRoom(this, joined.Name, joined.Options) { MasterClientId = joined.MasterActor };
-        foreach (var (key, value) in joined.Properties)
-        {
-            room.Properties[key] = value;
-        }
+        room.Table.Load(joined.Properties);
         foreach (var p in joined.Players)
         {
             var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, p.ActorNumber == joined.LocalActor);
-            foreach (var (key, value) in p.Properties)
-            {
-                player.Properties[key] = value;
-            }
+            player.Table.Load(p.Properties);
             room.PlayerTable[p.ActorNumber] = player;
         }
         if (room.GetPlayer(joined.LocalActor) is not { } local)
@@ -112,6 +106,7 @@ public sealed partial class NetClient
         }
         Room = room;
         LocalPlayer = local;
+        ownWrites.Clear();
         InLobby = false;
         State = ClientState.InRoom;
         ResetStreamState();
@@ -147,10 +142,7 @@ public sealed partial class NetClient
             return false;
         }
         var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, isLocal: false);
-        foreach (var (key, value) in p.Properties)
-        {
-            player.Properties[key] = value;
-        }
+        player.Table.Load(p.Properties);
         room.PlayerTable[p.ActorNumber] = player;
         var handlers = PlayerEntered;
         if (handlers is not null)
@@ -217,14 +209,18 @@ public sealed partial class NetClient
         {
             return false;
         }
-        Apply(room.Properties, changed);
+        var fromMe = sender == LocalPlayer?.ActorNumber;
+        if (ownWrites.Reported(room.Table, 0, fromMe, changed, TableOf))
+        {
+            return true;
+        }
         var handlers = RoomPropertiesChanged;
         if (handlers is not null)
         {
             var writer = room.GetPlayer(sender);
             Raise(() => handlers(changed, writer));
         }
-        if (changed.ContainsKey(NetRoom.SceneKey))
+        if (changed.ContainsKey(NetRoom.SceneKey) && sender == room.MasterClientId)
         {
             FollowMasterScene();
         }
@@ -238,7 +234,11 @@ public sealed partial class NetClient
         {
             return false;
         }
-        Apply(player.Properties, changed);
+        var fromMe = sender == LocalPlayer?.ActorNumber;
+        if (ownWrites.Reported(player.Table, target, fromMe, changed, TableOf))
+        {
+            return true;
+        }
         var handlers = PlayerPropertiesChanged;
         if (handlers is not null)
         {
@@ -285,6 +285,10 @@ public sealed partial class NetClient
             State = ClientState.InRoom;
         }
         Log($"the server refused {op}: {message}");
+        if (op is MessageType.SetRoomProperties or MessageType.SetPlayerProperties)
+        {
+            PutBackRefusedWrite(op == MessageType.SetRoomProperties);
+        }
         var handlers = OperationRefused;
         if (handlers is not null)
         {
@@ -315,23 +319,32 @@ public sealed partial class NetClient
         }
         DestroyAllInstances();
         ResetStreamState();
+        ownWrites.Clear();
         Room = null;
         LocalPlayer = null;
         _currentScene = null;
     }
 
-    private static void Apply(Dictionary<string, object?> table, Dictionary<string, object?> changed)
+    private SyncedTable? TableOf(int target) => target == 0 ? Room?.Table : Room?.GetPlayer(target)?.Table;
+
+    /// <summary>A refused own write: the server's values come back, and the game is told (writer: none).</summary>
+    private void PutBackRefusedWrite(bool roomWrite)
     {
-        foreach (var (key, value) in changed)
+        if (ownWrites.Refused(roomWrite, TableOf) is not ({ } table, { Count: > 0 } restored) || Room is not { } room)
         {
-            if (value is null)
-            {
-                table.Remove(key);
-            }
-            else
-            {
-                table[key] = value;
-            }
+            return;
+        }
+        if (table == room.Table)
+        {
+            var handlers = RoomPropertiesChanged;
+            Raise(handlers is null ? null : () => handlers(restored, null));
+            return;
+        }
+        var player = room.Players.FirstOrDefault(p => p.Table == table);
+        var playerHandlers = PlayerPropertiesChanged;
+        if (player is not null && playerHandlers is not null)
+        {
+            Raise(() => playerHandlers(player, restored, null));
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class NetClient : IDisposable
         public bool IsStream;
         public NetDisconnect? Disconnect;
         public bool Reannounce;
+
+        /// <summary>A local event (an own write's report, a call to everyone run on the sender) held while paused.</summary>
+        public Action? Local;
     }
 
     private const int MaxQueuedStreamsWhilePaused = 1024;
@@ -27,6 +30,7 @@ public sealed partial class NetClient : IDisposable
     private readonly Queue<Incoming> _incoming = new();
     private readonly WireWriter _writer = new(512);
     private readonly HashSet<MessageType> _malformedLogged = new();
+    private readonly OwnWrites ownWrites = new();
     private IClientLink? _link;
     private bool _dispatching;
     private int _queuedStreams;
@@ -279,6 +283,10 @@ public sealed partial class NetClient : IDisposable
                 {
                     HandleDisconnect(info);
                 }
+                else if (item.Local is { } local)
+                {
+                    Raise(local);
+                }
                 else if (item.Reannounce && IsConnected)
                 {
                     Raise(Connected);
@@ -311,6 +319,22 @@ public sealed partial class NetClient : IDisposable
         if (handlers is not null)
         {
             Raise(() => handlers(info));
+        }
+    }
+
+    /// <summary>
+    /// Runs what this client's own action raises locally: at once, or, while delivery is paused, in the queue
+    /// behind what arrived before it, so that the pause holds back every handler.
+    /// </summary>
+    private void RunLocal(Action action)
+    {
+        if (DeliversIncoming)
+        {
+            Raise(action);
+        }
+        else
+        {
+            _incoming.Enqueue(new Incoming { Local = action });
         }
     }
 

@@ -22,7 +22,10 @@ internal sealed partial class Room
     private readonly int[] _ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
     private int _cacheBytes;
 
-    /// <summary>Relays a remote call (body already checked) to its targets, stamped with the sender and the clock.</summary>
+    /// <summary>
+    /// Relays a remote call (body already checked) to its targets, stamped with the sender and the clock. A call
+    /// to everyone has already run on its sender, so it goes to the others; only one through the server comes back.
+    /// </summary>
     public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, CallTarget target)
     {
         var w = _ctx.Writer;
@@ -40,7 +43,7 @@ internal sealed partial class Room
         {
             var send = target switch
             {
-                CallTarget.Everyone or CallTarget.EveryoneKept => true,
+                CallTarget.EveryoneViaServer => true,
                 CallTarget.Master => member.Actor == MasterActor,
                 _ => member != sender,
             };

@@ -115,8 +115,15 @@ internal sealed partial class Room
         Broadcast(w.Span, except: null);
     }
 
+    /// <summary>Any member writes the room's table, except the scene key: only the master moves the room to another scene.</summary>
     public void SetRoomProperties(ServerPeer sender, Dictionary<string, object?> changes)
     {
+        if (sender.Actor != MasterActor && changes.ContainsKey(Net.NetRoom.SceneKey))
+        {
+            _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.NotAllowed,
+                "Only the master client may change the room's scene.");
+            return;
+        }
         if (!PropertyMerge.Apply(_properties, changes, Limits.MaxPropertiesPerTable))
         {
             _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.TableFull,

@@ -16,8 +16,10 @@ public sealed class TestSoldier : Component, INetStreamObserver
     public int aim;
     public int lastAimRead = -1;
 
+    [RemoteCall]
     public void KillPlayer(int killerID, SenderInfo info) => calls.Add($"KillPlayer {killerID} from {info.Sender?.ActorNumber}");
 
+    [RemoteCall]
     public IEnumerator DoReloadRemote()
     {
         calls.Add("reload started");
