@@ -93,8 +93,9 @@ public sealed partial class NetClient
             return false;
         }
         ownWrites.Written(room.Table, 0, changes);
-        Send(w => Requests.SetRoomProperties(w, changes));
+        Send(w => Requests.SetRoomProperties(w, changes), answerLater: true);
         RaiseOwnRoomWrite(changes);
+        AfterOperation();
         return true;
     }
 
@@ -111,10 +112,11 @@ public sealed partial class NetClient
             return false;
         }
         ownWrites.Written(target.Table, target.ActorNumber, changes);
-        Send(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes));
+        Send(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes), answerLater: true);
         var written = new Dictionary<string, object?>(changes, StringComparer.Ordinal);
         var writer = LocalPlayer;
         RunLocal(() => PlayerPropertiesChanged?.Invoke(target, written, writer));
+        AfterOperation();
         return true;
     }
 

@@ -82,12 +82,13 @@ public sealed partial class NetClient
             return;
         }
         var id = view.ViewId;
-        Send(w => Requests.Rpc(w, id, target, method, args));
+        Send(w => Requests.Rpc(w, id, target, method, args), answerLater: true);
         if (target is CallTarget.Everyone or CallTarget.EveryoneKept)
         {
             var info = new SenderInfo(LocalPlayer, Time, view);
             RunLocal(() => RpcDispatcher.Invoke(this, view, method, args, info));
         }
+        AfterOperation();
     }
 
     /// <summary>

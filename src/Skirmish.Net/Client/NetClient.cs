@@ -338,7 +338,11 @@ public sealed partial class NetClient : IDisposable
         }
     }
 
-    internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable)
+    /// <summary>
+    /// Sends one request. Offline, the answer is delivered at once, unless <paramref name="answerLater"/> asks
+    /// the caller to raise its own local report first and then call <see cref="AfterOperation"/>.
+    /// </summary>
+    internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable, bool answerLater = false)
     {
         if (_link is null)
         {
@@ -347,7 +351,10 @@ public sealed partial class NetClient : IDisposable
         _writer.Reset();
         write(_writer);
         _link.Send(_writer.Span, channel);
-        AfterOperation();
+        if (!answerLater)
+        {
+            AfterOperation();
+        }
     }
 
     internal void Log(string line) => Settings.Log?.Invoke($"net: {line}");
