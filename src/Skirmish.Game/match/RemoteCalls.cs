@@ -66,11 +66,8 @@ public static class RemoteCalls
     public static readonly RemoteCall PostActivityRemoteWeapons = new("PostActivityRemoteWeapons", CallTarget.Everyone,
         CallView.Room, typeof(string), typeof(string), typeof(string), typeof(int), typeof(int));
 
-    /// <summary>
-    /// senderName, text, senderTeam, isTeamChat: a chat line. Through the server, so that the chat reads in one
-    /// order on every screen.
-    /// </summary>
-    public static readonly RemoteCall SendChatRemote = new("SendChatRemote", CallTarget.EveryoneViaServer, CallView.Room,
+    /// <summary>senderName, text, senderTeam, isTeamChat: a chat line.</summary>
+    public static readonly RemoteCall SendChatRemote = new("SendChatRemote", CallTarget.Everyone, CallView.Room,
         typeof(string), typeof(string), typeof(int), typeof(bool));
 
     /// <summary>killerID (actor number, -1 for none): the victim dies.</summary>

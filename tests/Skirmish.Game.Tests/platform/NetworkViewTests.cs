@@ -47,6 +47,7 @@ public sealed class TestChat : Component
 {
     public List<string> lines = new();
 
+    [RemoteCall]
     public void SendChatRemote(string senderName, string text, int senderTeam, bool isTeamChat) =>
         lines.Add($"{senderName}: {text}");
 }
