@@ -25,6 +25,7 @@ public sealed partial class RoomServer : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Listener _listener;
     private readonly DatagramFilter _filter = new();
+    private readonly Admission admission = new();
     private NetManager? _manager;
     private Thread? _thread;
     private volatile bool _stopping;
@@ -37,7 +38,7 @@ public sealed partial class RoomServer : IDisposable
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
         _lobby = new Lobby.Lobby(_options.RoomListInterval);
-        _ctx = new ServerContext(Stats, _log, _lobby);
+        _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
         _listener = new Listener(this);
         Stats.Filter = _filter;
     }
@@ -85,6 +86,7 @@ public sealed partial class RoomServer : IDisposable
         }
         _manager = manager;
         Port = manager.LocalPort;
+        LibraryLog.Attach(_log);
         _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
         _thread.Start();
         _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
@@ -105,6 +107,7 @@ public sealed partial class RoomServer : IDisposable
             _manager.ManualUpdate(1);
         }
         _manager.Stop(sendDisconnectMessages: true);
+        LibraryLog.Detach(_log);
         _log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
                   $"{Stats.Malformed} malformed, {Stats.Kicked} kicked; {GC.GetTotalAllocatedBytes() >> 20} MB allocated, " +
                   $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {Stats.LoopIterations} loops)");

@@ -14,6 +14,9 @@ public sealed class ServerOptions
     /// <summary>Most connections at once; later ones are refused as "server full".</summary>
     public int MaxPeers { get; set; } = 4096;
 
+    /// <summary>Most connections at once from one IP address; later ones are refused, so one host cannot crowd others out.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 16;
+
     /// <summary>When set, only clients of this application version are let in.</summary>
     public string? AppVersion { get; set; }
 

@@ -35,6 +35,9 @@ internal sealed class ServerPeer
     public int Actor { get; set; }
     public bool InLobby { get; set; }
     public bool Kicked { get; set; }
+
+    /// <summary>The library reported the connection and the peer was welcomed (he counts as online).</summary>
+    public bool Welcomed { get; set; }
     public int RejectionsLogged { get; set; }
 
     /// <summary>The token buckets: false when this message is over the peer's rate.</summary>
@@ -81,5 +84,7 @@ internal sealed class ServerPeer
     }
 
     public override string ToString() =>
-        Room is { } room ? $"{Address} (user {UserId}, actor {Actor} in '{room.Name}')" : $"{Address} (user {UserId})";
+        Room is { } room
+            ? $"{Address} (user {LogText.Escape(UserId)}, actor {Actor} in '{LogText.Escape(room.Name)}')"
+            : $"{Address} (user {LogText.Escape(UserId)})";
 }

@@ -9,6 +9,7 @@ public sealed class ServerStats
     internal long rateDropped;
     internal long refused;
     internal long kicked;
+    internal long connectionsRefused;
     internal long handlerErrors;
     internal int peers;
     internal int rooms;
@@ -31,6 +32,9 @@ public sealed class ServerStats
 
     /// <summary>Peers disconnected for bad input.</summary>
     public long Kicked => Interlocked.Read(ref kicked);
+
+    /// <summary>Connection requests refused (full, too many from one address, bad handshake or user id, version).</summary>
+    public long ConnectionsRefused => Interlocked.Read(ref connectionsRefused);
 
     /// <summary>Exceptions caught in the server's own handling (a bug, never caused by what a client sends).</summary>
     public long HandlerErrors => Interlocked.Read(ref handlerErrors);

@@ -231,7 +231,7 @@ internal sealed class ServerProcess : IDisposable
     public static ServerProcess Start()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000"])
+        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000"])
         {
             RedirectStandardOutput = true,
         };

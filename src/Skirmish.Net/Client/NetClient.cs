@@ -149,6 +149,7 @@ public sealed partial class NetClient : IDisposable
             EnqueueDisconnect(new NetDisconnect(DisconnectCause.BadAddress, $"'{address}' is not a server address (host:port)."));
             return false;
         }
+        CheckName(Settings.UserId, Limits.MaxUserIdBytes, "user id", allowEmpty: true);
         _writer.Reset();
         Requests.Handshake(_writer, Settings.AppVersion, Settings.UserId);
         var link = OnlineLink.Open(this, host, port, _writer.Span, out var error);
@@ -400,7 +401,11 @@ public sealed partial class NetClient : IDisposable
         }
         if (Encoding.UTF8.GetByteCount(name) > maxBytes)
         {
-            throw new ArgumentException($"The {what} '{name}' is longer than {maxBytes} UTF-8 bytes.");
+            throw new ArgumentException($"The {what} '{LogText.Escape(name)}' is longer than {maxBytes} UTF-8 bytes.");
+        }
+        if (LogText.CheckName(name) is { } why)
+        {
+            throw new ArgumentException($"The {what} '{LogText.Escape(name)}' {why}, which no name may hold.");
         }
     }
 }

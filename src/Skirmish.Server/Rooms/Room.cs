@@ -70,7 +70,7 @@ internal sealed partial class Room
             _ctx.Send(peer, cached.Bytes);
         }
         UpdateListing();
-        _ctx.Log.Session($"join '{Name}' actor {peer.Actor} '{peer.NickName}' {peer.Address}");
+        _ctx.Log.Session($"join '{LogText.Escape(Name)}' actor {peer.Actor} '{LogText.Escape(peer.NickName)}' {peer.Address}");
     }
 
     /// <summary>Removes a player (left or disconnected); false when the room is empty now.</summary>
@@ -85,7 +85,7 @@ internal sealed partial class Room
         peer.Room = null;
         peer.Actor = 0;
         peer.Properties.Clear();
-        _ctx.Log.Session($"leave '{Name}' actor {actor} {peer.Address}");
+        _ctx.Log.Session($"leave '{LogText.Escape(Name)}' actor {actor} {peer.Address}");
         if (Members.Count == 0)
         {
             ClearCache();
