@@ -12,10 +12,13 @@ internal sealed class Admission
     private readonly Dictionary<IPAddress, int> byAddress = new();
     private readonly Dictionary<string, ServerPeer> byUserId = new(StringComparer.Ordinal);
     private readonly HashSet<ServerPeer> admitted = new();
+    private readonly Dictionary<IPEndPoint, ServerPeer> byEndPoint = new();
 
     public int Admitted => admitted.Count;
 
     public int From(IPAddress address) => byAddress.GetValueOrDefault(address);
+
+    public ServerPeer? At(IPEndPoint endPoint) => byEndPoint.GetValueOrDefault(endPoint);
 
     /// <summary>Why a user id a client asks for cannot be his, or null when it can.</summary>
     public string? CheckUserId(string userId)
@@ -40,6 +43,7 @@ internal sealed class Admission
         var address = peer.Peer.Address;
         byAddress[address] = From(address) + 1;
         byUserId[peer.UserId] = peer;
+        byEndPoint[peer.EndPoint] = peer;
     }
 
     public void Release(ServerPeer peer)
@@ -58,6 +62,7 @@ internal sealed class Admission
         {
             byAddress.Remove(address);
         }
+        byEndPoint.Remove(peer.EndPoint);
         if (byUserId.TryGetValue(peer.UserId, out var holder) && holder == peer)
         {
             byUserId.Remove(peer.UserId);

@@ -151,6 +151,7 @@ public sealed partial class RoomServer
         }
         peer.Tag = null;
         admission.Release(state);
+        fragments.Forget(state.EndPoint);
         if (state.Welcomed)
         {
             Stats.peers--;

@@ -17,6 +17,9 @@ public sealed class ServerOptions
     /// <summary>Most connections at once from one IP address; later ones are refused, so one host cannot crowd others out.</summary>
     public int MaxConnectionsPerAddress { get; set; } = 16;
 
+    /// <summary>Seconds a client's fragmented message may stay unfinished before the client is cut off.</summary>
+    public double MaxUnfinishedFragmentSeconds { get; set; } = Limits.MaxUnfinishedFragmentSeconds;
+
     /// <summary>When set, only clients of this application version are let in.</summary>
     public string? AppVersion { get; set; }
 

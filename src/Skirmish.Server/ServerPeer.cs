@@ -1,3 +1,4 @@
+using System.Net;
 using LiteNetLib;
 using Skirmish.Net.Protocol;
 using Skirmish.Server.Rooms;
@@ -19,12 +20,14 @@ internal sealed class ServerPeer
         Peer = peer;
         UserId = userId;
         Address = $"{peer.Address}:{peer.Port}";
+        EndPoint = new IPEndPoint(peer.Address, peer.Port);
         _lastRefill = now;
         _badWindowStart = now;
     }
 
     public NetPeer Peer { get; }
     public string Address { get; }
+    public IPEndPoint EndPoint { get; }
     public string UserId { get; }
     public string NickName { get; set; } = "";
 

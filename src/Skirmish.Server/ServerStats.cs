@@ -44,6 +44,14 @@ public sealed class ServerStats
 
     internal Net.Protocol.DatagramFilter? Filter { get; set; }
 
+    /// <summary>Bytes of unfinished fragmented messages the library holds for all peers, as far as the guard let them in.</summary>
+    public long UnfinishedFragmentBytes => Fragments?.HeldBytes ?? 0;
+
+    /// <summary>Fragments dropped for going over the unfinished-message limits.</summary>
+    public long FragmentsDropped => Fragments?.Dropped ?? 0;
+
+    internal Net.Protocol.FragmentGuard? Fragments { get; set; }
+
     public int Peers => Volatile.Read(ref peers);
     public int Rooms => Volatile.Read(ref rooms);
     public int LobbyMembers => Volatile.Read(ref lobbyMembers);

@@ -12,9 +12,9 @@ public sealed class RawPeer : INetEventListener, IDisposable
     private readonly NetManager _manager;
 
     /// <summary>Connects to the server's loopback port, from 127.0.0.1 or from another loopback address.</summary>
-    public RawPeer(int port, ReadOnlySpan<byte> handshake, string from = "127.0.0.1")
+    public RawPeer(int port, ReadOnlySpan<byte> handshake, string from = "127.0.0.1", LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        _manager = new NetManager(this)
+        _manager = new NetManager(this, layer)
         {
             ChannelsCount = Wire.ChannelCount, AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = 1000,
         };
