@@ -111,7 +111,7 @@ public sealed partial class RoomServer
             _ctx.Refuse(peer, MessageType.JoinLobby, NetErrorCode.AlreadyInRoom, "Leave the room to browse the lobby.");
             return true;
         }
-        _lobby.Join(peer, Stats.peers);
+        _lobby.Join(peer);
         _ctx.SendsPending = true;
         Publish();
         return true;
@@ -232,11 +232,20 @@ public sealed partial class RoomServer
             JoinFailed(peer, type, NetErrorCode.RoomFull, $"The room '{room.Name}' is full.");
             return;
         }
+        if (room.TryAdd(peer, created) is { } why)
+        {
+            JoinFailed(peer, type, NetErrorCode.InvalidRequest, why);
+            if (created)
+            {
+                _rooms.Remove(room.Name);
+                _lobby.Remove(room.Name);
+            }
+            return;
+        }
         if (peer.InLobby)
         {
             _lobby.Leave(peer);
         }
-        room.Add(peer, created);
         Publish();
     }
 

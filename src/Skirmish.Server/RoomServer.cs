@@ -41,7 +41,7 @@ public sealed partial class RoomServer : IDisposable
     {
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
-        _lobby = new Lobby.Lobby(_options.RoomListInterval);
+        _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
         _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
         _listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
@@ -137,6 +137,7 @@ public sealed partial class RoomServer : IDisposable
                 if (_lobby.Tick(_ctx.Now, Stats.peers))
                 {
                     _ctx.SendsPending = true;
+                    Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
                 }
                 var sinceFlush = _ctx.Now - lastFlush;
                 if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)

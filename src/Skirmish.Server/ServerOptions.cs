@@ -30,6 +30,12 @@ public sealed class ServerOptions
     public double RoomListInterval { get; set; } = 0.25;
 
     /// <summary>
+    /// Bytes per second the lobby may send in all (room lists to new members and changes to the others);
+    /// beyond it, lists and changes wait and changes coalesce.
+    /// </summary>
+    public double LobbyBytesPerSecond { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
     /// Milliseconds between two flushes of the send queues at most; 0 flushes after every poll that sent
     /// something. A short interval lets the library merge small messages into fewer datagrams: 2 ms was
     /// the best trade of CPU for latency at 2,000 clients (docs/benchmarks.md).

@@ -15,6 +15,7 @@ public sealed class ServerStats
     internal int rooms;
     internal int lobbyMembers;
     internal long loopIterations;
+    internal long lobbyBytesSent;
 
     public long MessagesIn => Interlocked.Read(ref messagesIn);
 
@@ -55,5 +56,8 @@ public sealed class ServerStats
     public int Peers => Volatile.Read(ref peers);
     public int Rooms => Volatile.Read(ref rooms);
     public int LobbyMembers => Volatile.Read(ref lobbyMembers);
+
+    /// <summary>Bytes of room lists and room-list changes the lobby has sent.</summary>
+    public long LobbyBytesSent => Interlocked.Read(ref lobbyBytesSent);
     public long LoopIterations => Interlocked.Read(ref loopIterations);
 }

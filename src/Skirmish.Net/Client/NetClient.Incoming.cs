@@ -6,6 +6,10 @@ public sealed partial class NetClient
 {
     private static readonly IReadOnlyDictionary<string, object?> NoChanges = new Dictionary<string, object?>();
 
+    private Dictionary<string, WireRoomListing> rooms = new(StringComparer.Ordinal);
+    private Dictionary<string, WireRoomListing>? pendingRooms;
+    private (WireJoined Joined, List<WirePlayer> Players)? pendingJoin;
+
     private void Process(ReadOnlySpan<byte> data)
     {
         var type = (MessageType)data[0];
@@ -17,6 +21,7 @@ public sealed partial class NetClient
             MessageType.LobbyLeft => OnLobby(ref r, joined: false),
             MessageType.RoomList => OnRoomList(ref r),
             MessageType.JoinedRoom => OnJoined(ref r),
+            MessageType.RoomPlayers => OnRoomPlayers(ref r),
             MessageType.JoinFailed => OnJoinFailed(ref r),
             MessageType.PlayerEntered => OnPlayerEntered(ref r),
             MessageType.PlayerLeft => OnPlayerLeft(ref r),
@@ -64,19 +69,50 @@ public sealed partial class NetClient
             return false;
         }
         InLobby = joined;
+        pendingRooms = null;
         Raise(joined ? JoinedLobby : LeftLobby);
         return true;
     }
 
     private bool OnRoomList(ref WireReader r)
     {
-        if (!Events.ReadRoomList(ref r, out var players, out var rooms, out var list))
+        if (!RoomListPages.Read(ref r, out var page))
         {
             return false;
         }
-        PlayersOnline = players;
-        RoomsOnline = rooms;
-        RoomList = list.Select(l => new RoomInfo(l.Name, l.PlayerCount, l.MaxPlayers, l.IsOpen, l.Properties)).ToArray();
+        if (page.Flags.HasFlag(RoomListFlags.First))
+        {
+            pendingRooms = page.Flags.HasFlag(RoomListFlags.Changes)
+                ? new Dictionary<string, WireRoomListing>(rooms, StringComparer.Ordinal)
+                : new Dictionary<string, WireRoomListing>(StringComparer.Ordinal);
+        }
+        if (pendingRooms is not { } pending)
+        {
+            return false;
+        }
+        foreach (var room in page.Rooms)
+        {
+            pending[room.Name] = room;
+        }
+        foreach (var name in page.Removed)
+        {
+            pending.Remove(name);
+        }
+        if (pending.Count > Limits.MaxListedRooms)
+        {
+            pendingRooms = null;
+            return false;
+        }
+        if (!page.Flags.HasFlag(RoomListFlags.Last))
+        {
+            return true;
+        }
+        rooms = pending;
+        pendingRooms = null;
+        PlayersOnline = page.PlayersOnline;
+        RoomsOnline = page.RoomsOnline;
+        RoomList = rooms.Values.OrderBy(l => l.Order)
+            .Select(l => new RoomInfo(l.Name, l.PlayerCount, l.MaxPlayers, l.IsOpen, l.Properties)).ToArray();
         var handlers = RoomListUpdated;
         if (handlers is not null)
         {
@@ -88,13 +124,41 @@ public sealed partial class NetClient
 
     private bool OnJoined(ref WireReader r)
     {
-        if (!Events.ReadJoined(ref r, out var joined) || State != ClientState.Joining)
+        if (!Events.ReadJoined(ref r, out var joined) || State != ClientState.Joining || pendingJoin is not null)
         {
             return false;
         }
+        if (joined.Players.Length < joined.TotalPlayers)
+        {
+            pendingJoin = (joined, joined.Players.ToList());
+            return true;
+        }
+        return CompleteJoin(joined, joined.Players);
+    }
+
+    /// <summary>The players of a join snapshot that did not fit the first message.</summary>
+    private bool OnRoomPlayers(ref WireReader r)
+    {
+        if (!Events.ReadRoomPlayers(ref r, out var players) || pendingJoin is not { } pending ||
+            pending.Players.Count + players.Length > pending.Joined.TotalPlayers)
+        {
+            pendingJoin = null;
+            return false;
+        }
+        pending.Players.AddRange(players);
+        if (pending.Players.Count < pending.Joined.TotalPlayers)
+        {
+            return true;
+        }
+        pendingJoin = null;
+        return CompleteJoin(pending.Joined, pending.Players);
+    }
+
+    private bool CompleteJoin(WireJoined joined, IReadOnlyList<WirePlayer> players)
+    {
         var room = new NetRoom(this, joined.Name, joined.Options) { MasterClientId = joined.MasterActor };
         room.Table.Load(joined.Properties);
-        foreach (var p in joined.Players)
+        foreach (var p in players)
         {
             var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, p.ActorNumber == joined.LocalActor);
             player.Table.Load(p.Properties);
@@ -313,6 +377,7 @@ public sealed partial class NetClient
     /// <summary>Forgets the room: every networked object is destroyed on this client, fixed-id views stay.</summary>
     private void LocalCleanup()
     {
+        pendingJoin = null;
         if (Room is null)
         {
             return;

@@ -61,7 +61,7 @@ internal sealed class OfflineRoom : IClientLink
                 break;
             case MessageType.JoinLobby:
                 Emit(w => Events.Bare(w, MessageType.LobbyJoined));
-                Emit(w => Events.RoomList(w, 1, 0, []));
+                Emit(w => RoomListPages.Page(w, RoomListFlags.First | RoomListFlags.Last, 1, 0, [], []));
                 break;
             case MessageType.LeaveLobby:
                 Emit(w => Events.Bare(w, MessageType.LobbyLeft));

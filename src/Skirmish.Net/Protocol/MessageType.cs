@@ -41,6 +41,7 @@ public enum MessageType : byte
     NickNameChanged = 81,
     RoomFlagsChanged = 82,
     LobbyLeft = 83,
+    RoomPlayers = 84,
 }
 
 /// <summary>Why the server refused a request or a join: carried by JoinFailed and Refused.</summary>
