@@ -45,6 +45,24 @@ public sealed class RawPeer : INetEventListener, IDisposable
         }
     }
 
+    /// <summary>Creates (or joins) a room with lobby-visible properties, as the menu would.</summary>
+    public void JoinOrCreate(string room, Dictionary<string, object?> properties, int maxPlayers = 8)
+    {
+        var w = new WireWriter();
+        Requests.Room(w, MessageType.JoinOrCreateRoom, room,
+            new WireRoomOptions(RoomFlags.Visible | RoomFlags.Open | RoomFlags.CleanupCacheOnLeave, (byte)maxPlayers,
+                properties.Keys.ToArray()), properties);
+        Send(w.ToArray());
+    }
+
+    /// <summary>Opens many raw peers from 127.0.0.1 and waits until every one is welcomed.</summary>
+    public static List<RawPeer> Many(int port, int count)
+    {
+        var peers = Enumerable.Range(0, count).Select(_ => new RawPeer(port, ValidHandshake())).ToList();
+        Until(peers, () => peers.All(p => p.Finished), "every raw peer welcomed");
+        return peers;
+    }
+
     /// <summary>The messages of one type received so far.</summary>
     public IEnumerable<byte[]> OfType(MessageType type) => Received.Where(m => m.Length > 0 && m[0] == (byte)type);
 

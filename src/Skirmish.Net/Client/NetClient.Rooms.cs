@@ -92,6 +92,7 @@ public sealed partial class NetClient
         {
             return false;
         }
+        CheckRequestSize(w => Requests.SetRoomProperties(w, changes));
         ownWrites.Written(room.Table, 0, changes);
         Send(w => Requests.SetRoomProperties(w, changes), answerLater: true);
         RaiseOwnRoomWrite(changes);
@@ -111,6 +112,7 @@ public sealed partial class NetClient
         {
             return false;
         }
+        CheckRequestSize(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes));
         ownWrites.Written(target.Table, target.ActorNumber, changes);
         Send(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes), answerLater: true);
         var written = new Dictionary<string, object?>(changes, StringComparer.Ordinal);

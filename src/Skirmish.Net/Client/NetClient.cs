@@ -351,10 +351,27 @@ public sealed partial class NetClient : IDisposable
         }
         _writer.Reset();
         write(_writer);
+        if (channel == LinkChannel.Reliable && _writer.Length > Limits.MaxClientReliableMessageBytes)
+        {
+            throw new ArgumentException(
+                $"This request takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
+        }
         _link.Send(_writer.Span, channel);
         if (!answerLater)
         {
             AfterOperation();
+        }
+    }
+
+    /// <summary>Refuses, before anything changes, a request larger than the server takes.</summary>
+    private void CheckRequestSize(Action<WireWriter> write)
+    {
+        _writer.Reset();
+        write(_writer);
+        if (_writer.Length > Limits.MaxClientReliableMessageBytes)
+        {
+            throw new ArgumentException(
+                $"This write takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
         }
     }
 

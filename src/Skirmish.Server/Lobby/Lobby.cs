@@ -149,7 +149,18 @@ internal sealed class Lobby : IRoomDirectory
         if (informed > 0 && (changed.Count > 0 || removed.Count > 0))
         {
             pages = Pages(RoomListFlags.Changes, playersOnline, changed, removed);
-            if (!Spend((long)pages.Sum(p => p.Length) * informed))
+            var cost = (long)pages.Sum(p => p.Length) * informed;
+            if (cost > bytesPerSecond)
+            {
+                // Changes this large cost more than whole lists served in turn: every member queues for one.
+                var waiting = waitingForList.ToHashSet();
+                waitingForList.AddRange(_members.Where(m => !waiting.Contains(m)));
+                told = current;
+                _dirty = false;
+                _nextPush = now + _interval;
+                return false;
+            }
+            if (!Spend(cost))
             {
                 _nextPush = now + RetryAfterSeconds;
                 return false;
@@ -158,10 +169,10 @@ internal sealed class Lobby : IRoomDirectory
         told = current;
         _dirty = false;
         _nextPush = now + _interval;
-        var waiting = waitingForList.ToHashSet();
+        var queued = waitingForList.ToHashSet();
         foreach (var member in _members)
         {
-            if (!waiting.Contains(member))
+            if (!queued.Contains(member))
             {
                 SendAll(member, pages);
             }
