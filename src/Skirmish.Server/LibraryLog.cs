@@ -22,6 +22,9 @@ internal sealed class LibraryLog : INetLogger
     private int linesInWindow;
     private int suppressed;
 
+    /// <summary>Every line the library writes, before any is dropped (for tests that watch the library).</summary>
+    internal static event Action<NetLogLevel, string>? Observed;
+
     public static void Attach(ServerLog log)
     {
         lock (Instance.gate)
@@ -41,6 +44,8 @@ internal sealed class LibraryLog : INetLogger
 
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
+        var text = args.Length == 0 ? str : SafeFormat(str, args);
+        Observed?.Invoke(level, text);
         var lines = new List<string>(2);
         ServerLog[] targets;
         lock (gate)
@@ -59,7 +64,6 @@ internal sealed class LibraryLog : INetLogger
             if (linesInWindow < LinesPerWindow)
             {
                 linesInWindow++;
-                var text = args.Length == 0 ? str : SafeFormat(str, args);
                 lines.Add($"network library {level.ToString().ToLowerInvariant()}: {Net.Protocol.LogText.Escape(text)}");
             }
             else

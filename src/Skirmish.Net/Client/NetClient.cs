@@ -107,6 +107,12 @@ public sealed partial class NetClient : IDisposable
     /// </summary>
     public bool DeliversIncoming { get; set; } = true;
 
+    /// <summary>This client's own property writes the server has not answered yet.</summary>
+    internal int WritesInFlight => ownWrites.InFlight;
+
+    /// <summary>Events, calls and local reports waiting for delivery (while paused, or before the next dispatch).</summary>
+    internal int QueuedIncoming => _incoming.Count;
+
     /// <summary>Messages from the server that were malformed and dropped.</summary>
     public int MalformedMessages { get; private set; }
 

@@ -57,7 +57,9 @@ public sealed class OwnActionsTests : IDisposable
             }
             return bombB.Explosions > 0;
         }, "the explosion on the other client");
-        Pump.For(clients, TimeSpan.FromMilliseconds(150));
+        // A later call through the server comes after anything the bomb sent before, on both clients.
+        viewA.SendCall("Line", CallTarget.EveryoneViaServer, "after");
+        Pump.Until(clients, () => bombA.Order.Contains("after") && bombB.Order.Contains("after"), "a later call on both");
 
         Assert.Equal(1, bombA.Explosions);
         Assert.Equal(1, bombB.Explosions);
@@ -106,8 +108,7 @@ public sealed class OwnActionsTests : IDisposable
         var marker = new Dictionary<string, object?> { ["Marker"] = 1 };
         b.RoomPropertiesChanged += (changed, by) => confirmed += changed.ContainsKey("Marker") ? 1 : 0;
         a.SetRoomProperties(marker);
-        Pump.Until(clients, () => confirmed == 1 && b.Room!.PropertyTable.ContainsKey("Marker"), "every write answered");
-        Pump.For(clients, TimeSpan.FromMilliseconds(100));
+        Pump.Until(clients, () => confirmed == 1 && a.WritesInFlight == 0 && b.WritesInFlight == 0, "every write answered");
 
         Assert.Equal(a.Room!.PropertyTable["C4Who"], b.Room!.PropertyTable["C4Who"]);
         Assert.Equal(a.Room.GetPlayer(b.LocalPlayer!.ActorNumber)!.PropertyTable["PlayerHP"], b.LocalPlayer.PropertyTable["PlayerHP"]);

@@ -169,7 +169,7 @@ public abstract class RoomContractTests : IDisposable
         Assert.Equal(7, c.Room!.PropertyTable["TeamAScore"]);
         Assert.Equal([90, 80, 70, 60, 50, 40, 30], playerReports);
 
-        Pump.For(Clients, TimeSpan.FromMilliseconds(Online ? 200 : 10));
+        Until(() => c.WritesInFlight == 0, "every write answered");
         Assert.Equal(7, playerReports.Count);
         Assert.Equal(7, roomReports.Count);
         Assert.Equal(30, me.PropertyTable["PlayerHP"]);
@@ -361,7 +361,8 @@ public abstract class RoomContractTests : IDisposable
         var next = c.LocalPlayer!.GetNext();
         Assert.Equal(c.LocalPlayer, next);
         c.SetMasterClient(next);
-        Pump.For(Clients, TimeSpan.FromMilliseconds(100));
+        c.SetRoomProperties(new Dictionary<string, object?> { ["Barrier"] = 1 });
+        Until(() => c.WritesInFlight == 0, "a later write answered");
         Assert.True(c.IsMasterClient);
         Assert.Equal(0, switched);
     }
@@ -379,7 +380,8 @@ public abstract class RoomContractTests : IDisposable
         c.SetRoomProperties(new Dictionary<string, object?> { ["A"] = 1 });
         view.SendCall("Ping", CallTarget.Everyone, "x");
         c.SetRoomProperties(new Dictionary<string, object?> { ["B"] = 2 });
-        Pump.For(Clients, TimeSpan.FromMilliseconds(Online ? 200 : 10));
+        // Three reports of this client's own, and the server's answers to the two writes.
+        Until(() => c.QueuedIncoming >= 5, "the answers waiting in the queue");
         Assert.Empty(order);
         Assert.Empty(recorder.Log);
 
