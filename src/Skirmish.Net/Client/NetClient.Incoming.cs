@@ -6,8 +6,7 @@ public sealed partial class NetClient
 {
     private static readonly IReadOnlyDictionary<string, object?> NoChanges = new Dictionary<string, object?>();
 
-    private Dictionary<string, WireRoomListing> rooms = new(StringComparer.Ordinal);
-    private Dictionary<string, WireRoomListing>? pendingRooms;
+    private readonly RoomListAssembly roomList = new();
     private (WireJoined Joined, List<WirePlayer> Players)? pendingJoin;
 
     private void Process(ReadOnlySpan<byte> data)
@@ -69,55 +68,28 @@ public sealed partial class NetClient
             return false;
         }
         InLobby = joined;
-        pendingRooms = null;
+        roomList.Restart();
         Raise(joined ? JoinedLobby : LeftLobby);
         return true;
     }
 
     private bool OnRoomList(ref WireReader r)
     {
-        if (!RoomListPages.Read(ref r, out var page))
+        if (!RoomListPages.Read(ref r, out var page) || !roomList.Take(page, out var list))
         {
             return false;
         }
-        if (page.Flags.HasFlag(RoomListFlags.First))
-        {
-            pendingRooms = page.Flags.HasFlag(RoomListFlags.Changes)
-                ? new Dictionary<string, WireRoomListing>(rooms, StringComparer.Ordinal)
-                : new Dictionary<string, WireRoomListing>(StringComparer.Ordinal);
-        }
-        if (pendingRooms is not { } pending)
-        {
-            return false;
-        }
-        foreach (var room in page.Rooms)
-        {
-            pending[room.Name] = room;
-        }
-        foreach (var name in page.Removed)
-        {
-            pending.Remove(name);
-        }
-        if (pending.Count > Limits.MaxListedRooms)
-        {
-            pendingRooms = null;
-            return false;
-        }
-        if (!page.Flags.HasFlag(RoomListFlags.Last))
+        if (list is null)
         {
             return true;
         }
-        rooms = pending;
-        pendingRooms = null;
         PlayersOnline = page.PlayersOnline;
         RoomsOnline = page.RoomsOnline;
-        RoomList = rooms.Values.OrderBy(l => l.Order)
-            .Select(l => new RoomInfo(l.Name, l.PlayerCount, l.MaxPlayers, l.IsOpen, l.Properties)).ToArray();
+        RoomList = list;
         var handlers = RoomListUpdated;
         if (handlers is not null)
         {
-            var snapshot = RoomList;
-            Raise(() => handlers(snapshot));
+            Raise(() => handlers(list));
         }
         return true;
     }
