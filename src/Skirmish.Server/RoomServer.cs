@@ -15,6 +15,7 @@ namespace Skirmish.Server;
 public sealed partial class RoomServer : IDisposable
 {
     private const double ManualUpdateSeconds = 0.005;
+
     /// <summary>The library's fragment limit bounds what the server sends; what it receives is bounded by the guard.</summary>
     private const ushort MaxServerFragments = Limits.MaxServerMessageBytes / 1000 + 2;
 
