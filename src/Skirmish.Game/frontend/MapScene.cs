@@ -1,5 +1,6 @@
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Frontend;
 
@@ -44,7 +45,7 @@ public static class MapScene
 
     private static void AddOverview(MapData map)
     {
-        var place = map.Find("_ReferencePoints/WelcomeCamera");
+        var place = map.Find(ObjectNames.WelcomeCameraPath);
         var eye = new SceneObject(OverviewName) { Tag = Camera.MainCameraTag };
         if (place is not null)
         {

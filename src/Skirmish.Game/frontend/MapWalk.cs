@@ -2,6 +2,7 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 
 namespace Skirmish.Game.Frontend;
@@ -14,7 +15,7 @@ public static class MapWalk
 {
     public const string WalkerName = "Walker";
     public const string ReportSection = "walker";
-    public const string SpawnPath = "_ReferencePoints/SpawnPoints/TeamASpawn1";
+    public const string SpawnPath = ObjectNames.SpawnPointsPath + "/" + ObjectNames.TeamASpawn + "1";
 
     // A soldier 2 units tall whose eyes are 1.6 above his feet; his position is the middle of his body.
     public const float Height = 2f;
@@ -38,7 +39,7 @@ public static class MapWalk
         controls.AddComponent<DesktopControls>();
 
         var spawn = map.Find(SpawnPath);
-        var walker = new SceneObject(WalkerName) { Tag = "Player" };
+        var walker = new SceneObject(WalkerName) { Tag = Tags.Player };
         walker.Transform.Position = spawn?.Position ?? Vector3.UnitY;
         walker.Transform.EulerAnglesWorld = new Vector3(0f, spawn?.Rotation.Y ?? 0f, 0f);
 
