@@ -29,9 +29,6 @@ public static class KeyTable
     /// <summary>The number of bound actions.</summary>
     public const int Count = 17;
 
-    /// <summary>The fixed key that shows and hides the scoreboard; it cannot be rebound.</summary>
-    public const KeyCode Scoreboard = KeyCode.Tab;
-
     private static readonly (int Index, string Name, KeyCode Key)[] Bindings =
     {
         (Fire, "Fire", KeyCode.Mouse0),
