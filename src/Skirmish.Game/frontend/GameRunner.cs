@@ -15,7 +15,7 @@ public sealed class GameRunner
         GuiSystem.Install(Context);
         using (Context.Activate())
         {
-            GameScenes.Register(Context, options);
+            GameScenes.Register(Context);
         }
     }
 
@@ -37,7 +37,12 @@ public sealed class GameRunner
         using (Context.Activate())
         {
             var first = options.Scene ?? (options.Options ? GameScenes.MainMenu : GameScenes.Splash);
-            return Context.Scenes.LoadSceneNow(first);
+            if (!Context.Scenes.LoadSceneNow(first))
+            {
+                return false;
+            }
+            LaunchSetup.Apply(options);
+            return true;
         }
     }
 
