@@ -1,7 +1,6 @@
 using Skirmish.Game.Frontend;
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
-using Skirmish.Server.Hosting;
 
 namespace Skirmish.Game.Platform;
 
