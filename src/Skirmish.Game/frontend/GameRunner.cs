@@ -46,12 +46,15 @@ public sealed class GameRunner
         }
     }
 
-    /// <summary>Runs frames until the frame or time limit, or until the window closes.</summary>
+    /// <summary>Runs frames until the frame or time limit, or until the window closes; the screenshot shows the last frame.</summary>
     public void Run()
     {
         var clock = Context.Clock;
+        var pictured = false;
+        Host.ScreenshotTaken += (_, _) => pictured = true;
         while (!Context.Platform.Window.CloseRequested)
         {
+            // A fixed frame time tells ahead which frame is the last; a measured one only once it has run.
             var last = IsLastFrame(clock.FrameCount + 1, clock.GameTimeExact + (Context.Platform.FixedFrameTime ?? 0f));
             if (last && options.Screenshot is { } shot)
             {
@@ -62,6 +65,10 @@ public sealed class GameRunner
             {
                 break;
             }
+        }
+        if (!pictured && options.Screenshot is { } path && clock.FrameCount > 0)
+        {
+            Host.SaveScreenshot(path);
         }
     }
 
