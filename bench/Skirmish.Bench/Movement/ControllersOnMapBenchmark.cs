@@ -36,7 +36,7 @@ public class ControllersOnMapBenchmark
     public void Setup()
     {
         client = new HeadlessClient();
-        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        GameScenes.Register(client.Context);
         if (!client.Context.Scenes.LoadSceneNow(MapCatalog.Names[0]))
         {
             throw new InvalidOperationException("The map did not load.");

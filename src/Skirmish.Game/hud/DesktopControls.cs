@@ -1,4 +1,5 @@
 using Skirmish.Engine.Input;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Hud;
@@ -23,15 +24,13 @@ public sealed class DesktopControls : Component
 
     protected override void OnUpdate()
     {
-        var context = ClientContext.Current;
-        var input = context.Input;
+        var input = Keys.Current;
         var playing = !GameSettings.menuOpened;
-        var window = context.Platform.Window;
-        if (playing && !window.CursorLocked)
+        if (playing && !Screen.CursorLocked)
         {
             unsettled = SettleFrames;
         }
-        window.CursorLocked = playing;
+        Screen.CursorLocked = playing;
         // While the cursor is locked its clicks are shots, not touches on the on-screen buttons.
         input.MouseActsAsFinger = !playing;
 

@@ -21,7 +21,7 @@ public sealed class BrinewharfTests
     public void ShippedMap_IsSceneTwoAndBuildsEveryObject()
     {
         using var client = new HeadlessClient();
-        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        GameScenes.Register(client.Context);
         Assert.Equal(MapCatalog.FirstBuildIndex, client.Context.Scenes.Lookup(Name)!.BuildIndex);
 
         Assert.True(client.Context.Scenes.LoadSceneNow(Name));
