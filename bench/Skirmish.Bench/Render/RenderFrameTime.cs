@@ -12,11 +12,11 @@ namespace Skirmish.Bench.Render;
 /// </summary>
 public static class RenderFrameTime
 {
-    public static int Run(string[] args)
+    public const int DefaultFrames = 400;
+
+    public static int Run(int frames, string? screenshot)
     {
         const int WarmUpFrames = 60;
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 400;
-        var screenshot = args.Length > 1 ? args[1] : null;
 
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { Hidden = true, TargetFrameRate = 0, Title = "Skirmish render benchmark" });
         var settings = Path.Combine(Path.GetTempPath(), "skirmish-bench-render");

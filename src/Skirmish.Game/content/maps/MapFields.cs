@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Content.Maps;
 
@@ -122,9 +123,9 @@ internal sealed class MapFields
                 target.Material = value;
                 break;
             case Tag:
-                if (!MapTags.All.Contains(value))
+                if (!Tags.OnMaps.Contains(value))
                 {
-                    Error(key, $"'{value}' is not a tag the game knows ({string.Join(", ", MapTags.All)})");
+                    Error(key, $"'{value}' is not a tag the game knows ({string.Join(", ", Tags.OnMaps)})");
                 }
                 target.Tag = value;
                 break;
@@ -191,15 +192,15 @@ internal sealed class MapFields
         {
             Error(Size, "a cylinder is round: its x and z must be equal");
         }
-        if (MapTags.TriggerOnly.Contains(target.Tag) && !target.Trigger)
+        if (Tags.TriggerOnly.Contains(target.Tag) && !target.Trigger)
         {
             Error(Tag, $"'{target.Tag}' works only on a trigger (a volume, or the trigger flag)");
         }
-        var isLadder = target.Tag == MapTags.Ladder;
+        var isLadder = target.Tag == Tags.Ladder;
         var hasLadderScript = target.Script == MapScripts.Ladder;
         if (isLadder != hasLadderScript)
         {
-            Error(isLadder ? Script : Tag, $"a ladder needs both tag={MapTags.Ladder} and script={MapScripts.Ladder}");
+            Error(isLadder ? Script : Tag, $"a ladder needs both tag={Tags.Ladder} and script={MapScripts.Ladder}");
         }
     }
 
