@@ -74,12 +74,14 @@ public sealed class LobbyTrafficTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         browsers.ForEach(b => b.JoinLobby());
         RawPeer.Until(raws, () => browsers.Count(b => b.RoomList.Count == 20) >= 3, "the first browsers served", [.. browsers]);
-        var listBytes = server.Server.Stats.LobbyBytesSent / Math.Max(1, browsers.Count(b => b.RoomList.Count == 20));
+        var servedFirst = browsers.Count(b => b.RoomList.Count == 20);
         RawPeer.Until(raws, () => browsers.All(b => b.RoomList.Count == 20), "every browser served in the end", [.. browsers]);
 
         var seconds = watch.Elapsed.TotalSeconds;
-        Assert.InRange(server.Server.Stats.LobbyBytesSent, 1, budget * (seconds + 1) + listBytes);
-        Assert.True(seconds > (12 * listBytes - budget) / (double)budget * 0.8, $"served 12 lists of {listBytes} B in {seconds:0.0} s");
+        var sent = server.Server.Stats.LobbyBytesSent;
+        Assert.InRange(servedFirst, 3, browsers.Count - 1);
+        Assert.True(sent > 3 * budget, $"{sent} bytes: the lists are worth several seconds of the budget");
+        Assert.InRange(sent, 1, budget * (seconds + 1) + sent / browsers.Count);
         browsers.ForEach(b => b.Dispose());
         raws.ForEach(r => r.Dispose());
     }
