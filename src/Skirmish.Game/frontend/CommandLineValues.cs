@@ -68,6 +68,12 @@ public static class CommandLineValues
                 r.AddError($"{option} takes a name of at most {maxBytes} bytes of UTF-8; '{text}' has {bytes}.");
                 return null;
             }
+            // The server refuses such names, and the network layer refuses to send them.
+            if (Net.Protocol.LogText.CheckName(text) is { } why)
+            {
+                r.AddError($"{option} takes a name without control, direction or invisible characters; '{Net.Protocol.LogText.Escape(text)}' {why}.");
+                return null;
+            }
             return text;
         },
     };

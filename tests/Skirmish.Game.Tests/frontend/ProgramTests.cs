@@ -22,6 +22,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf.", "--headless", "--scene", "Atlantis")]
     [InlineData("--frames takes a whole number", "--headless", "--frames", "lots")]
     [InlineData("--name takes a name of at most 64 bytes", "--headless", "--host", "--name", "LONG")]
+    [InlineData("--name takes a name without control, direction or invisible characters", "--headless", "--host", "--name", "red\u001b[31m")]
     [InlineData("--server takes HOST:PORT with a port from 1 to 65535, not '127.0.0.1'", "--headless", "--server", "127.0.0.1")]
     [InlineData("--server takes HOST:PORT with a port from 1 to 65535, not '127.0.0.1:99999'", "--headless", "--server", "127.0.0.1:99999")]
     [InlineData("--walk needs --scene with a map", "--headless", "--walk", "--scene", "MainMenu")]
