@@ -47,6 +47,38 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
+    /// <summary>
+    /// Adds a copy of a mesh placed by a matrix, its colours tinted (each vertex colour times the tint) and its
+    /// texture coordinates scaled and shifted, so that several meshes with different looks draw as one.
+    /// </summary>
+    public void Append(MeshData data, Matrix4x4 placement, Color tint, Vector2 tiling, Vector2 offset)
+    {
+        Matrix4x4.Invert(placement, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
+        var mirrored = placement.GetDeterminant() < 0f;
+        var first = VertexCount;
+        for (var i = 0; i < data.Positions.Length; i++)
+        {
+            var normal = Vector3.TransformNormal(data.Normals[i], normalMatrix);
+            normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
+            var color = data.Colors is { } colors ? tint * colors[i] : tint;
+            AddVertex(Vector3.Transform(data.Positions[i], placement), normal, data.TexCoords[i] * tiling + offset, color.ToColor32());
+        }
+        var indices = data.Indices;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            if (mirrored)
+            {
+                AddTriangle(first + indices[i], first + indices[i + 2], first + indices[i + 1]);
+            }
+            else
+            {
+                AddTriangle(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+            }
+        }
+    }
+
     public MeshData ToMeshData() => new()
     {
         Positions = positions.ToArray(),
