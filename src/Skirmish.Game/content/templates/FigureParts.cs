@@ -21,8 +21,8 @@ internal static class FigureParts
 
     public readonly record struct Part(Func<Mesh> Shape, Vector3 At, Vector3 Scale, Tone Tone);
 
-    private const int Round = 10;
-    private const int Rings = 6;
+    private const int Round = 8;
+    private const int Rings = 4;
 
     private static Part Box(float x, float y, float z, Vector3 at, Tone tone) => new(() => Mesh.Box(x, y, z), at, Vector3.One, tone);
 
@@ -30,10 +30,10 @@ internal static class FigureParts
         new(() => Mesh.Capsule(radius, length, Round, Rings), at, Vector3.One, tone);
 
     private static Part Ball(float radius, Vector3 at, Vector3 scale, Tone tone) =>
-        new(() => Mesh.Sphere(radius, Round + 2, Rings + 2), at, scale, tone);
+        new(() => Mesh.Sphere(radius, Round, Rings + 2), at, scale, tone);
 
     private static Part Disc(float radius, float height, Vector3 at, Tone tone) =>
-        new(() => Mesh.Cylinder(radius, height, Round + 2), at, Vector3.One, tone);
+        new(() => Mesh.Cylinder(radius, height, Round), at, Vector3.One, tone);
 
     /// <summary>The shapes on each bone, by bone name.</summary>
     public static readonly IReadOnlyDictionary<string, Part[]> OnBone = new Dictionary<string, Part[]>

@@ -6,7 +6,7 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// Builds a team's articulated soldier figure from boxes, capsules, cylinders and spheres under a soldier's
-/// root: a bone hierarchy of scene objects with one merged mesh a bone, hit-box colliders on their own layer,
+/// root: a bone hierarchy of scene objects that one jointed mesh follows, hit-box colliders on their own layer,
 /// a weapon holder in the right hand, the eyes and the name label's anchor. The first-person view and its
 /// camera (inactive until the soldier is owned here) are made once per root and shared by both figures.
 /// </summary>
@@ -29,6 +29,9 @@ public static class SoldierFigure
     /// <summary>Where the floating name label sits above the soldier's position, clear of his helmet.</summary>
     public const float LabelAboveMiddle = 1.1f;
 
+    /// <summary>From the soldier's middle to the farthest his figure reaches, lying down or arms out.</summary>
+    private const float FigureReach = 1.3f;
+
     private const float FieldOfView = 60f;
     private const float Near = 0.1f;
     private const float Far = 400f;
@@ -39,7 +42,6 @@ public static class SoldierFigure
         var figure = new SceneObject(team == Teams.Counter ? CounterFigureName : TeroristFigureName);
         figure.Transform.SetParent(root.Transform, false);
 
-        var meshes = FigureMeshes.Current;
         var bones = new Dictionary<string, Transform>();
         foreach (var bone in FigureSkeleton.Bones)
         {
@@ -47,13 +49,16 @@ public static class SoldierFigure
             obj.Transform.SetParent(bone.Parent is null ? figure.Transform : bones[bone.Parent], false);
             obj.Transform.LocalPosition = bone.At;
             obj.Transform.LocalEulerAngles = bone.Euler;
-            obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = meshes.For(team, look, bone.Name);
-                r.Material = meshes.Material;
-            });
             bones[bone.Name] = obj.Transform;
         }
+        var meshes = FigureMeshes.Current;
+        figure.AddComponent<SkinnedMeshRenderer>(r =>
+        {
+            r.Mesh = meshes.For(team, look);
+            r.Material = meshes.Material;
+            r.Bones = FigureSkeleton.Bones.Select(b => bones[b.Name]).ToArray();
+            r.Reach = FigureReach;
+        });
 
         var skeleton = new SoldierBones(
             bones[FigureSkeleton.Hips], bones[FigureSkeleton.Spine], bones[FigureSkeleton.Chest],
