@@ -8,7 +8,7 @@ namespace Skirmish.Bench.Render;
 
 /// <summary>
 /// Windowed frame time of a scene: frames as fast as the window goes (no frame cap, no vsync), timed from the
-/// start of one frame to the start of the next, at every quality level. The menu backdrop by default; with
+/// start of one frame to the start of the next, at every quality level (or at one: `render N - LEVEL`). The menu backdrop by default; with
 /// game options (`--scene Brinewharf --crowd 16`, `--walk`) the scene the game would open with them.
 /// </summary>
 public static class RenderFrameTime
@@ -20,7 +20,8 @@ public static class RenderFrameTime
         var positional = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var gameArgs = args.Skip(positional.Length).ToArray();
         var frames = positional.Length > 0 && int.TryParse(positional[0], out var n) ? n : 400;
-        var screenshot = positional.Length > 1 ? positional[1] : null;
+        var screenshot = positional.Length > 1 && positional[1] != "-" ? positional[1] : null;
+        int? onlyLevel = positional.Length > 2 && int.TryParse(positional[2], out var l) ? Math.Clamp(l, 0, QualityLevels.Levels.Count - 1) : null;
         var options = LaunchOptions.Parse(gameArgs);
 
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { Hidden = true, TargetFrameRate = 0, Title = "Skirmish render benchmark" });
@@ -48,18 +49,18 @@ public static class RenderFrameTime
         }
 
         Console.WriteLine($"frame {platform.Window.Width} x {platform.Window.Height}, {frames} frames a level after {WarmUpFrames} to warm up");
-        Console.WriteLine("| quality | multisampling | resolution | median ms | 90th percentile ms | fps at median | draw calls |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
-        for (var level = 0; level < QualityLevels.Levels.Count; level++)
+        Console.WriteLine("| quality | multisampling | resolution | median ms | 90th percentile ms | fps at median | CPU ms a frame, all threads | draw calls |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        for (var level = onlyLevel ?? 0; level < (onlyLevel + 1 ?? QualityLevels.Levels.Count); level++)
         {
             using (host.Context.Activate())
             {
                 QualityLevels.Apply(level);
             }
-            var (median, p90) = Measure(host, frames);
+            var (median, p90, cpu) = Measure(host, frames);
             var quality = QualityLevels.Levels[level];
             var name = level == QualityLevels.DefaultLevel ? $"{quality.Name} (the default)" : quality.Name;
-            Console.WriteLine($"| {name} | {platform.Multisampling}x | {quality.ResolutionScale:P0} | {median:F2} | {p90:F2} | {1000 / median:F0} | {host.Statistics.LastDrawCalls} |");
+            Console.WriteLine($"| {name} | {platform.Multisampling}x | {quality.ResolutionScale:P0} | {median:F2} | {p90:F2} | {1000 / median:F0} | {cpu:F2} | {host.Statistics.LastDrawCalls} |");
         }
         if (screenshot is not null)
         {
@@ -74,14 +75,21 @@ public static class RenderFrameTime
         return 0;
     }
 
-    /// <summary>Median and 90th percentile frame time in milliseconds, after a warm-up.</summary>
-    private static (double Median, double P90) Measure(GameHost host, int frames)
+    /// <summary>
+    /// Median and 90th percentile frame time in milliseconds, after a warm-up, and the processor time the
+    /// whole process (the software renderer's threads included) spent a frame: a figure that other work on
+    /// the machine disturbs far less than the frame time.
+    /// </summary>
+    private static (double Median, double P90, double Cpu) Measure(GameHost host, int frames)
     {
         for (var i = 0; i < WarmUpFrames; i++)
         {
             host.RunFrame();
         }
         var times = new double[frames];
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
@@ -90,7 +98,9 @@ public static class RenderFrameTime
             times[i] = Stopwatch.GetElapsedTime(start, next).TotalMilliseconds;
             start = next;
         }
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         Array.Sort(times);
-        return (times[frames / 2], times[frames * 9 / 10]);
+        return (times[frames / 2], times[frames * 9 / 10], cpu);
     }
 }

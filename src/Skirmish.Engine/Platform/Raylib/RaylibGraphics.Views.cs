@@ -17,21 +17,30 @@ internal sealed unsafe partial class RaylibGraphics
 
     public void BeginView(in ViewSetup view)
     {
-        if (!sceneBound)
-        {
-            targets.BindScene();
-            Rlgl.Viewport(0, 0, targets.SceneWidth, targets.SceneHeight);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
-            sceneBound = true;
-        }
         var scale = targets.SceneWidth / (float)targets.Width;
         var x = (int)MathF.Round(view.Viewport.X * scale);
         var width = (int)MathF.Round(view.Viewport.Width * scale);
         var height = (int)MathF.Round(view.Viewport.Height * scale);
         var y = targets.SceneHeight - (int)MathF.Round(view.Viewport.Y * scale) - height;
+        var whole = x <= 0 && y <= 0 && x + width >= targets.SceneWidth && y + height >= targets.SceneHeight;
+        var clearedWhole = false;
+        if (!sceneBound)
+        {
+            targets.BindScene();
+            Rlgl.Viewport(0, 0, targets.SceneWidth, targets.SceneHeight);
+            // The first view over the whole buffer clears it to its own colour at once; else what no view
+            // covers stays black.
+            clearedWhole = whole && view.Clear == ClearMode.Color;
+            var c = clearedWhole ? ToRaylib(view.ClearColor) : Raylib_cs.Color.Black;
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+            sceneBound = true;
+        }
         Rlgl.Viewport(x, y, width, height);
-        Clear(view, x, y, width, height);
+        if (!clearedWhole)
+        {
+            Clear(view, x, y, width, height, whole);
+        }
 
         var aspect = view.Viewport.Height > 0f ? view.Viewport.Width / view.Viewport.Height : 1f;
         var projection = ViewMatrices.Projection(view.FieldOfView, aspect, view.Near, view.Far);
@@ -106,14 +115,21 @@ internal sealed unsafe partial class RaylibGraphics
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void Clear(in ViewSetup view, int x, int y, int width, int height)
+    /// <summary>
+    /// Clears a view's part of the buffer. A clear of the whole buffer goes without a scissor: the software
+    /// renderer clears whole tiles at once but fills a scissored clear pixel by pixel.
+    /// </summary>
+    private void Clear(in ViewSetup view, int x, int y, int width, int height, bool whole)
     {
         if (view.Clear == ClearMode.Nothing)
         {
             return;
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
         if (view.Clear == ClearMode.Color)
         {
             var c = ToRaylib(view.ClearColor);

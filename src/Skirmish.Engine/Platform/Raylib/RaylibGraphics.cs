@@ -80,9 +80,10 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         {
             Rl.GenTextureMipmaps(ref texture);
         }
-        Rl.SetTextureFilter(texture, !data.Smooth ? TextureFilter.Point : data.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureFilter(texture, FilterFor(data));
         Rl.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[++nextId] = texture;
+        looks[nextId] = data.Smooth ? data.Mipmaps ? TextureLook.Mipmapped : TextureLook.Smooth : TextureLook.Sharp;
         return new TextureHandle(nextId, data.Width, data.Height);
     }
 
@@ -92,13 +93,47 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         {
             Rl.UnloadTexture(texture);
         }
+        looks.Remove(handle.Id);
     }
 
     public void ApplyQuality(QualitySettings quality)
     {
         targets.Configure(quality.Multisampling, quality.ResolutionScale);
         ReportTargetProblem();
+        var blendMipLevels = quality.DetailLevel >= BlendedMipmapsFromDetail;
+        if (blendMipLevels != this.blendMipLevels)
+        {
+            this.blendMipLevels = blendMipLevels;
+            foreach (var (id, look) in looks)
+            {
+                if (look == TextureLook.Mipmapped)
+                {
+                    Rl.SetTextureFilter(textures[id], MipmappedFilter);
+                }
+            }
+        }
     }
+
+    /// <summary>
+    /// Blending two mipmap levels for every pixel costs the software renderer about a tenth of a frame; the
+    /// finer levels pay it, the others take the nearer level, whose seams only show on long slanted floors.
+    /// </summary>
+    private const int BlendedMipmapsFromDetail = 4;
+
+    private enum TextureLook
+    {
+        Sharp,
+        Smooth,
+        Mipmapped,
+    }
+
+    private readonly Dictionary<int, TextureLook> looks = new();
+    private bool blendMipLevels;
+
+    private TextureFilter MipmappedFilter => blendMipLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+
+    private TextureFilter FilterFor(TextureData data) =>
+        !data.Smooth ? TextureFilter.Point : data.Mipmaps ? MipmappedFilter : TextureFilter.Bilinear;
 
     public void BeginFrame()
     {
