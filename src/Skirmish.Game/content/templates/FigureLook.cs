@@ -19,7 +19,7 @@ public sealed record FigureLook(Color Uniform, Color Vest, Color Helmet, Color B
         Skin: SkinTone);
 
     public static readonly FigureLook Terorist = new(
-        Uniform: new Color(0.66f, 0.62f, 0.45f),
+        Uniform: new Color(0.62f, 0.61f, 0.39f),
         Vest: new Color(0.34f, 0.37f, 0.24f),
         Helmet: new Color(0.29f, 0.32f, 0.2f),
         Boots: new Color(0.22f, 0.17f, 0.11f),
