@@ -134,11 +134,13 @@ internal sealed class SceneRenderer
                 continue;
             }
             var bounds = figure.WorldBounds;
-            if (Vector3.Distance(position, bounds.Center) > bounds.Radius * reach || !frustum.Intersects(bounds))
+            var distance = Vector3.Distance(position, bounds.Center);
+            if (distance > bounds.Radius * reach || !frustum.Intersects(bounds))
             {
                 continue;
             }
-            graphics.DrawSkinnedMesh(mesh.HandleFor(graphics), material.ToSurface(graphics), figure.Transform.LocalToWorldMatrix, figure.BoneMatrices());
+            var shown = figure.MeshAt(distance, reach) ?? mesh;
+            graphics.DrawSkinnedMesh(shown.HandleFor(graphics), material.ToSurface(graphics), figure.Transform.LocalToWorldMatrix, figure.BoneMatrices());
         }
     }
 }

@@ -13,6 +13,15 @@ public sealed class SkinnedMeshRenderer : Component
     public Material? Material;
     public Transform[] Bones = [];
 
+    /// <summary>A plainer mesh on the same bones, drawn beyond <see cref="FarDistance"/>; none to always draw the full one.</summary>
+    public Mesh? FarMesh;
+
+    /// <summary>
+    /// Metres from the camera past which the plainer mesh is drawn, at the default detail; finer levels push it
+    /// out and the finest never uses it.
+    /// </summary>
+    public float FarDistance = 20f;
+
     /// <summary>
     /// How far from this object any part may reach, however the bones turn (a body lying down included);
     /// views skip the figure when that sphere is out of sight.
@@ -20,6 +29,10 @@ public sealed class SkinnedMeshRenderer : Component
     public float Reach = 1.5f;
 
     [NonSerialized] private Matrix4x4[] boneMatrices = new Matrix4x4[Skinning.MaxBones];
+
+    /// <summary>The mesh to draw at a distance from the camera, for a detail level's reach per bounding radius.</summary>
+    internal Mesh? MeshAt(float distance, float reach) =>
+        FarMesh is not null && distance > FarDistance * reach / QualityLevels.DefaultReach ? FarMesh : Mesh;
 
     /// <summary>The sphere's box, about this object.</summary>
     public Bounds WorldBounds => new(Transform.Position, new Vector3(Reach / MathF.Sqrt(3f)));

@@ -80,6 +80,28 @@ public class SkinnedMeshRendererTests
         Assert.Equal(new[] { 40f, 10f, 20f, 30f }, draws.Select(d => d.Model.Translation.Z));
     }
 
+    [Theory]
+    [InlineData(10f, 3, false)]
+    [InlineData(30f, 3, true)]
+    [InlineData(30f, 5, false)]
+    [InlineData(15f, 0, true)]
+    public void BeyondItsFarDistance_AFigureDrawsItsPlainerMesh_ExceptAtTheFinestLevel(float distance, int level, bool plain)
+    {
+        using var f = new RenderFixture();
+        f.AddCamera(Vector3.Zero, Vector3.UnitZ);
+        QualityLevels.Apply(level);
+        var arm = Arm(new Vector3(0f, 0f, distance), out _, out _);
+        arm.FarMesh = Mesh.Box(0.1f, 0.1f, 0.1f);
+        arm.FarDistance = 20f;
+        arm.Reach = 0.5f;
+
+        f.Frame();
+
+        var drawn = Assert.Single(f.Graphics.SkinnedDraws).Mesh;
+        var farHandle = f.Graphics.Uploaded.FindIndex(d => ReferenceEquals(d, arm.FarMesh.Data));
+        Assert.Equal(plain, farHandle >= 0 && drawn.Id == farHandle + 1);
+    }
+
     [Fact]
     public void BoneIndices_TravelWithTheMesh_AndABoneBeyondTheLimitIsRefused()
     {

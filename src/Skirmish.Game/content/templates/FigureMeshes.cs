@@ -9,27 +9,35 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 internal sealed class FigureMeshes
 {
-    private readonly Dictionary<int, Mesh> meshes = new();
+    private readonly Dictionary<(int Team, bool Far), Mesh> meshes = new();
 
     public Material Material { get; } = new(Color.White, name: "Soldier figure");
 
     public static FigureMeshes Current => ClientContext.Current.State<FigureMeshes>();
 
-    /// <summary>The team's figure, its bone indices those of <see cref="FigureSkeleton.Bones"/>.</summary>
-    public Mesh For(int team, FigureLook look)
+    /// <summary>
+    /// The team's figure, its bone indices those of <see cref="FigureSkeleton.Bones"/>; the far one has a box
+    /// for every rounded part, a sixth of the triangles, for soldiers too far off for curves to show.
+    /// </summary>
+    public Mesh For(int team, FigureLook look, bool far = false)
     {
-        if (!meshes.TryGetValue(team, out var mesh))
+        if (!meshes.TryGetValue((team, far), out var mesh))
         {
             var builder = new MeshBuilder();
             for (var bone = 0; bone < FigureSkeleton.Bones.Length; bone++)
             {
                 foreach (var part in FigureParts.OnBone[FigureSkeleton.Bones[bone].Name])
                 {
+                    var shape = part.Shape();
+                    if (far)
+                    {
+                        shape = Mesh.Box(shape.Bounds.Size);
+                    }
                     var placement = Matrix4x4.CreateScale(part.Scale) * Matrix4x4.CreateTranslation(part.At);
-                    builder.Append(part.Shape().Data, placement, FigureParts.ColorOf(look, part.Tone), bone);
+                    builder.Append(shape.Data, placement, FigureParts.ColorOf(look, part.Tone), bone);
                 }
             }
-            meshes[team] = mesh = builder.ToMesh($"Soldier figure {team}");
+            meshes[(team, far)] = mesh = builder.ToMesh(far ? $"Soldier figure {team} far" : $"Soldier figure {team}");
         }
         return mesh;
     }

@@ -32,6 +32,9 @@ public static class SoldierFigure
     /// <summary>From the soldier's middle to the farthest his figure reaches, lying down or arms out.</summary>
     private const float FigureReach = 1.3f;
 
+    /// <summary>Beyond this a soldier stands under about 60 pixels tall, and boxes read as well as curves.</summary>
+    private const float PlainFigureDistance = 18f;
+
     private const float FieldOfView = 60f;
     private const float Near = 0.1f;
     private const float Far = 400f;
@@ -55,6 +58,8 @@ public static class SoldierFigure
         figure.AddComponent<SkinnedMeshRenderer>(r =>
         {
             r.Mesh = meshes.For(team, look);
+            r.FarMesh = meshes.For(team, look, far: true);
+            r.FarDistance = PlainFigureDistance;
             r.Material = meshes.Material;
             r.Bones = FigureSkeleton.Bones.Select(b => bones[b.Name]).ToArray();
             r.Reach = FigureReach;
