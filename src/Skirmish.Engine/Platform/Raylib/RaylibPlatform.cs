@@ -37,11 +37,9 @@ public sealed class RaylibPlatform : IPlatform
                 flags |= ConfigFlags.HiddenWindow;
             }
             Rl.SetConfigFlags(flags);
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            if (DisplayCheck.Problem() is { } displayProblem)
             {
-                // Without a display the windowing library does not fail cleanly: it goes on and crashes.
-                throw new InvalidOperationException("There is no display to open a window on (DISPLAY is unset).");
+                throw new InvalidOperationException(displayProblem);
             }
             Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             if (!Rl.IsWindowReady())
