@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Maps;
 using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
 using Skirmish.Bench.Physics;
@@ -18,6 +19,7 @@ public static class Program
           engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
           physics      BenchmarkDotNet: ray casts and character-controller moves on a map-like scene
           movement     BenchmarkDotNet: 16 soldiers' controllers moved once on the first map
+          map-load     BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked
           render [N [PNG]]  the windowed frame time of the menu backdrop over N frames (needs a display)
         """;
 
@@ -41,6 +43,9 @@ public static class Program
                 return 0;
             case "movement":
                 BenchmarkRunner.Run<ControllersOnMapBenchmark>(args: rest);
+                return 0;
+            case "map-load":
+                BenchmarkRunner.Run<BigMapLoadBenchmark>(args: rest);
                 return 0;
             case "render":
                 return RenderFrameTime.Run(rest);
