@@ -37,11 +37,14 @@ public sealed class RaylibPlatform : IPlatform
                 flags |= ConfigFlags.HiddenWindow;
             }
             Rl.SetConfigFlags(flags);
-            if (DisplayCheck.Problem() is { } displayProblem)
+            using (var display = DisplayCheck.Run())
             {
-                throw new InvalidOperationException(displayProblem);
+                if (display.Problem is { } displayProblem)
+                {
+                    throw new InvalidOperationException(displayProblem);
+                }
+                Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             }
-            Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             if (!Rl.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is unset or wrong).");

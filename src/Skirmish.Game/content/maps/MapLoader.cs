@@ -48,9 +48,8 @@ public static class MapLoader
         var roots = new List<MapObject>();
         var open = new List<MapObject>();
         var reaches = new List<float>();
-        // The names under each object, so that a name used twice side by side is found without a search.
-        var rootNames = new HashSet<string>(StringComparer.Ordinal);
-        var names = new Dictionary<MapObject, HashSet<string>>(ReferenceEqualityComparer.Instance);
+        // Every name with its parent, so that a name used twice side by side is found without a search.
+        var placedNames = new HashSet<(MapObject? Parent, string Name)>();
         string? name = null;
         MapLighting? lighting = null;
         var lines = text.Split('\n');
@@ -120,14 +119,12 @@ public static class MapLoader
                 errors.Add($"{file}:{number}: object '{obj.Name}': field '{MapFields.At}': with the groups it sits in, it lies farther than {MostReach:0} from the map's centre");
             }
             reaches.Add(reach);
-            var siblings = level == 0 ? roots : open[level - 1].Children;
-            var siblingNames = level == 0 ? rootNames : names[open[level - 1]];
-            if (!siblingNames.Add(obj.Name))
+            var parent = level == 0 ? null : open[level - 1];
+            if (!placedNames.Add((parent, obj.Name)))
             {
                 errors.Add($"{file}:{number}: object '{obj.Name}': another object beside it has the same name");
             }
-            names[obj] = new HashSet<string>(StringComparer.Ordinal);
-            siblings.Add(obj);
+            (parent?.Children ?? roots).Add(obj);
             open.Add(obj);
         }
         if (name is null && errors.Count == 0)
