@@ -88,11 +88,13 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal((2.5f, 4), (reloaded.GetFloat("Sensitivity"), reloaded.GetInt("Quality")));
     }
 
-    [Fact]
-    public void ClientWithDamagedFile_LogsOneWarningAndRuns()
+    [Theory]
+    [InlineData("{\"ints\":")]
+    [InlineData("{\"ints\":{\"Quality\":4,\"Quality\":5}}")]
+    public void ClientWithDamagedFile_LogsOneWarningAndRuns(string content)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), "{\"ints\":");
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), content);
         using var client = new HeadlessClient(folder);
         client.RunFrames(2);
         Assert.Single(client.Context.Log.Lines, l => l.StartsWith("warning:") && l.Contains("damaged"));

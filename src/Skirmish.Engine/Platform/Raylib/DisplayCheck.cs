@@ -10,6 +10,8 @@ namespace Skirmish.Engine.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class DisplayCheck : IDisposable
 {
+    private const int OpenAttempts = 3;
+
     private static readonly string[] X11Libraries = { "libX11.so.6", "libX11.so" };
 
     private readonly delegate* unmanaged<IntPtr, int> close;
@@ -43,8 +45,13 @@ internal sealed unsafe class DisplayCheck : IDisposable
         {
             return new DisplayCheck(null, IntPtr.Zero, null);
         }
-        // A null name makes the library read DISPLAY itself, exactly as the windowing library will.
-        var connection = open(null);
+        // A null name makes the library read DISPLAY itself, exactly as the windowing library will. A server
+        // resetting because its last client just left refuses a connection once; the next attempt waits it out.
+        var connection = IntPtr.Zero;
+        for (var attempt = 0; attempt < OpenAttempts && connection == IntPtr.Zero; attempt++)
+        {
+            connection = open(null);
+        }
         return connection == IntPtr.Zero
             ? new DisplayCheck($"The display '{display}' (DISPLAY) cannot be reached, so no window can be opened.", IntPtr.Zero, null)
             : new DisplayCheck(null, connection, close);
