@@ -6,26 +6,37 @@ using Skirmish.Game.Platform;
 
 namespace Skirmish.Game;
 
+/// <summary>
+/// The game program. Exit codes: 0 the run did what it was asked; 1 something it was asked for could not be
+/// done (a picture or report not written, a connection that failed); 2 the command line or the machine
+/// cannot run it (a message says why).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        LaunchOptions options;
-        try
+        var command = new LaunchCommand();
+        var parsed = command.Parse(args);
+        var problems = command.Problems(parsed);
+        if (problems.Count > 0)
         {
-            options = LaunchOptions.Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"skirmish: {e.Message}");
+            foreach (var problem in problems)
+            {
+                Console.Error.WriteLine($"skirmish: {problem}");
+            }
+            Console.Error.WriteLine("skirmish: try --help.");
             return 2;
         }
-        if (options.Help)
+        // Only --help and --version carry an action of their own; playing is the program's default.
+        if (parsed.Action is not null)
         {
-            Console.WriteLine(LaunchOptions.Usage);
-            return 0;
+            return parsed.Invoke();
         }
+        return Play(command.Read(parsed));
+    }
 
+    private static int Play(LaunchOptions options)
+    {
         IPlatform platform;
         try
         {
@@ -40,31 +51,39 @@ public static class Program
         var runner = new GameRunner(options, platform);
         if (!runner.Start())
         {
-            Console.Error.WriteLine($"skirmish: there is no scene '{options.Scene}'.");
             return 2;
         }
+        var pictureFailed = false;
+        runner.Host.ScreenshotTaken += (_, error) => pictureFailed |= error is not null;
         NetLaunch? net;
         using (runner.Context.Activate())
         {
             net = NetLaunch.Start(options);
         }
-        if (options.WaitPlayers is int players && net is not null)
+        if (net is not null && options.WaitPlayers is int players)
         {
-            runner.StopWhen = () => net.Client.InRoom && net.Client.Room!.Players.Count >= players;
+            // A run that waits for players ends once the connection has failed for good: they cannot come.
+            runner.StopWhen = () => net.Failure is not null || (net.Client.InRoom && net.Client.Room!.Players.Count >= players);
         }
         try
         {
             runner.Run();
+            var failed = pictureFailed;
+            if (net?.Failure is { } why)
+            {
+                Console.Error.WriteLine($"skirmish: {why}");
+                failed |= !net.Arrived;
+            }
             if (options.Report is { } path)
             {
                 var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
                 if (!ClientReport.Write(path, report, out var error))
                 {
                     Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
-                    return 1;
+                    failed = true;
                 }
             }
-            return 0;
+            return failed ? 1 : 0;
         }
         finally
         {

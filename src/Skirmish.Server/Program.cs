@@ -1,43 +1,32 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Skirmish.Server;
 
-/// <summary>The dedicated room server: `dotnet run --project src/Skirmish.Server -- --port N`.</summary>
+/// <summary>
+/// The dedicated room server: `dotnet run --project src/Skirmish.Server -- --port N`. Exit codes: 0 stopped
+/// cleanly, 1 could not start listening, 2 a bad command line.
+/// </summary>
 public static class Program
 {
-    public const string Usage = """
-        Usage: Skirmish.Server [options]
-
-          --port N          the UDP port to listen on (default 27015; 0 picks a free one)
-          --bind ADDRESS    the IPv4 address to listen on (default 0.0.0.0, every interface)
-          --max-peers N     most connections at once (default 4096)
-          --version TEXT    only let in clients of this application version
-          --flush-ms N      flush sends at most every N milliseconds (default 2; 0: after every poll)
-          --manual          receive and send on the server's own thread (LiteNetLib's manual mode)
-          --quiet           log only rejected messages and errors, not every connect, join and leave
-          --help            show this text
-
-        Stops cleanly on Ctrl-C and SIGTERM.
-        """;
-
     public static int Main(string[] args)
     {
-        ServerOptions options;
-        try
+        var command = new ServerCommand();
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
         {
-            options = Parse(args, out var help);
-            if (help)
+            foreach (var error in parsed.Errors)
             {
-                Console.WriteLine(Usage);
-                return 0;
+                Console.Error.WriteLine($"skirmish-server: {error.Message}");
             }
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"skirmish-server: {e.Message}");
+            Console.Error.WriteLine("skirmish-server: try --help.");
             return 2;
         }
+        // Only --help and --version carry an action of their own; serving is the program's default.
+        if (parsed.Action is not null)
+        {
+            return parsed.Invoke();
+        }
+        var options = command.Read(parsed);
 
         // The handlers come first, so a signal right after the "listening" line still stops the server cleanly.
         using var stop = new ManualResetEventSlim();
@@ -66,33 +55,4 @@ public static class Program
         server.Stop();
         return 0;
     }
-
-    public static ServerOptions Parse(IReadOnlyList<string> args, out bool help)
-    {
-        var options = new ServerOptions();
-        help = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
-            switch (arg)
-            {
-                case "--help" or "-h": help = true; break;
-                case "--port": options.Port = Number(arg, Value(), 0, 65535); break;
-                case "--bind": options.BindAddress = Value(); break;
-                case "--max-peers": options.MaxPeers = Number(arg, Value(), 1, 100_000); break;
-                case "--version": options.AppVersion = Value(); break;
-                case "--flush-ms": options.FlushIntervalMs = Number(arg, Value(), 0, 100); break;
-                case "--manual": options.ManualMode = true; break;
-                case "--quiet": options.LogSessions = false; break;
-                default: throw new ArgumentException($"Unknown option '{arg}'. Try --help.");
-            }
-        }
-        return options;
-    }
-
-    private static int Number(string option, string text, int min, int max) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v
-            : throw new ArgumentException($"{option} takes a whole number from {min} to {max}, not '{text}'.");
 }

@@ -5,18 +5,57 @@ namespace Skirmish.Server.Tests;
 public sealed class ProgramTests
 {
     [Fact]
-    public void Options_AreParsed_AndBadOnesExplained()
+    public void Options_AreParsed_WithOrWithoutAnEqualsSign_AndLeftOutOnesKeepTheirDefaults()
     {
-        var o = Program.Parse(["--port", "4000", "--bind", "127.0.0.1", "--max-peers", "10", "--quiet"], out var help);
-        Assert.False(help);
-        Assert.Equal(4000, o.Port);
-        Assert.Equal("127.0.0.1", o.BindAddress);
-        Assert.Equal(10, o.MaxPeers);
+        var o = ServerCommand.ParseOptions(["--port=4000", "--bind", "127.0.0.1", "--max-peers", "10", "--app-version", "7", "--quiet"]);
+        Assert.Equal((4000, "127.0.0.1", 10, "7"), (o.Port, o.BindAddress, o.MaxPeers, o.AppVersion));
         Assert.False(o.LogSessions);
-        Program.Parse(["--help"], out help);
-        Assert.True(help);
-        Assert.Throws<ArgumentException>(() => Program.Parse(["--port", "70000"], out _));
-        Assert.Throws<ArgumentException>(() => Program.Parse(["--frobnicate"], out _));
+        var defaults = new ServerOptions();
+        var plain = ServerCommand.ParseOptions([]);
+        Assert.Equal((defaults.Port, defaults.BindAddress, defaults.FlushIntervalMs), (plain.Port, plain.BindAddress, plain.FlushIntervalMs));
+    }
+
+    [Theory]
+    [InlineData("--port takes a whole number from 0 to 65535", "--port", "70000")]
+    [InlineData("--bind takes an IPv4 address", "--bind", "everywhere")]
+    [InlineData("--max-peers takes a whole number from 1 to 100000", "--max-peers", "0")]
+    [InlineData("Unrecognized command or argument '--frobnicate'", "--frobnicate")]
+    public void BadCommandLine_IsRefusedWithAMessageAndCodeTwo(string message, params string[] args)
+    {
+        var (code, output) = RunToEnd(args);
+        Assert.True(code == 2, output);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
+    [Fact]
+    public void HelpAndVersion_AreShownWithCodeZero()
+    {
+        var (code, help) = RunToEnd("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--app-version <TEXT>", help);
+        Assert.Contains("--version", help);
+        var (versionCode, version) = RunToEnd("--version");
+        Assert.Equal(0, versionCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+    }
+
+    private static (int Code, string Output) RunToEnd(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(Program).Assembly.Location, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill();
+            throw new TimeoutException("the server did not end: " + string.Join(' ', args));
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Platform.Headless;
 using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Frontend;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Bench.Movement;
 
@@ -35,13 +36,13 @@ public class ControllersOnMapBenchmark
     public void Setup()
     {
         client = new HeadlessClient();
-        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        GameScenes.Register(client.Context);
         if (!client.Context.Scenes.LoadSceneNow(MapCatalog.Names[0]))
         {
             throw new InvalidOperationException("The map did not load.");
         }
         var spawns = SceneObject.Find("_ReferencePoints/SpawnPoints")!.Transform.Children;
-        var hiding = SceneObject.FindWithTag(MapTags.ShootingPoints)!.Transform.Children;
+        var hiding = SceneObject.FindWithTag(Tags.ShootingPoints)!.Transform.Children;
         for (var i = 0; i < Soldiers; i++)
         {
             var point = i % 2 == 0 ? spawns[i / 2 % spawns.Count] : hiding[i / 2 % hiding.Count];

@@ -12,20 +12,8 @@ namespace Skirmish.Bench.Net;
 /// </summary>
 internal static class NetLoad
 {
-    private const string Usage = """
-        Usage: Skirmish.Bench net-load [options]
-
-          --clients N        simulated players (default 2000)
-          --room-size N      players per room (default 8)
-          --seconds S        length of the measurement (default 30)
-          --warmup S         seconds between the last join and the measurement (default 5)
-          --threads N        threads that pump the clients (default 8)
-          --calls N          remote calls per player per second (default 2)
-          --connects N       connection attempts per second per thread (default 100)
-          --server HOST:PORT use a running server instead of starting one (its CPU is then not measured)
-        """;
-
-    private sealed class Options
+    /// <summary>What one run measures; the defaults are the figures docs/benchmarks.md quotes.</summary>
+    public sealed class Options
     {
         public int Clients = 2000;
         public int RoomSize = 8;
@@ -37,24 +25,8 @@ internal static class NetLoad
         public string? Server;
     }
 
-    public static int Run(string[] args)
+    public static int Run(Options o)
     {
-        Options o;
-        try
-        {
-            o = Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"net-load: {e.Message}");
-            return 2;
-        }
-        if (o is null)
-        {
-            Console.WriteLine(Usage);
-            return 0;
-        }
-
         using var server = o.Server is null ? ServerProcess.Start() : null;
         var address = o.Server ?? $"127.0.0.1:{server!.Port}";
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
@@ -174,33 +146,6 @@ internal static class NetLoad
             pr += t.PacketsReceived;
         }
         return (s, r, ps, pr);
-    }
-
-    private static Options Parse(string[] args)
-    {
-        var o = new Options();
-        for (var i = 0; i < args.Length; i++)
-        {
-            var arg = args[i];
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
-            double Number() => double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0
-                ? v
-                : throw new ArgumentException($"{arg} takes a number above 0.");
-            switch (arg)
-            {
-                case "--help" or "-h": return null!;
-                case "--clients": o.Clients = (int)Number(); break;
-                case "--room-size": o.RoomSize = Math.Clamp((int)Number(), 2, 255); break;
-                case "--seconds": o.Seconds = Number(); break;
-                case "--warmup": o.Warmup = Number(); break;
-                case "--threads": o.Threads = (int)Number(); break;
-                case "--calls": o.Calls = Number(); break;
-                case "--connects": o.Connects = Number(); break;
-                case "--server": o.Server = Value(); break;
-                default: throw new ArgumentException($"Unknown option '{arg}'.");
-            }
-        }
-        return o;
     }
 }
 

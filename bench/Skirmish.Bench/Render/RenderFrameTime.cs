@@ -8,21 +8,27 @@ namespace Skirmish.Bench.Render;
 
 /// <summary>
 /// Windowed frame time of a scene: frames as fast as the window goes (no frame cap, no vsync), timed from the
-/// start of one frame to the start of the next, at every quality level (or at one: `render N - LEVEL`). The menu backdrop by default; with
-/// game options (`--scene Brinewharf --crowd 16`, `--walk`) the scene the game would open with them.
+/// start of one frame to the start of the next, at every quality level (or at one, `--level N`). The menu
+/// backdrop by default; with the game's own options (`--scene Brinewharf --crowd 16`, `--walk`) the scene the
+/// game would open with them.
 /// </summary>
 public static class RenderFrameTime
 {
+    public const int DefaultFrames = 400;
     private const int WarmUpFrames = 60;
 
-    public static int Run(string[] args)
+    public static int Run(int frames, string? screenshot, int? onlyLevel, IReadOnlyList<string> gameArgs)
     {
-        var positional = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        var gameArgs = args.Skip(positional.Length).ToArray();
-        var frames = positional.Length > 0 && int.TryParse(positional[0], out var n) ? n : 400;
-        var screenshot = positional.Length > 1 && positional[1] != "-" ? positional[1] : null;
-        int? onlyLevel = positional.Length > 2 && int.TryParse(positional[2], out var l) ? Math.Clamp(l, 0, QualityLevels.Levels.Count - 1) : null;
-        var options = LaunchOptions.Parse(gameArgs);
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(gameArgs);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"skirmish-bench: {e.Message}");
+            return 2;
+        }
 
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { Hidden = true, TargetFrameRate = 0, Title = "Skirmish render benchmark" });
         var settings = Path.Combine(Path.GetTempPath(), "skirmish-bench-render");

@@ -79,7 +79,7 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Plays a clip once at a point of the world, fully positional, for a sound that should outlive whatever
-    /// made it (a dying bot, an exploding grenade).
+    /// made it (something destroyed as its sound starts).
     /// </summary>
     public static void PlayAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {

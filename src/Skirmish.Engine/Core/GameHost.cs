@@ -59,7 +59,7 @@ public sealed class GameHost
         }
         graphics.End2D();
         window.EndFrame();
-        TakeRequestedScreenshot(window);
+        TakeRequestedScreenshot();
 
         scenes.Routines.RunEndOfFrame();
         scenes.ProcessEndOfFrame();
@@ -94,13 +94,24 @@ public sealed class GameHost
     /// <summary>A frame never runs more physics steps than this, so a slow frame cannot snowball.</summary>
     private const int MaxPhysicsStepsPerFrame = 8;
 
-    private void TakeRequestedScreenshot(Platform.IWindow window)
+    private void TakeRequestedScreenshot()
     {
         if (ScreenshotRequest is not { } path)
         {
             return;
         }
         ScreenshotRequest = null;
+        SaveScreenshot(path);
+    }
+
+    /// <summary>
+    /// Writes the last presented frame as a PNG now (a run that learns only after its frame that it has ended);
+    /// false, with a logged error, when that fails.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        var window = Context.Platform.Window;
+        var saved = false;
         string? error = null;
         try
         {
@@ -109,7 +120,8 @@ public sealed class GameHost
             {
                 Directory.CreateDirectory(dir);
             }
-            if (!window.SaveScreenshot(path, out error))
+            saved = window.SaveScreenshot(path, out error);
+            if (!saved)
             {
                 Context.Log.Error($"Could not write the screenshot '{path}': {error}.");
             }
@@ -120,5 +132,6 @@ public sealed class GameHost
             Context.Log.Error($"Could not write the screenshot '{path}': {e.Message}");
         }
         ScreenshotTaken?.Invoke(path, error);
+        return saved;
     }
 }

@@ -5,6 +5,9 @@ public static class Keys
 {
     private static InputState S => ClientContext.Current.Input;
 
+    /// <summary>The whole of this frame's input (mouse motion, wheel, how the mouse counts), for controls that read more than keys.</summary>
+    public static InputState Current => S;
+
     public static bool GetKey(KeyCode key) => S.GetKey(key);
 
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);

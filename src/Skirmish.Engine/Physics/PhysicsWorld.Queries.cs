@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Skirmish.Engine.Physics;
 
 // Casts and overlaps against every collider of the world. A cast ignores the colliders it starts inside, so
-// that a ray from a soldier's eye or a sphere from his chest looks past his own body. Rays walk the static
+// that a ray from a character's eye or a sphere from its chest looks past its own body. Rays walk the static
 // colliders' own tree and test the few moving shapes one by one; the other queries use the simulation's tree.
 public sealed partial class PhysicsWorld
 {

@@ -72,7 +72,7 @@ public enum ClearMode
     /// <summary>Sky colour and depth.</summary>
     Color,
 
-    /// <summary>Depth only: draw over what earlier views drew (the weapon view over the world).</summary>
+    /// <summary>Depth only: draw over what earlier views drew (a close-up view over the world).</summary>
     DepthOnly,
 
     Nothing,

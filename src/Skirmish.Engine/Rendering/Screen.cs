@@ -1,11 +1,25 @@
+using Skirmish.Engine.Platform;
+
 namespace Skirmish.Engine.Rendering;
 
-/// <summary>The current client's frame: its size in pixels, which the window scales to fit.</summary>
+/// <summary>The current client's frame: its size in pixels, which the window scales to fit, its cursor and its drawing.</summary>
 public static class Screen
 {
-    public static int Width => ClientContext.Current.Platform.Window.Width;
+    private static IPlatform P => ClientContext.Current.Platform;
 
-    public static int Height => ClientContext.Current.Platform.Window.Height;
+    public static int Width => P.Window.Width;
+
+    public static int Height => P.Window.Height;
+
+    /// <summary>True while the cursor is hidden and held for mouse look; false frees it for menus.</summary>
+    public static bool CursorLocked
+    {
+        get => P.Window.CursorLocked;
+        set => P.Window.CursorLocked = value;
+    }
+
+    /// <summary>What draws into the frame: pictures made at run time are uploaded through it.</summary>
+    public static IGraphics Graphics => P.Graphics;
 
     /// <summary>Sets the frame size; the window keeps its own size and letterboxes the frame into it.</summary>
     public static void SetResolution(int width, int height)
@@ -14,6 +28,6 @@ public static class Screen
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height} is not a frame size.");
         }
-        ClientContext.Current.Platform.Window.SetFrameSize(width, height);
+        P.Window.SetFrameSize(width, height);
     }
 }

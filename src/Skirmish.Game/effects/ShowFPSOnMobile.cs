@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Game.Effects;
 
@@ -35,7 +36,7 @@ public sealed class ShowFPSOnMobile : Component
 
     protected override void OnDrawGui()
     {
-        var width = ClientContext.Current.Platform.Window.Width;
+        var width = Screen.Width;
         Gui.Label(new Rect(width - 100, 40, 150, 20), fps);
     }
 }

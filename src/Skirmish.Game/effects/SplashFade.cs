@@ -36,7 +36,7 @@ public sealed class SplashFade : Component
         }
         Show(0f);
         yield return new WaitSeconds(AfterSeconds);
-        ClientContext.Current.Scenes.LoadScene(loadLevel);
+        Scenes.Load(loadLevel);
     }
 
     private void Show(float value)

@@ -15,7 +15,7 @@ public sealed class GameRunner
         GuiSystem.Install(Context);
         using (Context.Activate())
         {
-            GameScenes.Register(Context, options);
+            GameScenes.Register(Context);
         }
     }
 
@@ -37,16 +37,24 @@ public sealed class GameRunner
         using (Context.Activate())
         {
             var first = options.Scene ?? (options.Options ? GameScenes.MainMenu : GameScenes.Splash);
-            return Context.Scenes.LoadSceneNow(first);
+            if (!Context.Scenes.LoadSceneNow(first))
+            {
+                return false;
+            }
+            LaunchSetup.Apply(options);
+            return true;
         }
     }
 
-    /// <summary>Runs frames until the frame or time limit, or until the window closes.</summary>
+    /// <summary>Runs frames until the frame or time limit, or until the window closes; the screenshot shows the last frame.</summary>
     public void Run()
     {
         var clock = Context.Clock;
+        var pictured = false;
+        Host.ScreenshotTaken += (_, _) => pictured = true;
         while (!Context.Platform.Window.CloseRequested)
         {
+            // A fixed frame time tells ahead which frame is the last; a measured one only once it has run.
             var last = IsLastFrame(clock.FrameCount + 1, clock.GameTimeExact + (Context.Platform.FixedFrameTime ?? 0f));
             if (last && options.Screenshot is { } shot)
             {
@@ -57,6 +65,10 @@ public sealed class GameRunner
             {
                 break;
             }
+        }
+        if (!pictured && options.Screenshot is { } path && clock.FrameCount > 0)
+        {
+            Host.SaveScreenshot(path);
         }
     }
 

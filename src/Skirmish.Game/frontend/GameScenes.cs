@@ -10,15 +10,15 @@ public static class GameScenes
     public const int SplashIndex = 0;
     public const int MainMenuIndex = 1;
 
-    public static void Register(ClientContext context, LaunchOptions options)
+    public static void Register(ClientContext context)
     {
         var scenes = context.Scenes;
         scenes.Register(new SceneDefinition(Splash, SplashIndex, _ => SplashScene.Build()));
-        scenes.Register(new SceneDefinition(MainMenu, MainMenuIndex, _ => MainMenuScene.Build(options)));
+        scenes.Register(new SceneDefinition(MainMenu, MainMenuIndex, _ => MainMenuScene.Build()));
         for (var i = 0; i < MapCatalog.Names.Count; i++)
         {
             var map = MapCatalog.Names[i];
-            scenes.Register(new SceneDefinition(map, MapCatalog.FirstBuildIndex + i, _ => MapScene.Build(map, options)));
+            scenes.Register(new SceneDefinition(map, MapCatalog.FirstBuildIndex + i, _ => MapScene.Build(map)));
         }
     }
 }

@@ -1,3 +1,5 @@
+using Skirmish.Engine.Rendering;
+
 namespace Skirmish.Game.Frontend;
 
 /// <summary>The game's GUI assets: our own skin, close icons and kill-feed font, handed to the style set-up.</summary>
@@ -8,7 +10,7 @@ public static class GuiAssets
     /// <summary>Puts the style set-up on an object, filled with the game's skin and icons.</summary>
     public static SetupGUIStyles AddStyleSetup(SceneObject holder)
     {
-        var graphics = ClientContext.Current.Platform.Graphics;
+        var graphics = Screen.Graphics;
         return holder.AddComponent<SetupGUIStyles>(setup =>
         {
             setup.guiSkin = GuiSystem.Current.DefaultSkin;

@@ -1,62 +1,47 @@
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Frontend;
 
-/// <summary>A map's scene: the map file built into scene objects, with what the launch options add to it.</summary>
+/// <summary>
+/// A map's scene: the map file built into scene objects, its welcome camera looking over it from the map's
+/// "_ReferencePoints/WelcomeCamera" point. What plays on the map (a match, a walk) is added once it has loaded.
+/// </summary>
 public static class MapScene
 {
-    public const string OverviewName = "MapOverview";
-    private const float OverviewFieldOfView = 60f;
-    private const float OverviewFar = 600f;
+    private const float WelcomeFieldOfView = 60f;
+    private const float WelcomeFar = 600f;
 
-    public static void Build(string mapName, LaunchOptions options)
+    public static void Build(string mapName)
     {
-        var log = ClientContext.Current.Log;
         var result = MapCatalog.Load(mapName);
         foreach (var warning in result.Warnings)
         {
-            log.Warning(warning);
+            Debug.LogWarning(warning);
         }
         foreach (var error in result.Errors)
         {
-            log.Error(error);
+            Debug.LogError(error);
         }
         if (result.Map is null)
         {
             return;
         }
         MapBuilder.Build(result.Map);
-        if (options.Scene != mapName)
-        {
-            return;
-        }
-        // Opened on its own from the command line, the map is walked or shown from its welcome camera.
-        if (options.Walk)
-        {
-            MapWalk.Create(result.Map);
-        }
-        else if (options.Crowd is null)
-        {
-            AddOverview(result.Map);
-        }
-        if (options.Crowd is int crowd)
-        {
-            SoldierCrowd.Create(result.Map, crowd, withCamera: !options.Walk);
-        }
+        AddWelcomeCamera();
     }
 
-    private static void AddOverview(MapData map)
+    /// <summary>The map's welcome camera, or null in a scene that is not a map.</summary>
+    public static Camera? WelcomeCamera() => SceneObject.Find(ObjectNames.WelcomeCameraPath)?.GetComponent<Camera>();
+
+    private static void AddWelcomeCamera()
     {
-        var place = map.Find("_ReferencePoints/WelcomeCamera");
-        var eye = new SceneObject(OverviewName) { Tag = Camera.MainCameraTag };
-        if (place is not null)
-        {
-            eye.Transform.Position = place.Position;
-            eye.Transform.EulerAnglesWorld = place.Rotation;
-        }
+        // A map without the point still gets a view, from above its middle.
+        var eye = SceneObject.Find(ObjectNames.WelcomeCameraPath) ?? new SceneObject(ObjectNames.WelcomeCamera);
+        eye.Tag = Camera.MainCameraTag;
         var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = OverviewFieldOfView;
-        camera.Far = OverviewFar;
+        camera.FieldOfView = WelcomeFieldOfView;
+        camera.Far = WelcomeFar;
     }
 }

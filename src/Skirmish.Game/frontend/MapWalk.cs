@@ -1,7 +1,7 @@
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
-using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 
 namespace Skirmish.Game.Frontend;
@@ -14,7 +14,7 @@ public static class MapWalk
 {
     public const string WalkerName = "Walker";
     public const string ReportSection = "walker";
-    public const string SpawnPath = "_ReferencePoints/SpawnPoints/TeamASpawn1";
+    public const string SpawnPath = ObjectNames.SpawnPointsPath + "/" + ObjectNames.TeamASpawn + "1";
 
     // A soldier 2 units tall whose eyes are 1.6 above his feet; his position is the middle of his body.
     public const float Height = 2f;
@@ -30,17 +30,22 @@ public static class MapWalk
         ClientReport.Sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
     }
 
-    /// <summary>Creates the controls and the walker in the active scene; returns the walker.</summary>
-    public static SceneObject Create(MapData map)
+    /// <summary>Creates the controls and the walker in the active map scene; returns the walker.</summary>
+    public static SceneObject Create()
     {
+        // The walker's own camera takes over from the map's welcome view.
+        if (MapScene.WelcomeCamera() is { } welcome)
+        {
+            welcome.Enabled = false;
+        }
         var controls = new SceneObject("DesktopControls");
         controls.AddComponent<WalkPause>();
         controls.AddComponent<DesktopControls>();
 
-        var spawn = map.Find(SpawnPath);
-        var walker = new SceneObject(WalkerName) { Tag = "Player" };
+        var spawn = SceneObject.Find(SpawnPath)?.Transform;
+        var walker = new SceneObject(WalkerName) { Tag = Tags.Player };
         walker.Transform.Position = spawn?.Position ?? Vector3.UnitY;
-        walker.Transform.EulerAnglesWorld = new Vector3(0f, spawn?.Rotation.Y ?? 0f, 0f);
+        walker.Transform.EulerAnglesWorld = new Vector3(0f, spawn?.EulerAnglesWorld.Y ?? 0f, 0f);
 
         var view = new SceneObject("FirstPersonView");
         view.Transform.SetParent(walker.Transform, false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Engine.Platform;
+using Skirmish.Engine.Rendering;
 
 namespace Skirmish.Game.Frontend;
 
@@ -13,8 +14,7 @@ public sealed class MenuTitle : Component
 
     protected override void OnDrawGui()
     {
-        var window = ClientContext.Current.Platform.Window;
-        Draw(ClientContext.Current.Platform.Graphics, window.Width, window.Height);
+        Draw(Screen.Graphics, Screen.Width, Screen.Height);
     }
 
     /// <summary>The title centred in the upper part of a frame of the given size.</summary>

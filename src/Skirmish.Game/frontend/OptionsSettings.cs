@@ -71,8 +71,7 @@ public sealed class OptionsSettings : Component
     {
         Gui.Depth = WindowDepth;
         Gui.Skin = GameSettings.guiSkin!;
-        var window = ClientContext.Current.Platform.Window;
-        var rect = new Rect(window.Width / 2 - WindowWidth / 2, window.Height / 2 - WindowHeight / 2, WindowWidth, WindowHeight);
+        var rect = new Rect(Screen.Width / 2 - WindowWidth / 2, Screen.Height / 2 - WindowHeight / 2, WindowWidth, WindowHeight);
         Gui.Window(WindowId, rect, OptionsWindow, "");
     }
 
@@ -106,7 +105,7 @@ public sealed class OptionsSettings : Component
         if (selectedResolution >= 0 && selectedResolution < screenReolsutions.Length)
         {
             var chosen = screenReolsutions[selectedResolution];
-            ClientContext.Current.Platform.Window.SetFrameSize(chosen.width, chosen.height);
+            Screen.SetResolution(chosen.width, chosen.height);
         }
     }
 
@@ -187,8 +186,7 @@ public sealed class OptionsSettings : Component
     {
         if (screenReolsutions.Length == 0)
         {
-            var window = ClientContext.Current.Platform.Window;
-            return window.Width + " x " + window.Height;
+            return Screen.Width + " x " + Screen.Height;
         }
         var shown = screenReolsutions[Math.Clamp(selectedResolution, 0, screenReolsutions.Length - 1)];
         return shown.width + " x " + shown.height;

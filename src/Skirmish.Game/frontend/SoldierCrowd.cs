@@ -1,6 +1,5 @@
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
-using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
 
@@ -25,15 +24,23 @@ public static class SoldierCrowd
     private const float CameraTilt = 9f;
     private const float GroundProbeReach = 12f;
 
-    public static void Create(MapData map, int count, bool withCamera)
+    /// <summary>More would crowd the rows out of the view.</summary>
+    public const int MostSoldiers = 64;
+
+    public static void Create(int count, bool withCamera)
     {
-        var spawn = map.Find(MapWalk.SpawnPath);
+        var spawn = SceneObject.Find(MapWalk.SpawnPath)?.Transform;
         var eye = (spawn?.Position ?? Vector3.UnitY) + Vector3.UnitY * MapWalk.EyeAboveMiddle;
-        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (spawn?.Rotation.Y ?? 0f) * MathF.PI / 180f);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (spawn?.EulerAnglesWorld.Y ?? 0f) * MathF.PI / 180f);
         var forward = Vector3.Transform(Vector3.UnitZ, facing);
         var right = Vector3.Transform(Vector3.UnitX, facing);
         if (withCamera)
         {
+            // The crowd's camera takes the welcome camera's place rather than drawing the map a second time.
+            if (MapScene.WelcomeCamera() is { } welcome)
+            {
+                welcome.Enabled = false;
+            }
             var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
             view.Transform.SetPositionAndRotation(eye + Vector3.UnitY * CameraLift,
                 facing * Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraTilt * MathF.PI / 180f));

@@ -19,7 +19,7 @@ public static class SplashScene
         canvas.AddComponent<Canvas>(c => c.ReferenceWidth = 1000);
 
         var picture = Child(canvas, "SplashImage");
-        var texture = ClientContext.Current.Platform.Graphics.CreateTexture(SplashPicture.Paint());
+        var texture = Screen.Graphics.CreateTexture(SplashPicture.Paint());
         var image = picture.AddComponent<Image>(i => i.Sprite = Sprite.Of(texture));
         var frame = FrameOf(picture);
         frame.SizeDelta = new Vector2(SplashPicture.Width * 1.25f, SplashPicture.Height * 1.25f);

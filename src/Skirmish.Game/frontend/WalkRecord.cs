@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 
 namespace Skirmish.Game.Frontend;
@@ -56,11 +57,11 @@ public sealed class WalkRecord : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag is MapTags.BombSiteA or MapTags.BombSiteB && !bombSitesEntered.Contains(other.Tag))
+        if (other.Tag is Tags.BombSiteA or Tags.BombSiteB && !bombSitesEntered.Contains(other.Tag))
         {
             bombSitesEntered.Add(other.Tag);
         }
-        waded |= other.Tag == MapTags.Sea;
+        waded |= other.Tag == Tags.Sea;
     }
 
     public JsonObject ToJson()

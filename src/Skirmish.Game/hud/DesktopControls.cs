@@ -1,4 +1,5 @@
 using Skirmish.Engine.Input;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Hud;
@@ -9,20 +10,6 @@ namespace Skirmish.Game.Hud;
 /// </summary>
 public sealed class DesktopControls : Component
 {
-    // Indexes of the key table.
-    public const int FireKey = 0;
-    public const int AimKey = 1;
-    public const int PrimaryWeaponKey = 2;
-    public const int SecondaryWeaponKey = 3;
-    public const int SpecialWeaponKey = 4;
-    public const int ReloadKey = 5;
-    public const int MoveFrontKey = 6;
-    public const int MoveBackwardKey = 7;
-    public const int MoveLeftKey = 8;
-    public const int MoveRightKey = 9;
-    public const int CrouchKey = 10;
-    public const int JumpKey = 12;
-
     /// <summary>
     /// Frame pixels of drag per unit of look delta: the on-screen look area divides a finger's motion by the
     /// same figure, so a mouse moved across the frame turns as far as a finger swiped across it.
@@ -37,15 +24,13 @@ public sealed class DesktopControls : Component
 
     protected override void OnUpdate()
     {
-        var context = ClientContext.Current;
-        var input = context.Input;
+        var input = Keys.Current;
         var playing = !GameSettings.menuOpened;
-        var window = context.Platform.Window;
-        if (playing && !window.CursorLocked)
+        if (playing && !Screen.CursorLocked)
         {
             unsettled = SettleFrames;
         }
-        window.CursorLocked = playing;
+        Screen.CursorLocked = playing;
         // While the cursor is locked its clicks are shots, not touches on the on-screen buttons.
         input.MouseActsAsFinger = !playing;
 
@@ -61,35 +46,35 @@ public sealed class DesktopControls : Component
         }
 
         GameSettings.moveDirection = new Vector2(
-            Axis(input, keys[MoveRightKey], keys[MoveLeftKey]),
-            Axis(input, keys[MoveFrontKey], keys[MoveBackwardKey]));
+            Axis(input, keys[KeyTable.MoveRight], keys[KeyTable.MoveLeft]),
+            Axis(input, keys[KeyTable.MoveFront], keys[KeyTable.MoveBackward]));
         // Screen y grows downwards; a look delta that grows upwards looks up.
         GameSettings.lookDirection = unsettled > 0 ? Vector2.Zero : new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
         unsettled = Math.Max(0, unsettled - 1);
 
-        if (input.GetKeyDown(keys[FireKey]))
+        if (input.GetKeyDown(keys[KeyTable.Fire]))
         {
             GameSettings.mobileFiring = true;
             firing = true;
         }
-        else if (firing && !input.GetKey(keys[FireKey]))
+        else if (firing && !input.GetKey(keys[KeyTable.Fire]))
         {
             GameSettings.mobileFiring = false;
             firing = false;
         }
-        if (input.GetKeyDown(keys[AimKey]))
+        if (input.GetKeyDown(keys[KeyTable.Aim]))
         {
             GameSettings.mobileAiming = true;
         }
-        if (input.GetKeyDown(keys[ReloadKey]))
+        if (input.GetKeyDown(keys[KeyTable.Reload]))
         {
             GameSettings.mobileReloading = true;
         }
-        if (input.GetKeyDown(keys[JumpKey]))
+        if (input.GetKeyDown(keys[KeyTable.Jump]))
         {
             GameSettings.mobileJumping = true;
         }
-        if (input.GetKeyDown(keys[CrouchKey]))
+        if (input.GetKeyDown(keys[KeyTable.Crouch]))
         {
             GameSettings.mobileCrounch = true;
         }
@@ -102,15 +87,15 @@ public sealed class DesktopControls : Component
     /// <summary>The digit keys pick slots 1 to 3 as the loadout counts them; each wheel notch steps on by one.</summary>
     private static void SwitchWeapon(InputState input, KeyCode[] keys)
     {
-        if (input.GetKeyDown(keys[PrimaryWeaponKey]))
+        if (input.GetKeyDown(keys[KeyTable.PrimaryWeapon]))
         {
             GameSettings.switchWeaponIndex = 1;
         }
-        else if (input.GetKeyDown(keys[SecondaryWeaponKey]))
+        else if (input.GetKeyDown(keys[KeyTable.SecondaryWeapon]))
         {
             GameSettings.switchWeaponIndex = 2;
         }
-        else if (input.GetKeyDown(keys[SpecialWeaponKey]))
+        else if (input.GetKeyDown(keys[KeyTable.SpecialWeapon]))
         {
             GameSettings.switchWeaponIndex = 3;
         }

@@ -41,9 +41,9 @@ public sealed class GameSettingsState
     public float defaultFOV = DefaultFieldOfView;
     public float currentFOV = DefaultFieldOfView;
     public TextureHandle? currentScopeTexture = null;
-    public string teamAName = "Counter";
+    public string teamAName = Teams.CounterName;
     public Color teamAColor = new(0f, 0.7137255f, 1f, 1f);
-    public string teamBName = "Terorist";
+    public string teamBName = Teams.TeroristName;
     public Color teamBColor = new(0.08627451f, 1f, 0f, 1f);
     public Color drawColor = new(0.254f, 1f, 0.395f, 1f);
     public Color HUDColor = new(1f, 0.9882353f, 0.050980393f, 1f);
@@ -55,13 +55,13 @@ public sealed class GameSettingsState
     public Color customRedColor = new(0.858f, 0.352f, 0.388f, 1f);
     public Color otherPlayerGUIBoxColor = new(1f, 1f, 1f, 0.5f);
     public float mouseSensitivity = 1.7f;
-    public KeyCode[] playerKeys = DefaultKeys();
-    public string[] playerKeysNames = KeyNames();
+    public KeyCode[] playerKeys = KeyTable.DefaultKeys();
+    public string[] playerKeysNames = KeyTable.Names();
     public string errorText = "";
     public string WinTeam = "";
     public string C4Who = "";
     public float currentFPS = 100f;
-    public int ourTeam = 0;
+    public int ourTeam = Teams.None;
     public string? currentGameMode = null;
     public bool menuOpened = false;
     public int actionReportsLimit = 3;
@@ -70,30 +70,4 @@ public sealed class GameSettingsState
     public bool updateActionReports = false;
     public bool updateWeaponActionReports = false;
     public bool updateChatMessages = false;
-
-    private static KeyCode[] DefaultKeys() => Array.ConvertAll(KeyTable, k => k.Key);
-
-    private static string[] KeyNames() => Array.ConvertAll(KeyTable, k => k.Name);
-
-    /// <summary>The bound actions in index order with their default keys.</summary>
-    private static readonly (string Name, KeyCode Key)[] KeyTable =
-    {
-        ("Fire", KeyCode.Mouse0),
-        ("Aim", KeyCode.Mouse1),
-        ("Primary Weapon", KeyCode.Alpha3),
-        ("Secondary Weapon", KeyCode.Alpha2),
-        ("Special Weapon", KeyCode.Alpha1),
-        ("Reload", KeyCode.R),
-        ("Move Front", KeyCode.W),
-        ("Move Backward", KeyCode.S),
-        ("Move Left", KeyCode.A),
-        ("Move Right", KeyCode.D),
-        ("Crouch", KeyCode.C),
-        ("Sprint/Slow Walk", KeyCode.LeftShift),
-        ("Jump", KeyCode.Space),
-        ("Buy Menu", KeyCode.B),
-        ("Use", KeyCode.F),
-        ("All Chat", KeyCode.T),
-        ("Team Chat", KeyCode.Y),
-    };
 }

@@ -20,16 +20,11 @@ public static class PlayerProperties
         [PlayerHP] = typeof(int),
     };
 
-    /// <summary>Team numbers: 0 no team (spectator), 1 team A ("Counter"), 2 team B ("Terorist").</summary>
-    public const int NoTeam = 0;
-    public const int TeamA = 1;
-    public const int TeamB = 2;
-
     /// <summary>"PlayerHP" of a player who is dead or not spawned.</summary>
     public const int NotSpawned = -1;
 
     /// <summary>The player's team; a missing "Team" counts as spectator (0).</summary>
-    public static int TeamOf(NetPlayer player) => player.PropertyTable.GetValueOrDefault(Team) is int team ? team : NoTeam;
+    public static int TeamOf(NetPlayer player) => player.PropertyTable.GetValueOrDefault(Team) is int team ? team : Teams.None;
 
     /// <summary>The player's health; null when he has none, which like 0 or less means dead or not spawned.</summary>
     public static int? HealthOf(NetPlayer player) =>

@@ -39,11 +39,6 @@ public static class RoomProperties
         [WinningPlayer] = typeof(Net.Protocol.PlayerRef),
     };
 
-    /// <summary>The game modes, values of "GameMode".</summary>
-    public const string ModeNormal = "NORMAL";
-    public const string ModeTeamDeathmatch = "TDM";
-    public const string ModeFreeForAll = "FFA";
-
     /// <summary>The values of "SpecMode".</summary>
     public const string SpecNo = "NO";
     public const string SpecYes = "YES";

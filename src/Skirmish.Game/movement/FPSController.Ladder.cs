@@ -1,5 +1,4 @@
 using Skirmish.Engine.Input;
-using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Movement;
@@ -46,7 +45,7 @@ public sealed partial class FPSController
         {
             RemoveLadder(ladder);
         }
-        else if (!GameSettings.menuOpened && Keys.GetKeyDown(GameSettings.playerKeys[DesktopControls.JumpKey]))
+        else if (!GameSettings.menuOpened && Keys.GetKeyDown(GameSettings.playerKeys[KeyTable.Jump]))
         {
             moveDirection = ladder.TransformDirection(new Vector3(moveDirection.X, jumpSpeed, PushOffBack));
             RemoveLadder(ladder);

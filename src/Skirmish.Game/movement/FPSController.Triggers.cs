@@ -17,9 +17,6 @@ public sealed partial class FPSController
     private const float DryGravity = 20f;
     private const float DryCrouchSpeed = 4f;
     private const float DryJumpSpeed = 8f;
-    private const int TeamA = 1;
-    private const int TeamB = 2;
-    private const string DroppedBombCopy = "C4Box(Clone)";
 
     /// <summary>Landing after a fall of <paramref name="fallDistance"/> units: a jolt of the view and damage.</summary>
     public void FallingDamageAlert(float fallDistance)
@@ -34,24 +31,24 @@ public sealed partial class FPSController
     {
         switch (other.Tag)
         {
-            case "Ladder" when other.GetComponent<LadderScript>()?.thisT is { } ladder:
+            case Tags.Ladder when other.GetComponent<LadderScript>()?.thisT is { } ladder:
                 AssignLadder(ladder);
                 break;
-            case "Sea":
+            case Tags.Sea:
                 gravity = WaterGravity;
                 walkSpeed = SlowSpeed;
                 crouchSpeed = WaterCrouchSpeed;
                 jumpSpeed = WaterJumpSpeed;
                 break;
-            case "A" or "B":
+            case Tags.BombSiteA or Tags.BombSiteB:
                 C4tg = true;
                 break;
-            case "C4" when pn?.playerTeam == TeamA:
+            case Tags.C4 when pn?.playerTeam == Teams.Counter:
                 Diffusetg = true;
                 break;
-            case "C4Box" when pn is { playerTeam: TeamB, playerKilled: false } && Name != GameSettings.C4Who:
+            case Tags.C4Box when pn is { playerTeam: Teams.Terorist, playerKilled: false } && Name != GameSettings.C4Who:
                 C4XTG = true;
-                SceneObject.Destroy(SceneObject.Find(DroppedBombCopy));
+                SceneObject.Destroy(SceneObject.Find(ObjectNames.DroppedBombCopy));
                 break;
         }
     }
@@ -60,19 +57,19 @@ public sealed partial class FPSController
     {
         switch (other.Tag)
         {
-            case "Ladder" when other.GetComponent<LadderScript>()?.thisT is { } ladder:
+            case Tags.Ladder when other.GetComponent<LadderScript>()?.thisT is { } ladder:
                 RemoveLadder(ladder);
                 break;
-            case "Sea":
+            case Tags.Sea:
                 gravity = DryGravity;
                 crouchSpeed = DryCrouchSpeed;
                 jumpSpeed = DryJumpSpeed;
                 walkSpeed = isCrouching ? SlowSpeed : ArmedSpeed;
                 break;
-            case "A" or "B":
+            case Tags.BombSiteA or Tags.BombSiteB:
                 C4tg = false;
                 break;
-            case "C4" when pn?.playerTeam == TeamA:
+            case Tags.C4 when pn?.playerTeam == Teams.Counter:
                 Diffusetg = false;
                 break;
         }

@@ -187,7 +187,7 @@ public sealed partial class FPSController : Component
             return;
         }
         // In the bomb mode the stick is held back for a moment after every spawn.
-        if (GameSettings.currentGameMode != "NORMAL" || GameSettings.MoveOn)
+        if (GameSettings.currentGameMode != GameModes.NORMAL || GameSettings.MoveOn)
         {
             inputXSet = GameSettings.moveDirection.X;
             inputYSet = GameSettings.moveDirection.Y;

@@ -1,7 +1,6 @@
 using Skirmish.Game.Frontend;
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
-using Skirmish.Server.Hosting;
 
 namespace Skirmish.Game.Platform;
 
@@ -9,31 +8,50 @@ namespace Skirmish.Game.Platform;
 /// What the command line asks of the network: --host (with --port N) hosts a room server in this process
 /// and connects to it; --server HOST:PORT connects to that server; --room NAME joins or creates that room
 /// once connected; --name NICK is the nick name. Without --server or --host the client connects to the
-/// configured server and hosts one itself when that cannot be reached. --report then carries a "network"
-/// section: the connection, the room, its properties and its players with their properties.
+/// configured server and hosts one itself when that cannot be reached. The connection's state and, once it
+/// failed, the reason show on screen and in the report's "network" section.
 /// </summary>
 public sealed class NetLaunch : IDisposable
 {
     /// <summary>The report section's name.</summary>
     public const string ReportSection = "network";
 
-    private readonly NetHosting _hosting;
-    private readonly string? _room;
-    private bool _joinRequested;
+    private readonly NetHosting hosting;
+    private readonly string? room;
+    private bool joinRequested;
+    private bool disposed;
 
-    private NetLaunch(NetClient client, HostingOptions hosting, string? room)
+    private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room)
     {
         Client = client;
-        _room = room;
-        _hosting = new NetHosting(client, hosting);
+        this.room = room;
+        hosting = new NetHosting(client, hostingOptions);
         client.Connected += OnConnected;
-        client.JoinRoomFailed += f => client.Settings.Log?.Invoke($"net: joining '{_room}' failed: {f.Message}");
+        client.Disconnected += OnDisconnected;
+        client.JoinRoomFailed += OnJoinFailed;
+        client.JoinedRoom += OnJoinedRoom;
     }
 
     public NetClient Client { get; }
-    public bool IsHosting => _hosting.IsHosting;
-    public string? Address => _hosting.Address;
-    public string? Error => _hosting.LastError;
+    public bool IsHosting => hosting.IsHosting;
+    public string? Address => hosting.Address;
+
+    /// <summary>What went wrong last: the launch did not get where it was asked to go, or lost it later.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>True once the launch got where it was asked to go: into its room, or connected when it names none.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>The line the screen shows: connecting, joining or what failed; null once in the room.</summary>
+    public string? StatusLine => Failure is { } failure
+        ? failure
+        : Client.State switch
+        {
+            ClientState.Connecting => $"Connecting to {Address}...",
+            ClientState.Connected when room is not null => $"Connected to {Address}; joining room '{room}'...",
+            ClientState.Joining => $"Joining room '{room}' on {Address}...",
+            _ => null,
+        };
 
     /// <summary>
     /// Starts what the options ask for on the current client (call with its context active, before the
@@ -41,7 +59,7 @@ public sealed class NetLaunch : IDisposable
     /// </summary>
     public static NetLaunch? Start(LaunchOptions options)
     {
-        if (!options.Host && options.Server is null && options.Room is null)
+        if (!options.UsesNetwork)
         {
             return null;
         }
@@ -59,25 +77,62 @@ public sealed class NetLaunch : IDisposable
             HostWhenUnreachable = options.Server is null && Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
         }, options.Room);
         ClientReport.Sections.RemoveAll(s => s.Name == ReportSection);
-        ClientReport.Sections.Add((ReportSection, () => NetReport.Build(client, launch.Address, launch.IsHosting)));
-        launch._hosting.Connect();
+        ClientReport.Sections.Add((ReportSection, launch.Report));
+        ConnectionStatus.Show(launch);
+        if (!launch.hosting.Connect())
+        {
+            launch.Fail(launch.hosting.LastError ?? $"Could not start connecting to {launch.Address}.");
+        }
         return launch;
     }
 
+    private System.Text.Json.Nodes.JsonNode Report()
+    {
+        var report = NetReport.Build(Client, Address, IsHosting);
+        report["reason"] = Failure;
+        return report;
+    }
+
+    private void OnJoinedRoom() => Arrived = true;
+
     private void OnConnected()
     {
-        if (_room is null || _joinRequested || Client.InRoom)
+        Arrived |= room is null;
+        if (room is null || joinRequested || Client.InRoom)
         {
             return;
         }
-        _joinRequested = Client.JoinOrCreateRoom(_room, new RoomOptions { MaxPlayers = 16 });
+        joinRequested = Client.JoinOrCreateRoom(room, new RoomOptions { MaxPlayers = 16 });
+    }
+
+    private void OnDisconnected(NetDisconnect why)
+    {
+        if (disposed || why.Cause == DisconnectCause.ClientDisconnect)
+        {
+            return;
+        }
+        Fail(why.Cause == DisconnectCause.ConnectFailed || why.Cause == DisconnectCause.BadAddress
+            ? $"Could not connect to {Address}: {why.Message}"
+            : $"Lost the connection to {Address}: {why.Message}");
+    }
+
+    private void OnJoinFailed(NetFailure why) => Fail($"Could not join room '{room}': {why.Message}");
+
+    private void Fail(string reason)
+    {
+        Failure = reason;
+        Debug.LogError($"net: {reason}");
     }
 
     /// <summary>Leaves, disconnects and stops a hosted server.</summary>
     public void Dispose()
     {
+        disposed = true;
         Client.Connected -= OnConnected;
+        Client.Disconnected -= OnDisconnected;
+        Client.JoinRoomFailed -= OnJoinFailed;
+        Client.JoinedRoom -= OnJoinedRoom;
         Client.Disconnect();
-        _hosting.Dispose();
+        hosting.Dispose();
     }
 }

@@ -29,8 +29,8 @@ public sealed class NetView
     public NetClient Client { get; }
 
     /// <summary>
-    /// The id shared by all copies. Ids 1 to 999 are fixed ids the game sets itself (the match object's 100,
-    /// the bomb's 166); networked creation hands out the others. Setting it registers the view.
+    /// The id shared by all copies. Ids 1 to 999 are fixed ids the game sets itself for its well-known
+    /// objects; networked creation hands out the others. Setting it registers the view.
     /// </summary>
     public int ViewId
     {

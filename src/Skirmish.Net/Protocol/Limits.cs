@@ -72,7 +72,7 @@ public static class Limits
     /// <summary>Most rooms listed in one room-list message.</summary>
     public const int MaxListedRooms = 500;
 
-    /// <summary>View ids below this are fixed ids chosen by the game (the match object's 100, the bomb's 166).</summary>
+    /// <summary>View ids below this are fixed ids the game chooses for its well-known objects.</summary>
     public const int FirstCreatedViewId = 1000;
 
     /// <summary>Each actor may hand out view ids actor × ViewIdsPerActor + 1 ... + (ViewIdsPerActor - 1).</summary>

@@ -1,5 +1,6 @@
 using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Frontend;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Tests.Content;
 
@@ -20,7 +21,7 @@ public sealed class BrinewharfTests
     public void ShippedMap_IsSceneTwoAndBuildsEveryObject()
     {
         using var client = new HeadlessClient();
-        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        GameScenes.Register(client.Context);
         Assert.Equal(MapCatalog.FirstBuildIndex, client.Context.Scenes.Lookup(Name)!.BuildIndex);
 
         Assert.True(client.Context.Scenes.LoadSceneNow(Name));
@@ -85,7 +86,7 @@ public sealed class BrinewharfTests
     {
         var map = Load();
         var solids = MapShapes.Solids(map);
-        var ladder = solids.Single(s => s.Source.Tag == MapTags.Ladder);
+        var ladder = solids.Single(s => s.Source.Tag == Tags.Ladder);
         Assert.True(ladder.Min.Y <= 0.01f);
         // The deck the ladder leads to: walkable just above the ladder's top, and a hurting fall below.
         var deck = solids.Where(s => !s.Source.Trigger && s.Max.Y > 10f && s.Max.Y < ladder.Max.Y &&

@@ -39,7 +39,7 @@ public sealed class EffectsTests
     public void Splash_FadesInHoldsFadesOutAndLoadsTheMenuAfterNineSeconds()
     {
         using var client = new HeadlessClient();
-        GameScenes.Register(client.Context, LaunchOptions.Parse(Array.Empty<string>()));
+        GameScenes.Register(client.Context);
         client.Context.Scenes.LoadSceneNow(GameScenes.Splash);
         var fade = SceneObject.FindComponent<SplashFade>()!;
 

@@ -84,6 +84,27 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(lowest[500, 400], again[500, 400]);
     }
 
+    [Fact]
+    public void ARunEndedBySeconds_WritesThePictureOfItsLastFrame()
+    {
+        var shot = Path.Combine(folder, "seconds.png");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            "--scene", "MainMenu", "--seconds", "0.5", "--screenshot", shot, "--settings", Path.Combine(folder, "seconds"));
+        Assert.True(code == 0, output);
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((1000, 562), (picture.Width, picture.Height));
+        Assert.True(picture.Region(250, 40, 750, 150).Count(IsInk) > 800, "the picture does not show the menu's title");
+    }
+
+    [Fact]
+    public void AnUnwritableScreenshot_IsReportedWithCodeOne()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            "--scene", "MainMenu", "--frames", "5", "--screenshot", "/proc/none/x.png", "--settings", Path.Combine(folder, "unwritable"));
+        Assert.True(code == 1, output);
+        Assert.Contains("Could not write the screenshot", output);
+    }
+
     private static int Quantise(Color32 c) => (c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4;
 
     private static bool IsGrey(Color32 c) => Math.Abs(c.R - c.G) < 10 && Math.Abs(c.G - c.B) < 12 && c.R > 40;

@@ -5,19 +5,22 @@ namespace Skirmish.Game.Tests.Frontend;
 public sealed class LaunchOptionsTests
 {
     [Fact]
-    public void Options_AreRead()
+    public void Options_AreRead_WithOrWithoutAnEqualsSign()
     {
         var o = LaunchOptions.Parse(new[]
         {
-            "--headless", "--frames", "300", "--seconds", "2.5", "--scene", "Harbor", "--walk", "--screenshot", "a.png",
-            "--report", "r.json", "--settings", "/tmp/s", "--port", "4000", "--server", "h:1", "--name", "Ada",
-            "--crowd", "16",
+            "--headless", "--frames=300", "--seconds", "2.5", "--scene", "BRINEWHARF", "--walk", "--crowd", "16",
+            "--report", "r.json", "--settings=/tmp/s", "--host", "--port", "4000", "--room", "Duel", "--name", "Ada",
         });
-        Assert.True(o.Headless && o.Walk);
-        Assert.Equal((300, 2.5f, "Harbor"), (o.Frames!.Value, o.Seconds!.Value, o.Scene));
-        Assert.Equal(("a.png", "r.json", "/tmp/s"), (o.Screenshot, o.Report, o.SettingsFolder));
-        Assert.Equal((4000, "h:1", "Ada"), (o.Port!.Value, o.Server, o.Name));
+        Assert.True(o.Headless && o.Walk && o.Host && o.UsesNetwork);
+        Assert.Equal((300, 2.5f, "Brinewharf"), (o.Frames!.Value, o.Seconds!.Value, o.Scene));
+        Assert.Equal(("r.json", "/tmp/s"), (o.Report, o.SettingsFolder));
+        Assert.Equal((4000, "Duel", "Ada"), (o.Port!.Value, o.Room, o.Name));
         Assert.Equal(16, o.Crowd);
+
+        var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--screenshot", "a.png", "--name", new string('é', 32)]);
+        Assert.Equal(("h:1", "a.png"), (guest.Server, guest.Screenshot));
+        Assert.True(guest.FixedStep && !guest.Headless);
     }
 
     [Theory]
@@ -25,16 +28,48 @@ public sealed class LaunchOptionsTests
     [InlineData("--frames", "many")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
-    [InlineData("--port", "70000")]
+    [InlineData("--port", "70000", "--host")]
     [InlineData("--frames")]
     [InlineData("--scene", "--headless")]
+    [InlineData("--scene", "Atlantis")]
     [InlineData("--bogus")]
-    [InlineData("--walk")]
-    [InlineData("--crowd", "16")]
+    [InlineData("--server", "nohost")]
+    [InlineData("--server", "h:0")]
+    [InlineData("--server", ":27015")]
+    [InlineData("--room", "")]
     [InlineData("--scene", "Brinewharf", "--crowd", "0")]
-    public void BadCommandLine_IsRefusedWithAMessage(params string[] args)
+    public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    [Theory]
+    [InlineData("--walk needs --scene with a map", "--walk")]
+    [InlineData("--walk needs --scene with a map", "--walk", "--scene", "Splash")]
+    [InlineData("--options opens the main menu", "--options", "--scene", "Brinewharf")]
+    [InlineData("--host plays on a server of this game", "--host", "--server", "h:1")]
+    [InlineData("the port of --server is part of its HOST:PORT", "--server", "h:1", "--port", "5")]
+    [InlineData("--port needs --host", "--port", "5")]
+    [InlineData("--wait-players needs a room", "--wait-players", "2")]
+    [InlineData("--crowd needs --scene with a map", "--crowd", "16")]
+    [InlineData("--crowd needs --scene with a map", "--scene", "MainMenu", "--crowd", "16")]
+    [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--realtime is for --headless runs", "--realtime")]
+    [InlineData("--fixed-step is for a window", "--headless", "--fixed-step")]
+    public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
+    {
+        var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--room", "--options", "--scene", "MainMenu")]
+    [InlineData("--room", "--port", "4000")]
+    [InlineData("--room", "--wait-players", "2")]
+    public void TheirSensibleNeighbours_AreAccepted(params string[] args)
+    {
+        var withRoom = args.SelectMany(a => a == "--room" ? new[] { "--room", "Duel" } : [a]).ToArray();
+        Assert.NotNull(LaunchOptions.Parse(withRoom));
     }
 }

@@ -1,17 +1,79 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
 namespace Skirmish.Game.Tests.Frontend;
 
-public sealed class ProgramTests
+public sealed class ProgramTests : IDisposable
 {
-    [Theory]
-    [InlineData("Unknown option '--bogus'", "--bogus")]
-    [InlineData("there is no scene 'Atlantis'", "--headless", "--scene", "Atlantis")]
-    [InlineData("--frames takes a whole number", "--headless", "--frames", "lots")]
-    public void BadCommandLine_EndsWithAClearMessageAndCodeTwo(string message, params string[] args)
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-program-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
     {
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args);
-        Assert.Equal(2, code);
-        Assert.Contains(message, output);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static readonly string LongName = new('x', 65);
+
+    [Theory]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf.", "--headless", "--scene", "Atlantis")]
+    [InlineData("--frames takes a whole number", "--headless", "--frames", "lots")]
+    [InlineData("--name takes a name of at most 64 bytes", "--headless", "--host", "--name", "LONG")]
+    [InlineData("--server takes HOST:PORT with a port from 1 to 65535, not '127.0.0.1'", "--headless", "--server", "127.0.0.1")]
+    [InlineData("--server takes HOST:PORT with a port from 1 to 65535, not '127.0.0.1:99999'", "--headless", "--server", "127.0.0.1:99999")]
+    [InlineData("--walk needs --scene with a map", "--headless", "--walk", "--scene", "MainMenu")]
+    [InlineData("--host plays on a server of this game and --server on another one", "--headless", "--host", "--server", "127.0.0.1:4000")]
+    [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
+    public void BadCommandLine_IsRefusedOnceWithAClearMessageAndCodeTwo(string message, params string[] args)
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args.Select(a => a == "LONG" ? LongName : a).ToArray());
+        Assert.True(code == 2, output);
+        Assert.Single(Regex.Matches(output, Regex.Escape(message)));
         Assert.DoesNotContain("   at ", output);
+    }
+
+    [Fact]
+    public void HelpAndVersion_AreShownWithCodeZero()
+    {
+        var (code, help) = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--scene <NAME>", "--server <HOST:PORT>", "--name <NICK>", "--version" })
+        {
+            Assert.Contains(option, help);
+        }
+        var (versionCode, version) = GameProcess.Run(TimeSpan.FromSeconds(60), "--version");
+        Assert.Equal(0, versionCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+    }
+
+    [Fact]
+    public void SceneNames_AreTakenInAnyCase_AndValuesAfterAnEqualsSign()
+    {
+        var report = Path.Combine(folder, "r.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--scene", "brinewharf", "--frames=3", $"--report={report}");
+        Assert.True(code == 0, output);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("Brinewharf", (string?)json["scene"]);
+        Assert.Equal(3, (int)json["frames"]!);
+    }
+
+    [Fact]
+    public void AFailedConnection_IsPrinted_EndsAWaitingRunWithCodeOne_AndTheReportSaysWhy()
+    {
+        var port = FreePort.Udp();
+        var report = Path.Combine(folder, "r.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--realtime", "--server", $"127.0.0.1:{port}",
+            "--room", "Duel", "--wait-players", "2", "--seconds", "40", "--settings", folder, "--report", report);
+        Assert.True(code == 1, output);
+        Assert.Contains($"Could not connect to 127.0.0.1:{port}", output);
+        var network = JsonNode.Parse(File.ReadAllText(report))!["network"]!;
+        Assert.Equal("Disconnected", (string?)network["state"]);
+        Assert.Contains("could not be reached", (string?)network["reason"]);
+        // The run stopped once the connection failed, long before its 40 seconds.
+        Assert.True((double)JsonNode.Parse(File.ReadAllText(report))!["gameTime"]! < 20, "the run waited on after the failure");
     }
 
     [Fact]
@@ -28,12 +90,24 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void UnwritableScreenshotAndReport_AreReportedAndTheRunStillEnds()
+    public void WithADisplayThatCannotBeReached_TheWindowedGameNamesItInsteadOfCrashing()
     {
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60),
-            "--headless", "--frames", "5", "--screenshot", "/proc/none/x.png", "--report", "/proc/none/r.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), start =>
+        {
+            start.Environment["DISPLAY"] = ":99999";
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains("':99999'", output);
+        Assert.Contains("cannot be reached", output);
+        Assert.Contains("--headless", output);
+    }
+
+    [Fact]
+    public void AnUnwritableReport_IsReportedAndTheRunStillEnds()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "5", "--report", "/proc/none/r.json");
         Assert.Equal(1, code);
-        Assert.Contains("Could not write the screenshot", output);
         Assert.Contains("could not write the report", output);
         Assert.DoesNotContain("   at ", output);
     }

@@ -105,10 +105,10 @@ public sealed class DesktopControlsTests
 
     public static TheoryData<int, string> PressKeys => new()
     {
-        { DesktopControls.JumpKey, nameof(GameSettings.mobileJumping) },
-        { DesktopControls.CrouchKey, nameof(GameSettings.mobileCrounch) },
-        { DesktopControls.ReloadKey, nameof(GameSettings.mobileReloading) },
-        { DesktopControls.AimKey, nameof(GameSettings.mobileAiming) },
+        { KeyTable.Jump, nameof(GameSettings.mobileJumping) },
+        { KeyTable.Crouch, nameof(GameSettings.mobileCrounch) },
+        { KeyTable.Reload, nameof(GameSettings.mobileReloading) },
+        { KeyTable.Aim, nameof(GameSettings.mobileAiming) },
     };
 
     private static bool Relay(string name) => name switch
@@ -146,7 +146,7 @@ public sealed class DesktopControlsTests
     public void RemappedJump_FollowsTheKeyTable()
     {
         using var client = Start();
-        GameSettings.playerKeys[DesktopControls.JumpKey] = KeyCode.J;
+        GameSettings.playerKeys[KeyTable.Jump] = KeyCode.J;
         Hold(client, KeyCode.Space);
         client.RunFrames(1);
         Assert.False(GameSettings.mobileJumping);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Skirmish.Engine.Input;
 using Skirmish.Game.Match;
 
@@ -52,17 +53,76 @@ public sealed class GameSettingsTests
         Assert.NotEqual(0, GameSettings.cnst);
     }
 
-    [Fact]
-    public void KeyTable_HasSeventeenBindingsInIndexOrder()
+    public static TheoryData<int, int, string, KeyCode> KeyRows => new()
+    {
+        { 0, KeyTable.Fire, "Fire", KeyCode.Mouse0 },
+        { 1, KeyTable.Aim, "Aim", KeyCode.Mouse1 },
+        { 2, KeyTable.PrimaryWeapon, "Primary Weapon", KeyCode.Alpha3 },
+        { 3, KeyTable.SecondaryWeapon, "Secondary Weapon", KeyCode.Alpha2 },
+        { 4, KeyTable.SpecialWeapon, "Special Weapon", KeyCode.Alpha1 },
+        { 5, KeyTable.Reload, "Reload", KeyCode.R },
+        { 6, KeyTable.MoveFront, "Move Front", KeyCode.W },
+        { 7, KeyTable.MoveBackward, "Move Backward", KeyCode.S },
+        { 8, KeyTable.MoveLeft, "Move Left", KeyCode.A },
+        { 9, KeyTable.MoveRight, "Move Right", KeyCode.D },
+        { 10, KeyTable.Crouch, "Crouch", KeyCode.C },
+        { 11, KeyTable.SprintSlowWalk, "Sprint/Slow Walk", KeyCode.LeftShift },
+        { 12, KeyTable.Jump, "Jump", KeyCode.Space },
+        { 13, KeyTable.BuyMenu, "Buy Menu", KeyCode.B },
+        { 14, KeyTable.Use, "Use", KeyCode.F },
+        { 15, KeyTable.AllChat, "All Chat", KeyCode.T },
+        { 16, KeyTable.TeamChat, "Team Chat", KeyCode.Y },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyRows))]
+    public void KeyTable_NamesEachIndex_WithItsActionAndDefaultKey(int index, int named, string action, KeyCode key)
     {
         using var client = new HeadlessClient();
-        Assert.Equal(17, GameSettings.playerKeys.Length);
-        Assert.Equal(17, GameSettings.playerKeysNames.Length);
-        Assert.Equal(("Fire", KeyCode.Mouse0), (GameSettings.playerKeysNames[0], GameSettings.playerKeys[0]));
-        Assert.Equal(("Primary Weapon", KeyCode.Alpha3), (GameSettings.playerKeysNames[2], GameSettings.playerKeys[2]));
-        Assert.Equal(("Sprint/Slow Walk", KeyCode.LeftShift), (GameSettings.playerKeysNames[11], GameSettings.playerKeys[11]));
-        Assert.Equal(("Buy Menu", KeyCode.B), (GameSettings.playerKeysNames[13], GameSettings.playerKeys[13]));
-        Assert.Equal(("Team Chat", KeyCode.Y), (GameSettings.playerKeysNames[16], GameSettings.playerKeys[16]));
+        Assert.Equal(index, named);
+        Assert.Equal((action, key), (GameSettings.playerKeysNames[named], GameSettings.playerKeys[named]));
+    }
+
+    [Fact]
+    public void KeyTable_HasSeventeenBindings_FreshForEachClient()
+    {
+        using var first = new HeadlessClient();
+        Assert.Equal(KeyTable.Count, KeyRows.Count());
+        Assert.Equal(KeyTable.Count, GameSettings.playerKeys.Length);
+        Assert.Equal(KeyTable.Count, GameSettings.playerKeysNames.Length);
+        GameSettings.playerKeys[KeyTable.Jump] = KeyCode.J;
+        Assert.Equal(KeyCode.Space, KeyTable.DefaultKeys()[KeyTable.Jump]);
+    }
+
+    private static readonly Type[] StateTypes = [typeof(GameSettingsState), typeof(GuiStylesState)];
+
+    public static TheoryData<Type> States => new(StateTypes);
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void EveryStateField_IsAStaticPropertyOfTheSameNameAndType_ThatReadsTheCurrentClientsValue(Type stateType)
+    {
+        using var client = new HeadlessClient();
+        var state = typeof(ClientContext).GetMethod(nameof(ClientContext.State))!.MakeGenericMethod(stateType)
+            .Invoke(client.Context, null)!;
+        var fields = stateType.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        Assert.NotEmpty(fields);
+        foreach (var field in fields)
+        {
+            var property = typeof(GameSettings).GetProperty(field.Name, BindingFlags.Public | BindingFlags.Static);
+            Assert.True(property is { CanRead: true, CanWrite: true }, $"GameSettings.{field.Name} is missing or read-only");
+            Assert.Equal(field.FieldType, property.PropertyType);
+            var value = field.GetValue(state);
+            Assert.True(Equals(value, property.GetValue(null)), $"GameSettings.{field.Name} does not read the client's state");
+        }
+    }
+
+    [Fact]
+    public void GameSettings_HasNoStaticPropertyBeyondTheStatesFields()
+    {
+        var fields = StateTypes.SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)).Select(f => f.Name);
+        var properties = typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Static).Select(p => p.Name);
+        Assert.Equal(fields.Order(), properties.Order());
     }
 
     [Fact]

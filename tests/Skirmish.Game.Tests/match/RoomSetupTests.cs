@@ -43,7 +43,7 @@ public sealed class RoomSetupTests
         using var client = new NetClient(new NetSettings { Log = null }) { OfflineMode = true };
         client.JoinOrCreateRoom("OfflineMode");
         var me = client.LocalPlayer!;
-        Assert.Equal(PlayerProperties.NoTeam, PlayerProperties.TeamOf(me));
+        Assert.Equal(Teams.None, PlayerProperties.TeamOf(me));
         Assert.False(PlayerProperties.IsAlive(me));
         me.SetProperties(new Dictionary<string, object?> { ["Team"] = 2, ["PlayerHP"] = 100 });
         Assert.Equal(2, PlayerProperties.TeamOf(me));

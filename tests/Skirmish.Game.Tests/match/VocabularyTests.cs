@@ -33,6 +33,52 @@ public sealed class VocabularyTests
         Assert.Equal(166, ViewIds.PlantedBomb);
     }
 
+    [Fact]
+    public void TeamsAndModes_AreTheNumbersAndStringsThatTravel()
+    {
+        Assert.Equal((0, 1, 2), (Teams.None, Teams.Counter, Teams.Terorist));
+        Assert.Equal(("Counter", "Terorist"), (Teams.CounterName, Teams.TeroristName));
+        Assert.Equal(["FFA", "TDM", "NORMAL"], GameModes.All);
+    }
+
+    public static TheoryData<string, string> TagValues => new()
+    {
+        { Tags.BombSiteA, "A" }, { Tags.BombSiteB, "B" }, { Tags.Ladder, "Ladder" }, { Tags.Sea, "Sea" },
+        { Tags.Metal, "Metal" }, { Tags.Walo, "Walo" }, { Tags.ShootingPoints, "ShootingPoints" }, { Tags.C4, "C4" },
+        { Tags.C4Box, "C4Box" }, { Tags.Body, "Body" }, { Tags.Player, "Player" }, { Tags.Enemy, "Enemy" },
+        { Tags.Partner, "Partner" }, { Tags.MainCamera, "MainCamera" }, { Tags.CT, "CT" }, { Tags.T, "T" },
+        { Tags.Counter, "Counter" }, { Tags.Teror, "Teror" }, { Tags.Null, "Null" }, { Tags.C4Take, "C4Take" },
+        { Tags.C4Null, "C4Null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TagValues))]
+    public void EveryTag_IsTheStringThatScenesAndTemplatesCarry(string tag, string expected)
+    {
+        Assert.Equal(expected, tag);
+        Assert.Contains(tag, Tags.All);
+    }
+
+    [Fact]
+    public void TheTagList_HoldsEveryTagOnce_AndMapTagsAreAmongThem()
+    {
+        Assert.Equal(TagValues.Count(), Tags.All.Count);
+        Assert.Equal(Tags.All.Count, Tags.All.Distinct().Count());
+        Assert.Subset(Tags.All.ToHashSet(), Tags.OnMaps.ToHashSet());
+        Assert.Subset(Tags.OnMaps.ToHashSet(), Tags.TriggerOnly.ToHashSet());
+    }
+
+    [Fact]
+    public void ObjectNames_AreTheNamesAndPathsThatMapsAndCopiesCarry()
+    {
+        Assert.Equal("_ReferencePoints/WelcomeCamera", ObjectNames.WelcomeCameraPath);
+        Assert.Equal("_ReferencePoints/SpawnPoints", ObjectNames.SpawnPointsPath);
+        Assert.Equal("_ReferencePoints/SpawnPointsNormal", ObjectNames.SpawnPointsNormalPath);
+        Assert.Equal(("C4n(Clone)", "C4Box(Clone)"), (ObjectNames.PlantedBombCopy, ObjectNames.DroppedBombCopy));
+        Assert.Equal(ObjectNames.GrenadeOfCounterCopy, $"{ObjectNames.GrenadeTemplatePrefix}{Teams.Counter}(Clone)");
+        Assert.Equal(ObjectNames.GrenadeOfTeroristCopy, $"{ObjectNames.GrenadeTemplatePrefix}{Teams.Terorist}(Clone)");
+    }
+
     public static TheoryData<string, CallTarget, CallView, Type[]> Calls => new()
     {
         { "PostActivityRemote", CallTarget.Everyone, CallView.Room, [typeof(string), typeof(string), typeof(string), typeof(int), typeof(int)] },

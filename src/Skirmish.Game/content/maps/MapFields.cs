@@ -1,11 +1,18 @@
 using System.Globalization;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Content.Maps;
 
 /// <summary>Reads the fields and flags of one object line, checking each against what its kind allows.</summary>
 internal sealed class MapFields
 {
-    private const string At = "at";
+    /// <summary>
+    /// The largest number a place or a size may hold. The physics cannot sort shapes of astronomic size or
+    /// distance; no map comes near this.
+    /// </summary>
+    public const float Farthest = 10_000f;
+
+    public const string At = "at";
     private const string Rot = "rot";
     private const string Size = "size";
     private const string Mat = "mat";
@@ -105,12 +112,22 @@ internal sealed class MapFields
     {
         switch (key)
         {
-            case At when Vector(key, value) is { } v: target.Position = v; break;
+            case At when Vector(key, value) is { } v:
+                if (MathF.Abs(v.X) > Farthest || MathF.Abs(v.Y) > Farthest || MathF.Abs(v.Z) > Farthest)
+                {
+                    Error(key, $"'{value}' is out of bounds (every number within ±{Farthest:0})");
+                }
+                target.Position = v;
+                break;
             case Rot when Vector(key, value) is { } v: target.Rotation = v; break;
             case Size when Vector(key, value) is { } v:
                 if (v.X <= 0f || v.Y <= 0f || v.Z <= 0f)
                 {
                     Error(key, $"'{value}' must be above 0 in every direction");
+                }
+                else if (v.X > Farthest || v.Y > Farthest || v.Z > Farthest)
+                {
+                    Error(key, $"'{value}' is too large (at most {Farthest:0} in every direction)");
                 }
                 target.Size = v;
                 break;
@@ -122,9 +139,9 @@ internal sealed class MapFields
                 target.Material = value;
                 break;
             case Tag:
-                if (!MapTags.All.Contains(value))
+                if (!Tags.OnMaps.Contains(value))
                 {
-                    Error(key, $"'{value}' is not a tag the game knows ({string.Join(", ", MapTags.All)})");
+                    Error(key, $"'{value}' is not a tag the game knows ({string.Join(", ", Tags.OnMaps)})");
                 }
                 target.Tag = value;
                 break;
@@ -191,15 +208,15 @@ internal sealed class MapFields
         {
             Error(Size, "a cylinder is round: its x and z must be equal");
         }
-        if (MapTags.TriggerOnly.Contains(target.Tag) && !target.Trigger)
+        if (Tags.TriggerOnly.Contains(target.Tag) && !target.Trigger)
         {
             Error(Tag, $"'{target.Tag}' works only on a trigger (a volume, or the trigger flag)");
         }
-        var isLadder = target.Tag == MapTags.Ladder;
+        var isLadder = target.Tag == Tags.Ladder;
         var hasLadderScript = target.Script == MapScripts.Ladder;
         if (isLadder != hasLadderScript)
         {
-            Error(isLadder ? Script : Tag, $"a ladder needs both tag={MapTags.Ladder} and script={MapScripts.Ladder}");
+            Error(isLadder ? Script : Tag, $"a ladder needs both tag={Tags.Ladder} and script={MapScripts.Ladder}");
         }
     }
 

@@ -1,18 +1,11 @@
+using Skirmish.Game.Match;
+using static Skirmish.Game.Match.ObjectNames;
+
 namespace Skirmish.Game.Content.Maps;
 
 /// <summary>The places and groups that the match, the lobby and the offline bots look up on every map.</summary>
 internal static class MapRequirements
 {
-    public const string ReferencePoints = "_ReferencePoints";
-    public const string WelcomeCamera = "WelcomeCamera";
-    public const string SpawnPoints = "SpawnPoints";
-    public const string SpawnPointsNormal = "SpawnPointsNormal";
-    public const string Hegrenades = "Hegrenades";
-    public const string PinnedPointsArr = "PinnedPointsArr";
-    public const string CounterSpawnPoints = "CounterSpawnPoints";
-    public const string TerroristSpawnPoints = "TerroristSpawnPoints";
-    public const string OfflineAssets = "OfflineAssets";
-
     public static List<string> Check(string file, MapData map)
     {
         var warnings = new List<string>();
@@ -32,10 +25,10 @@ internal static class MapRequirements
         {
             if (reference.Child(WelcomeCamera) is null)
             {
-                Missing($"'{ReferencePoints}/{WelcomeCamera}'");
+                Missing($"'{WelcomeCameraPath}'");
             }
-            CheckSpawns(reference.Child(SpawnPoints), $"{ReferencePoints}/{SpawnPoints}", "TeamASpawn", "TeamBSpawn");
-            CheckSpawns(reference.Child(SpawnPointsNormal), $"{ReferencePoints}/{SpawnPointsNormal}", "TeamANormal", "TeamBNormal");
+            CheckSpawns(reference.Child(SpawnPoints), SpawnPointsPath, TeamASpawn, TeamBSpawn, 0);
+            CheckSpawns(reference.Child(SpawnPointsNormal), SpawnPointsNormalPath, TeamANormal, TeamBNormal, NormalSpawnSlots);
         }
         foreach (var parent in new[] { Hegrenades, PinnedPointsArr, CounterSpawnPoints, TerroristSpawnPoints })
         {
@@ -45,15 +38,15 @@ internal static class MapRequirements
                 Missing($"'{parent}' with points under it");
             }
         }
-        if (!all.Exists(o => o.Tag == MapTags.ShootingPoints && o.Children.Count > 0))
+        if (!all.Exists(o => o.Tag == Tags.ShootingPoints && o.Children.Count > 0))
         {
-            Missing($"object tagged '{MapTags.ShootingPoints}' with points under it");
+            Missing($"object tagged '{Tags.ShootingPoints}' with points under it");
         }
         if (Named(OfflineAssets) is null)
         {
             Missing($"'{OfflineAssets}'");
         }
-        foreach (var site in new[] { MapTags.BombSiteA, MapTags.BombSiteB })
+        foreach (var site in new[] { Tags.BombSiteA, Tags.BombSiteB })
         {
             if (!all.Exists(o => o.Tag == site))
             {
@@ -62,19 +55,19 @@ internal static class MapRequirements
         }
         return warnings;
 
-        void CheckSpawns(MapObject? parent, string path, string teamA, string teamB)
+        void CheckSpawns(MapObject? parent, string path, string teamA, string teamB, int slots)
         {
             if (parent is null)
             {
                 Missing($"'{path}'");
                 return;
             }
-            // The round-mode lists take names that begin with the prefix and a slot number from 1 to 8.
-            var numbered = teamA.EndsWith("Normal", StringComparison.Ordinal);
+            // The round-mode lists take names that begin with the prefix and a slot number.
+            var numbered = slots > 0;
             foreach (var prefix in new[] { teamA, teamB })
             {
                 var found = numbered
-                    ? Enumerable.Range(1, 8).Any(n => HasChildStarting(parent, prefix + n))
+                    ? Enumerable.Range(1, slots).Any(n => HasChildStarting(parent, prefix + n))
                     : HasChildStarting(parent, prefix);
                 if (!found)
                 {

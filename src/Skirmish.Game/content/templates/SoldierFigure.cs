@@ -15,10 +15,13 @@ public static class SoldierFigure
     /// <summary>The layer of the hit-box colliders, so that shots can ask for bodies alone.</summary>
     public const int HitBoxLayer = 10;
 
-    public const string CounterFigureName = "Counter";
-    public const string TeroristFigureName = "Teror";
+    // The figures carry the names of the soldier's two body models.
+    public const string CounterFigureName = Teams.CounterName;
+    public const string TeroristFigureName = Tags.Teror;
+
+    /// <summary>With <see cref="PlayerCameraName"/>, the path <see cref="ObjectNames.SoldierCameraPath"/>.</summary>
     public const string FirstPersonViewName = "FirstPersonView";
-    public const string PlayerCameraName = "PlayerCamera";
+    public const string PlayerCameraName = "Camera";
     public const string WeaponHolderName = "WeaponHolder";
     public const string EyesName = "Eyes";
     public const string LabelAnchorName = "NameLabelAnchor";

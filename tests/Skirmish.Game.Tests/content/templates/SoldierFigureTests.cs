@@ -128,6 +128,7 @@ public sealed class SoldierFigureTests
         var terorist = SoldierFigure.Build(root, Teams.Terorist);
 
         Assert.Same(counter.FirstPersonView, terorist.FirstPersonView);
+        Assert.Same(counter.PlayerCamera.Transform, root.Transform.Find(ObjectNames.SoldierCameraPath));
         Assert.Same(counter.PlayerCamera, terorist.PlayerCamera);
         Assert.Same(counter.LabelAnchor, terorist.LabelAnchor);
         Assert.False(counter.FirstPersonView.ActiveSelf);

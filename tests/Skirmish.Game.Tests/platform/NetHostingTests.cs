@@ -1,11 +1,12 @@
+using Skirmish.Game.Platform;
 using Skirmish.Net;
 using Skirmish.Net.Tests.Support;
 using Skirmish.Server.Hosting;
 
-namespace Skirmish.Server.Tests;
+namespace Skirmish.Game.Tests.Platform;
 
 /// <summary>The game's ways to a server: hosting one in-process, and hosting when the configured one cannot be reached.</summary>
-public sealed class HostingTests
+public sealed class NetHostingTests
 {
     private static NetClient NewClient(string nick, string address = "127.0.0.1:1") =>
         new(new NetSettings { ServerAddress = address, Log = null, ConnectTimeoutMs = 600 }) { NickName = nick };

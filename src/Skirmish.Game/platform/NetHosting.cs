@@ -1,26 +1,7 @@
 using Skirmish.Net;
-using Skirmish.Net.Protocol;
+using Skirmish.Server.Hosting;
 
-namespace Skirmish.Server.Hosting;
-
-/// <summary>How the game reaches a room server: host one in-process, or connect to one, hosting when it cannot be reached.</summary>
-public sealed class HostingOptions
-{
-    /// <summary>Host a server in this process and connect to it (--host).</summary>
-    public bool Host { get; set; }
-
-    /// <summary>The port to host on (--port).</summary>
-    public int Port { get; set; } = Wire.DefaultPort;
-
-    /// <summary>The server to connect to as host:port (--server); null uses the client's settings.</summary>
-    public string? Server { get; set; }
-
-    /// <summary>When the server cannot be reached, host one in-process and connect to it.</summary>
-    public bool HostWhenUnreachable { get; set; } = true;
-
-    /// <summary>Options of the hosted server (logging); the port is set from <see cref="Port"/>.</summary>
-    public ServerOptions? ServerOptions { get; set; }
-}
+namespace Skirmish.Game.Platform;
 
 /// <summary>
 /// Connects a game's client to a room server, hosting one in-process when the player hosts, or when the
@@ -29,13 +10,13 @@ public sealed class HostingOptions
 /// </summary>
 public sealed class NetHosting : IDisposable
 {
-    private readonly NetClient _client;
-    private readonly HostingOptions _options;
+    private readonly NetClient client;
+    private readonly HostingOptions options;
 
     public NetHosting(NetClient client, HostingOptions options)
     {
-        _client = client;
-        _options = options;
+        this.client = client;
+        this.options = options;
     }
 
     /// <summary>The server this process hosts, if it hosts one.</summary>
@@ -52,24 +33,24 @@ public sealed class NetHosting : IDisposable
     /// <summary>Starts connecting (hosting first when asked to); false when nothing could be started.</summary>
     public bool Connect()
     {
-        if (_options.Host)
+        if (options.Host)
         {
             if (!TryHost())
             {
                 return false;
             }
             Address = Server!.LoopbackAddress;
-            return _client.Connect(Address);
+            return client.Connect(Address);
         }
-        _client.ConnectFailedFallback = Fallback;
-        Address = _options.Server ?? _client.Settings.ServerAddress;
-        return _client.Connect(Address);
+        client.ConnectFailedFallback = Fallback;
+        Address = options.Server ?? client.Settings.ServerAddress;
+        return client.Connect(Address);
     }
 
     private string? Fallback(NetDisconnect failure)
     {
-        _client.ConnectFailedFallback = null;
-        if (!_options.HostWhenUnreachable || IsHosting || !TryHost())
+        client.ConnectFailedFallback = null;
+        if (!options.HostWhenUnreachable || IsHosting || !TryHost())
         {
             return null;
         }
@@ -81,14 +62,14 @@ public sealed class NetHosting : IDisposable
     {
         try
         {
-            Server = EmbeddedServer.Start(_options.Port, _options.ServerOptions);
+            Server = EmbeddedServer.Start(options.Port, options.ServerOptions);
             LastError = null;
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.Net.Sockets.SocketException)
         {
-            LastError = $"Cannot host on port {_options.Port}: {e.Message}";
-            _client.Log(LastError);
+            LastError = $"Cannot host on port {options.Port}: {e.Message}";
+            client.Settings.Log?.Invoke($"net: {LastError}");
             return false;
         }
     }
@@ -96,7 +77,7 @@ public sealed class NetHosting : IDisposable
     /// <summary>Stops the hosted server, if any (its clients are told it shuts down).</summary>
     public void Dispose()
     {
-        _client.ConnectFailedFallback = null;
+        client.ConnectFailedFallback = null;
         Server?.Dispose();
         Server = null;
     }

@@ -1,0 +1,136 @@
+using System.CommandLine;
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using Skirmish.Bench.Engine;
+using Skirmish.Bench.Maps;
+using Skirmish.Bench.Movement;
+using Skirmish.Bench.Net;
+using Skirmish.Bench.Physics;
+using Skirmish.Bench.Render;
+using Skirmish.Engine.Rendering;
+using Skirmish.Net;
+
+namespace Skirmish.Bench;
+
+/// <summary>The benchmarks' command line: one sub-command per benchmark or load generator.</summary>
+public sealed class BenchCommand
+{
+    public BenchCommand()
+    {
+        Root = new RootCommand("Skirmish benchmarks and load generators.")
+        {
+            NetLoadCommand(),
+            BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
+            BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
+            BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
+            BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
+            RenderCommand(),
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    // BenchmarkDotNet reads its own options (--filter, --job...): whatever this parser does not know goes to it.
+    private static Command BenchmarkDotNetCommand<T>(string name, string description)
+    {
+        var command = new Command(name, description + " (BenchmarkDotNet's options follow)") { TreatUnmatchedTokensAsErrors = false };
+        command.SetAction(r =>
+        {
+            BenchmarkRunner.Run<T>(args: r.UnmatchedTokens.ToArray());
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command RenderCommand()
+    {
+        var frames = WholeNumber("--frames", $"Frames to time at each quality level (default {RenderFrameTime.DefaultFrames})", 1, 100_000);
+        var screenshot = new Option<string?>("--screenshot") { HelpName = "PNG", Description = "Write the last frame to PNG", Arity = ArgumentArity.ExactlyOne };
+        var level = WholeNumber("--level", "Time this quality level only (0 to 5)", 0, QualityLevels.Levels.Count - 1);
+        // The game's own options (--scene Brinewharf --crowd 16, --walk) choose the scene; none is the menu backdrop.
+        var command = new Command("render",
+            "The windowed frame time of the menu backdrop, or of the scene the game's options that follow open (needs a display)")
+        {
+            frames, screenshot, level,
+        };
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot),
+            r.GetValue(level), r.UnmatchedTokens));
+        return command;
+    }
+
+    private static Command NetLoadCommand()
+    {
+        var defaults = new NetLoad.Options();
+        var clients = WholeNumber("--clients", $"Simulated players (default {defaults.Clients})", 1, 100_000);
+        var roomSize = WholeNumber("--room-size", $"Players per room (default {defaults.RoomSize})", 2, 255);
+        var seconds = Number("--seconds", $"Length of the measurement in seconds (default {defaults.Seconds})");
+        var warmup = Number("--warmup", $"Seconds between the last join and the measurement (default {defaults.Warmup})");
+        var threads = WholeNumber("--threads", $"Threads that pump the clients (default {defaults.Threads})", 1, 256);
+        var calls = Number("--calls", $"Remote calls per player per second (default {defaults.Calls})");
+        var connects = Number("--connects", $"Connection attempts per second per thread (default {defaults.Connects})");
+        var server = new Option<string?>("--server")
+        {
+            HelpName = "HOST:PORT",
+            Description = "Use a running server instead of starting one (its CPU is then not measured)",
+            Arity = ArgumentArity.ExactlyOne,
+        };
+        server.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !NetSettings.TryParseAddress(r.Tokens[0].Value, out _, out _))
+            {
+                r.AddError($"--server takes HOST:PORT with a port from 1 to 65535, not '{r.Tokens[0].Value}'.");
+            }
+        });
+        var command = new Command("net-load", "Many clients in one process against a room server")
+        {
+            clients, roomSize, seconds, warmup, threads, calls, connects, server,
+        };
+        command.SetAction(r => NetLoad.Run(new NetLoad.Options
+        {
+            Clients = r.GetValue(clients) ?? defaults.Clients,
+            RoomSize = r.GetValue(roomSize) ?? defaults.RoomSize,
+            Seconds = r.GetValue(seconds) ?? defaults.Seconds,
+            Warmup = r.GetValue(warmup) ?? defaults.Warmup,
+            Threads = r.GetValue(threads) ?? defaults.Threads,
+            Calls = r.GetValue(calls) ?? defaults.Calls,
+            Connects = r.GetValue(connects) ?? defaults.Connects,
+            Server = r.GetValue(server),
+        }));
+        return command;
+    }
+
+    private static Option<int?> WholeNumber(string option, string description, int min, int max) => new(option)
+    {
+        HelpName = "N",
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+            {
+                return v;
+            }
+            r.AddError($"{option} takes a whole number from {min} to {max}, not '{text}'.");
+            return null;
+        },
+    };
+
+    private static Option<double?> Number(string option, string description) => new(option)
+    {
+        HelpName = "N",
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v))
+            {
+                return v;
+            }
+            r.AddError($"{option} takes a number above 0, not '{text}'.");
+            return null;
+        },
+    };
+}

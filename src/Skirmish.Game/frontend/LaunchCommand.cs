@@ -1,0 +1,190 @@
+using System.CommandLine;
+using Skirmish.Game.Content.Maps;
+using Skirmish.Net;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>The game's command line: its options with their help, the checks of each value and of the combinations.</summary>
+public sealed class LaunchCommand
+{
+    private readonly Option<bool> headless = Flag("--headless", "Run without a window or sound, on a fixed 1/60 s frame, as fast as possible");
+    private readonly Option<int?> frames = CommandLineValues.WholeNumber("--frames", "N", "Stop after N frames", 1, int.MaxValue);
+    private readonly Option<float?> seconds = CommandLineValues.Seconds("--seconds", "S", "Stop after S seconds of game time");
+    private readonly Option<string?> scene = SceneOption();
+    private readonly Option<bool> walk = Flag("--walk", "With --scene MAP: walk the map in first person (W A S D, mouse, Space, C, Escape)");
+    private readonly Option<int?> crowd = CommandLineValues.WholeNumber("--crowd", "N",
+        "With --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)", 1, SoldierCrowd.MostSoldiers);
+    private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
+    private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
+    private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
+    private readonly Option<string?> settings = Text("--settings", "DIR", "Keep stored settings in DIR (also: the SKIRMISH_SETTINGS_DIR variable)");
+    private readonly Option<int?> seed = CommandLineValues.WholeNumber("--seed", "N", "Seed the client's random source (repeatable runs)", int.MinValue, int.MaxValue);
+    private readonly Option<bool> fixedStep = Flag("--fixed-step", "In a window: advance the game clock 1/60 s every frame (repeatable pictures)");
+    private readonly Option<bool> realTime = Flag("--realtime", "With --headless: keep pace with the wall clock (60 frames a second)");
+    private readonly Option<int?> waitPlayers = CommandLineValues.WholeNumber("--wait-players", "N",
+        "Stop once the room has held N players for a second (the report is taken when they are all there)", 1, 1000);
+    private readonly Option<bool> host = Flag("--host", "Host a room server in this game and play on it");
+    private readonly Option<int?> port = CommandLineValues.WholeNumber("--port", "N",
+        $"The port to host on, with --host or when the configured server cannot be reached (default {Wire.DefaultPort})", 1, 65535);
+    private readonly Option<string?> server = ServerOption();
+    private readonly Option<string?> room = CommandLineValues.Name("--room", "NAME", "The room to create or join", Limits.MaxRoomNameBytes, allowEmpty: false);
+    private readonly Option<string?> name = CommandLineValues.Name("--name", "NICK", "The player's name", Limits.MaxNickNameBytes, allowEmpty: true);
+
+    public LaunchCommand()
+    {
+        Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
+        {
+            headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
+            waitPlayers, host, port, server, room, name,
+        };
+    }
+
+    /// <summary>The command with every option; its help and version options come with it.</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>The scenes --scene accepts, in scene-list order.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [GameScenes.Splash, GameScenes.MainMenu, .. MapCatalog.Names];
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>
+    /// What is wrong with a parsed command line, for the player: the values that failed their own checks, or,
+    /// when every value is good, the combinations that cannot mean anything. Empty when it can run.
+    /// </summary>
+    public IReadOnlyList<string> Problems(ParseResult result)
+    {
+        if (result.Errors.Count > 0)
+        {
+            return result.Errors.Select(e => e.Message).ToArray();
+        }
+        var problems = new List<string>();
+        if (result.Action is null)
+        {
+            CheckCombinations(result, problems);
+        }
+        return problems;
+    }
+
+    /// <summary>The options of a command line that parsed without errors.</summary>
+    public LaunchOptions Read(ParseResult result) => new()
+    {
+        Headless = result.GetValue(headless),
+        Frames = result.GetValue(frames),
+        Seconds = result.GetValue(seconds),
+        Scene = result.GetValue(scene),
+        Walk = result.GetValue(walk),
+        Crowd = result.GetValue(crowd),
+        Options = result.GetValue(options),
+        Screenshot = result.GetValue(screenshot),
+        Report = result.GetValue(report),
+        SettingsFolder = result.GetValue(settings),
+        Seed = result.GetValue(seed),
+        FixedStep = result.GetValue(fixedStep),
+        RealTime = result.GetValue(realTime),
+        WaitPlayers = result.GetValue(waitPlayers),
+        Host = result.GetValue(host),
+        Port = result.GetValue(port),
+        Server = result.GetValue(server),
+        Room = result.GetValue(room),
+        Name = result.GetValue(name),
+    };
+
+    private static Option<bool> Flag(string option, string description) => new(option) { Description = description };
+
+    private static Option<string?> Text(string option, string helpName, string description) =>
+        new(option) { HelpName = helpName, Description = description, Arity = ArgumentArity.ExactlyOne };
+
+    private static Option<string?> SceneOption()
+    {
+        var option = new Option<string?>("--scene")
+        {
+            HelpName = "NAME",
+            Description = $"Start in scene NAME instead of the splash: {string.Join(", ", SceneNames)}",
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r =>
+            {
+                var asked = r.Tokens[0].Value;
+                var known = KnownScene(asked);
+                if (known is null)
+                {
+                    r.AddError($"there is no scene '{asked}'; the scenes are {string.Join(", ", SceneNames)}.");
+                }
+                return known;
+            },
+        };
+        option.CompletionSources.Add(SceneNames.ToArray());
+        return option;
+    }
+
+    /// <summary>The scene list's spelling of a scene name in any case; null when there is no such scene.</summary>
+    public static string? KnownScene(string name) =>
+        SceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+
+    private static Option<string?> ServerOption() => new("--server")
+    {
+        HelpName = "HOST:PORT",
+        Description = "The room server to connect to (instead of the stored setting ServerAddress)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (!NetSettings.TryParseAddress(text, out _, out _))
+            {
+                r.AddError($"--server takes HOST:PORT with a port from 1 to 65535, not '{text}'.");
+                return null;
+            }
+            return text;
+        },
+    };
+
+    // Each pair that cannot mean anything is refused with the reason, rather than one of the two being ignored.
+    private void CheckCombinations(ParseResult r, List<string> problems)
+    {
+        bool Given(Option option) => r.GetResult(option) is { Implicit: false };
+        var sceneName = r.GetValue(scene);
+        var onMap = sceneName is not null && MapCatalog.Names.Contains(sceneName);
+        var network = Given(host) || Given(server) || Given(room);
+
+        if (Given(walk) && !onMap)
+        {
+            problems.Add($"--walk needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(crowd) && !onMap)
+        {
+            problems.Add($"--crowd needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
+        {
+            problems.Add($"--options opens the main menu; it cannot start in '{sceneName}'.");
+        }
+        if (Given(host) && Given(server))
+        {
+            problems.Add("--host plays on a server of this game and --server on another one: give one of them.");
+        }
+        if (Given(port) && Given(server))
+        {
+            problems.Add("--port is the port to host on; the port of --server is part of its HOST:PORT.");
+        }
+        else if (Given(port) && !network)
+        {
+            problems.Add("--port needs --host (or --room, to host there when the configured server cannot be reached).");
+        }
+        if (Given(waitPlayers) && !network)
+        {
+            problems.Add("--wait-players needs a room: give --host, --server or --room.");
+        }
+        if (Given(screenshot) && Given(headless))
+        {
+            problems.Add("--screenshot needs the window, and --headless draws nothing: leave out --headless (use xvfb-run without a display).");
+        }
+        if (Given(realTime) && !Given(headless))
+        {
+            problems.Add("--realtime is for --headless runs; a window always keeps pace with the clock.");
+        }
+        if (Given(fixedStep) && Given(headless))
+        {
+            problems.Add("--fixed-step is for a window; a headless run always advances 1/60 s a frame.");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Skirmish.Game.Content.Maps;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>
+/// What the launch options add to the first scene once it has loaded: the options window over the menu, or
+/// on a map opened on its own, a walk through it or the match object at its welcome point, and a crowd of
+/// soldiers to look at.
+/// </summary>
+public static class LaunchSetup
+{
+    /// <summary>Applies the options to the active scene (call once, right after the first scene has loaded).</summary>
+    public static void Apply(LaunchOptions options)
+    {
+        if (options.Options && SceneObject.Find(MainMenuScene.MenuName) is { } menu)
+        {
+            menu.AddComponent<MenuOptionsLauncher>();
+        }
+        if (options.Scene is not { } scene || !MapCatalog.Names.Contains(scene))
+        {
+            return;
+        }
+        if (options.Walk)
+        {
+            MapWalk.Create();
+        }
+        else if (options.Crowd is null)
+        {
+            MatchObjectBuilder.Create();
+        }
+        if (options.Crowd is int count)
+        {
+            SoldierCrowd.Create(count, withCamera: !options.Walk);
+        }
+    }
+}

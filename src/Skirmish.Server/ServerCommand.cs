@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Skirmish.Server;
+
+/// <summary>The dedicated server's command line: its options with their help and the checks of each value.</summary>
+public sealed class ServerCommand
+{
+    private readonly Option<int?> port = WholeNumber("--port", "N", "The UDP port to listen on (default 27015; 0 picks a free one)", 0, 65535);
+    private readonly Option<string?> bind = BindOption();
+    private readonly Option<int?> maxPeers = WholeNumber("--max-peers", "N", "Most connections at once (default 4096)", 1, 100_000);
+    private readonly Option<string?> appVersion = new("--app-version")
+    {
+        HelpName = "TEXT",
+        Description = "Only let in clients of this application version",
+        Arity = ArgumentArity.ExactlyOne,
+    };
+    private readonly Option<int?> flushMs = WholeNumber("--flush-ms", "N", "Flush sends at most every N milliseconds (default 2; 0: after every poll)", 0, 100);
+    private readonly Option<bool> manual = new("--manual") { Description = "Receive and send on the server's own thread (the library's manual mode)" };
+    private readonly Option<bool> quiet = new("--quiet") { Description = "Log only rejected messages and errors, not every connect, join and leave" };
+
+    public ServerCommand()
+    {
+        Root = new RootCommand("The Skirmish room server. Stops cleanly on Ctrl-C and SIGTERM.")
+        {
+            port, bind, maxPeers, appVersion, flushMs, manual, quiet,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>The server's options from a command line that parsed without errors; what it leaves out keeps its default.</summary>
+    public ServerOptions Read(ParseResult result)
+    {
+        var options = new ServerOptions();
+        options.Port = result.GetValue(port) ?? options.Port;
+        options.BindAddress = result.GetValue(bind) ?? options.BindAddress;
+        options.MaxPeers = result.GetValue(maxPeers) ?? options.MaxPeers;
+        options.AppVersion = result.GetValue(appVersion) ?? options.AppVersion;
+        options.FlushIntervalMs = result.GetValue(flushMs) ?? options.FlushIntervalMs;
+        options.ManualMode = result.GetValue(manual);
+        options.LogSessions = !result.GetValue(quiet);
+        return options;
+    }
+
+    /// <summary>Reads a command line that asks to serve; throws an ArgumentException with every problem found.</summary>
+    public static ServerOptions ParseOptions(IReadOnlyList<string> args)
+    {
+        var command = new ServerCommand();
+        var result = command.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            throw new ArgumentException(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        }
+        return command.Read(result);
+    }
+
+    private static Option<int?> WholeNumber(string option, string helpName, string description, int min, int max) => new(option)
+    {
+        HelpName = helpName,
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max)
+            {
+                return v;
+            }
+            r.AddError($"{option} takes a whole number from {min} to {max}, not '{text}'.");
+            return null;
+        },
+    };
+
+    private static Option<string?> BindOption() => new("--bind")
+    {
+        HelpName = "ADDRESS",
+        Description = "The IPv4 address to listen on (default 0.0.0.0, every interface)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (IPAddress.TryParse(text, out var address) && address.AddressFamily == AddressFamily.InterNetwork)
+            {
+                return text;
+            }
+            r.AddError($"--bind takes an IPv4 address such as 127.0.0.1, not '{text}'.");
+            return null;
+        },
+    };
+}
