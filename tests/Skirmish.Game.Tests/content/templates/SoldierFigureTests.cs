@@ -137,4 +137,24 @@ public sealed class SoldierFigureTests
         Assert.True(counter.LabelAnchor.Position.Y > PosedVertices(counter).Max(v => v.Y));
         Assert.True(counter.WeaponHolder.IsChildOf(counter.Bones.HandRight));
     }
+
+    [Fact]
+    public void ACopyOfASoldierTemplate_MovesItsOwnFigure_NotThePrototypes()
+    {
+        using var client = new HeadlessClient();
+        var templates = client.Context.Scenes.Templates;
+        templates.Register("Soldier", () =>
+        {
+            var root = new SceneObject("Soldier");
+            SoldierFigure.Build(root, Teams.Counter);
+            return root;
+        });
+
+        var copy = templates.Instantiate("Soldier", new Vector3(5f, 1f, 0f), Quaternion.Identity)!;
+
+        var renderer = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.All(renderer.Bones, b => Assert.True(b.IsChildOf(copy.Transform)));
+        Assert.Equal(17, renderer.Bones.Distinct().Count());
+        Assert.True(Vector3.Distance(new Vector3(5f, 0f, 0f), renderer.Bones[^1].Position) < 0.2f);
+    }
 }
