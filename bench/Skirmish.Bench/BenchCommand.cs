@@ -2,10 +2,12 @@ using System.CommandLine;
 using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Maps;
 using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
 using Skirmish.Bench.Physics;
 using Skirmish.Bench.Render;
+using Skirmish.Engine.Rendering;
 using Skirmish.Net;
 
 namespace Skirmish.Bench;
@@ -22,6 +24,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
+            BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
             RenderCommand(),
         };
     }
@@ -44,8 +47,16 @@ public sealed class BenchCommand
     {
         var frames = WholeNumber("--frames", $"Frames to time at each quality level (default {RenderFrameTime.DefaultFrames})", 1, 100_000);
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PNG", Description = "Write the last frame to PNG", Arity = ArgumentArity.ExactlyOne };
-        var command = new Command("render", "The windowed frame time of the menu backdrop (needs a display)") { frames, screenshot };
-        command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot)));
+        var level = WholeNumber("--level", "Time this quality level only (0 to 5)", 0, QualityLevels.Levels.Count - 1);
+        // The game's own options (--scene Brinewharf --crowd 16, --walk) choose the scene; none is the menu backdrop.
+        var command = new Command("render",
+            "The windowed frame time of the menu backdrop, or of the scene the game's options that follow open (needs a display)")
+        {
+            frames, screenshot, level,
+        };
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot),
+            r.GetValue(level), r.UnmatchedTokens));
         return command;
     }
 

@@ -155,6 +155,9 @@ public sealed partial class PhysicsWorld
             shape = new ColliderShape(collider, primitive, offset, collider.PrimitiveRotation);
             var body = world.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            // Placed before its shape joins the broad phase, so that the shape is sorted in once, not twice.
+            body.Position = transform.Position;
+            body.Orientation = collider is CharacterController ? JQuaternion.Identity : transform.Rotation.ToJitter();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.Friction = collider.Friction;
             body.Restitution = collider.Bounciness;
@@ -178,9 +181,9 @@ public sealed partial class PhysicsWorld
         collider.SyncedVersion = transform.Version;
         collider.SyncedScale = scale;
         shapesById[shape.ShapeId] = shape;
-        if (owner is null)
+        if (owner is null && collider is not CharacterController)
         {
-            PlaceStatic(collider);
+            staticTreeStale = true;
         }
     }
 

@@ -1,4 +1,6 @@
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -13,6 +15,14 @@ public sealed partial class PhysicsWorld
 
     internal bool MayTouch(ColliderShape a, ColliderShape b) =>
         !a.IsTrigger && !b.IsTrigger && !Layers.Ignores(a.Layer, b.Layer);
+
+    /// <summary>
+    /// Which overlapping shapes the world keeps as a pair to test each step. Two static shapes never touch, and a
+    /// map of many overlapping static shapes would otherwise keep a pair for each two of them.
+    /// </summary>
+    private static bool MayPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) &&
+        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         this.context = context;
         world.SubstepCount = SubstepCount;
         world.BroadPhaseFilter = new ContactFilter(this);
+        world.DynamicTree.Filter = MayPair;
         Capsules = new CapsuleCaster(this);
         CreateQueryFilters();
         context.Stages.PhysicsStep = Step;

@@ -55,6 +55,9 @@ public static class QualityLevels
 
     internal static QualitySettings SettingsOf(ClientContext context) => Levels[StateOf(context).Level];
 
+    /// <summary>The reach per radius of the default level, against which the others scale their detail distances.</summary>
+    internal static float DefaultReach => DrawDistanceFactor(Levels[DefaultLevel].DetailLevel);
+
     internal static float DrawDistanceFactor(int detailLevel) =>
         DrawDistancePerRadius[Math.Clamp(detailLevel, 0, DrawDistancePerRadius.Length - 1)];
 

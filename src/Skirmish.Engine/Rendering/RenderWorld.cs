@@ -6,7 +6,8 @@ internal sealed class RenderWorld
     private bool stageInstalled;
 
     public List<Camera> Cameras { get; } = new();
-    public List<MeshRenderer> Renderers { get; } = new();
+    public InsertionOrderSet<MeshRenderer> Renderers { get; } = new();
+    public InsertionOrderSet<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
     /// <summary>The render world of a client; the first call plugs the 3D stage into its frame.</summary>

@@ -5,7 +5,8 @@ namespace Skirmish.Engine.Rendering;
 
 /// <summary>
 /// The 3D stage of a frame: every enabled camera in order of depth draws the enabled mesh renderers on its
-/// layers that fall inside its view, opaque surfaces first, then see-through ones from far to near.
+/// layers that fall inside its view, opaque surfaces first, then jointed figures (opaque, one draw each), then
+/// see-through surfaces from far to near.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -15,6 +16,7 @@ internal sealed class SceneRenderer
     private readonly RenderWorld world;
     private readonly List<Camera> order = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
 
     public SceneRenderer(ClientContext context, RenderWorld world)
     {
@@ -88,7 +90,9 @@ internal sealed class SceneRenderer
         var frustum = Frustum.FromCamera(position, rotation, camera.FieldOfView, pixels.Width / pixels.Height, camera.Near, camera.Far);
         var reach = QualityLevels.DrawDistanceFactor(quality.DetailLevel);
         graphics.BeginView(view);
+        DrawFigures(graphics, camera, frustum, reach);
         seeThrough.Clear();
+        opaque.Clear();
         foreach (var renderer in world.Renderers)
         {
             if (renderer.Mesh is not { } mesh || renderer.Material is not { } material ||
@@ -102,12 +106,13 @@ internal sealed class SceneRenderer
             {
                 continue;
             }
-            if (material.Transparent)
-            {
-                seeThrough.Add((renderer, distance));
-                continue;
-            }
-            graphics.DrawMesh(mesh.HandleFor(graphics), material.ToSurface(graphics), renderer.Transform.LocalToWorldMatrix);
+            (material.Transparent ? seeThrough : opaque).Add((renderer, distance));
+        }
+        // Near first: the software renderer skips shading what the depth test already hides.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (renderer, _) in opaque)
+        {
+            graphics.DrawMesh(renderer.Mesh!.HandleFor(graphics), renderer.Material!.ToSurface(graphics), renderer.Transform.LocalToWorldMatrix);
         }
         seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in seeThrough)
@@ -115,5 +120,27 @@ internal sealed class SceneRenderer
             graphics.DrawMesh(renderer.Mesh!.HandleFor(graphics), renderer.Material!.ToSurface(graphics), renderer.Transform.LocalToWorldMatrix);
         }
         graphics.EndView();
+    }
+
+    /// <summary>Jointed figures go first: they stand in front of most of the world behind them.</summary>
+    private void DrawFigures(IGraphics graphics, Camera camera, in Frustum frustum, float reach)
+    {
+        var position = camera.Transform.Position;
+        foreach (var figure in world.SkinnedRenderers)
+        {
+            if (figure.Mesh is not { } mesh || figure.Material is not { } material ||
+                (camera.CullingMask & (1 << figure.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+            var bounds = figure.WorldBounds;
+            var distance = Vector3.Distance(position, bounds.Center);
+            if (distance > bounds.Radius * reach || !frustum.Intersects(bounds))
+            {
+                continue;
+            }
+            var shown = figure.MeshAt(distance, reach) ?? mesh;
+            graphics.DrawSkinnedMesh(shown.HandleFor(graphics), material.ToSurface(graphics), figure.Transform.LocalToWorldMatrix, figure.BoneMatrices());
+        }
     }
 }

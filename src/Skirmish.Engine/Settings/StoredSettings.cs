@@ -85,7 +85,17 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value) => Set(key, () => ints[key] = value);
 
-    public void SetFloat(string key, float value) => Set(key, () => floats[key] = value);
+    /// <summary>Stores a float; NaN and infinities are refused with a warning and the old value kept.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log?.WarningOnce("settings-not-finite:" + key,
+                $"The setting '{key}' keeps its old value: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+        Set(key, () => floats[key] = value);
+    }
 
     public void SetString(string key, string value) => Set(key, () => strings[key] = value ?? "");
 
@@ -153,23 +163,27 @@ public sealed class StoredSettings
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                       ?? throw new FormatException("the file does not hold a settings table");
-            foreach (var (k, v) in Section(root, "ints"))
+            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                ints[k] = v!.GetValue<int>();
+                throw new FormatException("the file does not hold a settings table");
             }
-            foreach (var (k, v) in Section(root, "floats"))
+            var sections = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var section in document.RootElement.EnumerateObject())
             {
-                floats[k] = v!.GetValue<float>();
-            }
-            foreach (var (k, v) in Section(root, "strings"))
-            {
-                strings[k] = v!.GetValue<string>();
+                if (!sections.Add(section.Name))
+                {
+                    throw new FormatException($"'{section.Name}' is given twice");
+                }
+                switch (section.Name)
+                {
+                    case "ints": ReadSection(section, ints, ReadInt); break;
+                    case "floats": ReadSection(section, floats, ReadFloat); break;
+                    case "strings": ReadSection(section, strings, ReadString); break;
+                }
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
-                                      or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             floats.Clear();
@@ -178,11 +192,44 @@ public sealed class StoredSettings
         }
     }
 
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
-        root[name] switch
+    private delegate bool ValueReader<T>(JsonElement element, out T value);
+
+    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, ValueReader<T> read)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            null => Array.Empty<KeyValuePair<string, JsonNode?>>(),
-            JsonObject section => section,
-            _ => throw new FormatException($"'{name}' is not a table"),
-        };
+            throw new FormatException($"'{section.Name}' is not a table");
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            if (into.ContainsKey(entry.Name))
+            {
+                throw new FormatException($"'{section.Name}' names '{entry.Name}' twice");
+            }
+            if (!read(entry.Value, out var value))
+            {
+                throw new FormatException($"'{entry.Name}' in '{section.Name}' is not a value of that kind");
+            }
+            into[entry.Name] = value;
+        }
+    }
+
+    private static bool ReadInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    // A float too large for its type (1e40) would come back as infinity, which could never be saved again.
+    private static bool ReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
+    }
+
+    private static bool ReadString(JsonElement e, out string value)
+    {
+        value = e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
+        return e.ValueKind == JsonValueKind.String;
+    }
 }

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     public bool RealTime { get; init; }
     public int? WaitPlayers { get; init; }
 
+    /// <summary>Soldiers to stand in view on a map opened on its own, for pictures and benchmarks.</summary>
+    public int? Crowd { get; init; }
+
     /// <summary>True when the network has anything to do: hosting, a server to reach or a room to enter.</summary>
     public bool UsesNetwork => Host || Server is not null || Room is not null;
 

@@ -4,7 +4,8 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it or the match object at its welcome point.
+/// on a map opened on its own, a walk through it or the match object at its welcome point, and a crowd of
+/// soldiers to look at.
 /// </summary>
 public static class LaunchSetup
 {
@@ -23,9 +24,13 @@ public static class LaunchSetup
         {
             MapWalk.Create();
         }
-        else
+        else if (options.Crowd is null)
         {
             MatchObjectBuilder.Create();
+        }
+        if (options.Crowd is int count)
+        {
+            SoldierCrowd.Create(count, withCamera: !options.Walk);
         }
     }
 }

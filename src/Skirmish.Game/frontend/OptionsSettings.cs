@@ -20,6 +20,8 @@ public sealed class OptionsSettings : Component
     private const float WindowHeight = 270;
     private const float MinSensitivity = 0.1f;
     private const float MaxSensitivity = 7f;
+    private const float FirstRunHeadroom = 0.65f;
+    private const int FirstRunFrameRate = 60;
 
     private static readonly Rect TitleRect = new(15, 0, 300, 35);
     private static readonly Rect CloseRect = new(322, 1, 28, 29);
@@ -57,6 +59,10 @@ public sealed class OptionsSettings : Component
         var stored = Prefs.HasKey(qualityPrefsName) ? Prefs.GetInt(qualityPrefsName) : -1;
         selectedQuality = stored >= 0 && stored < availableQualities.Length ? stored : availableQualities.Length / 2;
         QualityLevels.Apply(selectedQuality);
+        if (stored < 0)
+        {
+            ChooseQualityOnFirstRun();
+        }
         mouseSensitivity = Prefs.GetFloat(mouseSensitivityPrefsName, StoredKeys.DefaultMouseSensitivity);
         GameSettings.mouseSensitivity = mouseSensitivity;
     }
@@ -67,6 +73,30 @@ public sealed class OptionsSettings : Component
         Gui.Skin = GameSettings.guiSkin!;
         var rect = new Rect(Screen.Width / 2 - WindowWidth / 2, Screen.Height / 2 - WindowHeight / 2, WindowWidth, WindowHeight);
         Gui.Window(WindowId, rect, OptionsWindow, "");
+    }
+
+    /// <summary>
+    /// With no stored level yet, a window that times its frames tries the levels and keeps the finest that
+    /// holds 60 frames a second, with room to spare: the menu's yard draws in about two thirds of the time a
+    /// full room of soldiers on a map takes.
+    /// </summary>
+    private void ChooseQualityOnFirstRun()
+    {
+        var platform = ClientContext.Current.Platform;
+        if (platform.IsHeadless || platform.FixedFrameTime is not null)
+        {
+            return;
+        }
+        SceneObject.AddComponent<QualityProbe>(p =>
+        {
+            p.Headroom = FirstRunHeadroom;
+            p.RestoreFrameRate = FirstRunFrameRate;
+            p.Chosen = level =>
+            {
+                selectedQuality = level;
+                Prefs.SetInt(qualityPrefsName, level);
+            };
+        });
     }
 
     /// <summary>Sets the frame to the selected resolution. No component calls it.</summary>

@@ -44,13 +44,18 @@ public class AudioSourceTests
     public void HigherPitch_EndsSooner()
     {
         using var client = new HeadlessAudioClient();
-        var source = client.Source("Fast", Vector3.Zero, HeadlessAudioClient.Clip("beep", 1f));
-        source.Pitch = 2f;
-        source.Play();
+        var fast = client.Source("Fast", Vector3.Zero, HeadlessAudioClient.Clip("beep", 1f));
+        var plain = client.Source("Plain", Vector3.Zero, HeadlessAudioClient.Clip("boop", 1f));
+        fast.Pitch = 2f;
+        fast.Play();
+        plain.Play();
 
-        client.RunSeconds(0.55f);
+        client.RunSeconds(0.45f);
+        Assert.True(fast.IsPlaying);
 
-        Assert.False(source.IsPlaying);
+        client.RunSeconds(0.1f);
+        Assert.False(fast.IsPlaying);
+        Assert.True(plain.IsPlaying);
     }
 
     [Fact]
@@ -92,6 +97,7 @@ public class AudioSourceTests
         var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
         source.Play();
         source.PlayOverlapping(HeadlessAudioClient.Clip("extra", 5f));
+        Assert.Equal(["main", "extra"], client.Device.PlayingVoices.Select(v => v.ClipName));
 
         source.Stop();
 
@@ -112,6 +118,8 @@ public class AudioSourceTests
         source.Loop = true;
         source.Play();
         source.PlayOverlapping(HeadlessAudioClient.Clip("hurt", 5f));
+        client.RunFrames(1);
+        Assert.Equal(["footstep", "hurt"], client.Device.PlayingVoices.Select(v => v.ClipName));
 
         switch (how)
         {
@@ -132,12 +140,16 @@ public class AudioSourceTests
     {
         using var client = new HeadlessAudioClient();
         var source = client.Source("Source", Vector3.Zero, HeadlessAudioClient.Clip("main", 5f));
+        source.PlayWhenCreated = false;
         source.Enabled = false;
 
         source.Play();
         source.PlayOverlapping(HeadlessAudioClient.Clip("extra", 1f));
-
         Assert.Empty(client.Device.History);
+
+        source.Enabled = true;
+        source.Play();
+        Assert.Equal(["main"], client.Device.History.Select(r => r.ClipName));
     }
 
     [Fact]
@@ -200,8 +212,10 @@ public class AudioSourceTests
         Time.TimeScale = 0f;
         source.Play();
 
-        client.RunSeconds(0.6f);
+        client.RunSeconds(0.4f);
+        Assert.True(source.IsPlaying);
 
+        client.RunSeconds(0.2f);
         Assert.False(source.IsPlaying);
     }
 

@@ -50,18 +50,19 @@ public class RaylibAudioDeviceTests
         var tone = Tone("loop", 0.05f);
         var clip = Card.LoadClip(tone);
         var settings = new VoiceSettings(1f, 1f, 0f, true);
+        // Each pass of the clip reaches both channels; the voice must still play once several passes have.
+        var onePass = tone.Samples.Sum(s => s * (double)s);
         Mixed.Reset();
         Rl.AttachAudioMixedProcessor(&Mixed.Capture);
         try
         {
             var voice = Card.Play(clip, settings);
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(0.3))
+            WaitUntil(() =>
             {
                 Card.Update(voice, settings);
                 Assert.True(Card.IsPlaying(voice));
-                Thread.Sleep(10);
-            }
+                return Mixed.Left + Mixed.Right > 3 * onePass;
+            });
             Card.Stop(voice);
             Assert.False(Card.IsPlaying(voice));
         }
@@ -69,10 +70,6 @@ public class RaylibAudioDeviceTests
         {
             Rl.DetachAudioMixedProcessor(&Mixed.Capture);
         }
-
-        // Each pass of the clip reaches both channels; several passes must have reached the mixer.
-        var onePass = tone.Samples.Sum(s => s * (double)s);
-        Assert.True(Mixed.Left + Mixed.Right > 3 * onePass, $"only {(Mixed.Left + Mixed.Right) / onePass:0.0} passes' worth");
     }
 
     [SoundCardFact]

@@ -3,6 +3,24 @@ namespace Skirmish.Engine.Physics.Tests;
 public sealed class RigidbodyTests
 {
     [Fact]
+    public void PileOfOverlappingStaticBoxes_KeepsNoPairsAmongThemselves_AndABallStillLandsOnIt()
+    {
+        using var scene = new PhysicsScene();
+        const int boxes = 60;
+        for (var i = 0; i < boxes; i++)
+        {
+            scene.Box("Crate" + i, new Vector3(0.01f * i, 0.5f, 0f), Vector3.One);
+        }
+        var ball = scene.Ball("Ball", new Vector3(0f, 2f, 0f));
+
+        scene.RunSeconds(1.5f);
+
+        // Only the ball's pairs with the crates it overlaps are kept, not one for each two crates.
+        Assert.InRange(PhysicsWorld.Of(scene.Context).Simulation.DynamicTree.HashSetInfo.Count, 1, boxes);
+        Assert.InRange(ball.Transform.Position.Y, 1.2f, 1.3f);
+    }
+
+    [Fact]
     public void ABallThrownWithAnImpulse_BouncesAndComesToRestOnTheFloor()
     {
         using var scene = new PhysicsScene();

@@ -44,6 +44,12 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData("{\"ints\":{\"Quality\":\"four\"}}")]
     [InlineData("[1,2,3]")]
     [InlineData("")]
+    [InlineData("{\"ints\":{\"Quality\":4,\"Quality\":5}}")]
+    [InlineData("{\"ints\":{\"Quality\":4},\"ints\":{\"Volume\":5}}")]
+    [InlineData("{\"floats\":{\"Sensitivity\":1e40}}")]
+    [InlineData("{\"floats\":{\"Sensitivity\":-1e39}}")]
+    [InlineData("{\"ints\":{\"Quality\":1e40}}")]
+    [InlineData("{\"strings\":{\"PlayerName\":null}}")]
     public void DamagedFile_GivesOneWarningAndTheDefaults(string content)
     {
         Directory.CreateDirectory(folder);
@@ -55,14 +61,40 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(3, s.GetInt("Quality", 3));
 
         s.SetInt("Quality", 5);
-        Assert.Equal(5, new StoredSettings(folder).GetInt("Quality"));
+        var reloaded = new StoredSettings(folder);
+        Assert.Null(reloaded.LoadProblem);
+        Assert.Equal(5, reloaded.GetInt("Quality"));
     }
 
-    [Fact]
-    public void ClientWithDamagedFile_LogsOneWarningAndRuns()
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void NonFiniteFloat_IsRefusedWithAWarningAndTheOldValueKept(float bad)
+    {
+        var log = new Log { Output = null };
+        var s = new StoredSettings(folder, log);
+        s.SetFloat("Sensitivity", 2.5f);
+
+        s.SetFloat("Sensitivity", bad);
+        s.SetFloat("Fov", bad);
+
+        Assert.Equal(2.5f, s.GetFloat("Sensitivity"));
+        Assert.False(s.HasKey("Fov"));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("warning:") && l.Contains("not a finite number")));
+        s.SetInt("Quality", 4);
+        var reloaded = new StoredSettings(folder);
+        Assert.Null(reloaded.LoadProblem);
+        Assert.Equal((2.5f, 4), (reloaded.GetFloat("Sensitivity"), reloaded.GetInt("Quality")));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":")]
+    [InlineData("{\"ints\":{\"Quality\":4,\"Quality\":5}}")]
+    public void ClientWithDamagedFile_LogsOneWarningAndRuns(string content)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), "{\"ints\":");
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), content);
         using var client = new HeadlessClient(folder);
         client.RunFrames(2);
         Assert.Single(client.Context.Log.Lines, l => l.StartsWith("warning:") && l.Contains("damaged"));

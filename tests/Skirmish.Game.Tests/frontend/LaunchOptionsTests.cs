@@ -9,13 +9,14 @@ public sealed class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(new[]
         {
-            "--headless", "--frames=300", "--seconds", "2.5", "--scene", "BRINEWHARF", "--walk",
+            "--headless", "--frames=300", "--seconds", "2.5", "--scene", "BRINEWHARF", "--walk", "--crowd", "16",
             "--report", "r.json", "--settings=/tmp/s", "--host", "--port", "4000", "--room", "Duel", "--name", "Ada",
         });
         Assert.True(o.Headless && o.Walk && o.Host && o.UsesNetwork);
         Assert.Equal((300, 2.5f, "Brinewharf"), (o.Frames!.Value, o.Seconds!.Value, o.Scene));
         Assert.Equal(("r.json", "/tmp/s"), (o.Report, o.SettingsFolder));
         Assert.Equal((4000, "Duel", "Ada"), (o.Port!.Value, o.Room, o.Name));
+        Assert.Equal(16, o.Crowd);
 
         var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--screenshot", "a.png", "--name", new string('é', 32)]);
         Assert.Equal(("h:1", "a.png"), (guest.Server, guest.Screenshot));
@@ -36,6 +37,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--server", "h:0")]
     [InlineData("--server", ":27015")]
     [InlineData("--room", "")]
+    [InlineData("--scene", "Brinewharf", "--crowd", "0")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -50,6 +52,8 @@ public sealed class LaunchOptionsTests
     [InlineData("the port of --server is part of its HOST:PORT", "--server", "h:1", "--port", "5")]
     [InlineData("--port needs --host", "--port", "5")]
     [InlineData("--wait-players needs a room", "--wait-players", "2")]
+    [InlineData("--crowd needs --scene with a map", "--crowd", "16")]
+    [InlineData("--crowd needs --scene with a map", "--scene", "MainMenu", "--crowd", "16")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--realtime is for --headless runs", "--realtime")]
     [InlineData("--fixed-step is for a window", "--headless", "--fixed-step")]

@@ -91,6 +91,20 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void WithADisplayThatCannotBeReached_TheWindowedGameNamesItInsteadOfCrashing()
+    {
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), start =>
+        {
+            start.Environment["DISPLAY"] = ":99999";
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains("':99999'", output);
+        Assert.Contains("cannot be reached", output);
+        Assert.Contains("--headless", output);
+    }
+
+    [Fact]
     public void AnUnwritableReport_IsReportedAndTheRunStillEnds()
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "5", "--report", "/proc/none/r.json");

@@ -21,7 +21,7 @@ public sealed class TwoGameProcessesTests : IDisposable
         ];
 
         var host = Task.Run(() => GameProcess.Run(TimeSpan.FromSeconds(60), Args("Alpha", "--host", "--port", port.ToString())));
-        await Task.Delay(1500);
+        await WhenBound(port, host);
         var guest = GameProcess.Run(TimeSpan.FromSeconds(60), Args("Bravo", "--server", $"127.0.0.1:{port}"));
         var hosted = await host;
 
@@ -36,4 +36,24 @@ public sealed class TwoGameProcessesTests : IDisposable
         }
     }
 
+    /// <summary>Waits until some socket of this machine is bound to the UDP port, looking without touching it.</summary>
+    private static async Task WhenBound(int port, Task hostRun)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsBound(port))
+        {
+            Assert.False(hostRun.IsCompleted, "The hosting game ended before it opened its port.");
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), $"Nothing bound UDP port {port}.");
+            await Task.Delay(20);
+        }
+    }
+
+    /// <summary>Whether the kernel's tables of UDP sockets list one whose local address ends in that port.</summary>
+    private static bool IsBound(int port)
+    {
+        var local = ":" + port.ToString("X4");
+        return new[] { "/proc/net/udp", "/proc/net/udp6" }.Where(File.Exists).SelectMany(File.ReadLines)
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Any(columns => columns.Length > 1 && columns[1].EndsWith(local, StringComparison.Ordinal));
+    }
 }

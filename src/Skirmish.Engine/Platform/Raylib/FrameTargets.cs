@@ -9,7 +9,7 @@ namespace Skirmish.Engine.Platform.Raylib;
 /// where 3D views draw when they are multisampled or rendered at a lower resolution, resolved into the frame
 /// before the 2D layer goes on top.
 /// </summary>
-internal sealed class FrameTargets : IDisposable
+internal sealed unsafe class FrameTargets : IDisposable
 {
     private readonly GlFunctions? gl;
     private MultisampleBuffer? multisampled;
@@ -78,10 +78,41 @@ internal sealed class FrameTargets : IDisposable
         {
             return;
         }
+        // A framebuffer copy costs the software renderer a fraction of drawing a textured quad over the frame.
+        if (gl is not null)
+        {
+            Blit(reduced.Id, SceneWidth, SceneHeight, Frame.Id, 0, 0, Width, Height);
+            return;
+        }
         Rl.BeginTextureMode(Frame);
         Rl.DrawTexturePro(reduced.Texture, new Rectangle(0, 0, SceneWidth, -SceneHeight),
             new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Copies the frame into the window's own buffer at a place given from the window's top-left; false when
+    /// the driver cannot copy between framebuffers, and the frame must be drawn as a texture instead.
+    /// </summary>
+    public bool PresentInto(int windowHeight, int x, int y, int width, int height)
+    {
+        if (gl is null)
+        {
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var bottom = windowHeight - y - height;
+        Blit(Frame.Id, Width, Height, 0, x, bottom, width, height);
+        return true;
+    }
+
+    private void Blit(uint from, int fromWidth, int fromHeight, uint to, int x, int y, int width, int height)
+    {
+        var filter = width == fromWidth && height == fromHeight ? GlFunctions.Nearest : GlFunctions.Linear;
+        gl!.BindFramebuffer(GlFunctions.ReadFramebuffer, from);
+        gl.BindFramebuffer(GlFunctions.DrawFramebuffer, to);
+        gl.BlitFramebuffer(0, 0, fromWidth, fromHeight, x, y, x + width, y + height, GlFunctions.ColorBufferBit, filter);
+        gl.BindFramebuffer(GlFunctions.Framebuffer, 0);
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ internal sealed unsafe class GlFunctions
     public const uint ColorBufferBit = 0x4000;
     public const uint DepthBufferBit = 0x0100;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
     public const uint MaxSamples = 0x8D57;
 
     public delegate* unmanaged<int, uint*, void> GenFramebuffers;

@@ -7,10 +7,59 @@ namespace Skirmish.Engine.Platform.Raylib;
 
 /// <summary>
 /// The shader every mesh is drawn with: a texture with tiling and offset times the surface and vertex colours,
-/// one directional light with an ambient term a little brighter from above, and distance fog.
+/// one directional light with an ambient term a little brighter from above (both lit per vertex), and distance
+/// fog (per pixel). The jointed
+/// variant first places each vertex by its bone's matrix (the bone index rides in the second texture
+/// coordinate), so a whole figure draws at once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light, tint and texture placement are worked out per vertex: under multisampling the software renderer
+    // shades every sample, so each instruction saved per pixel counts four times.
+    private const string VertexLighting = """
+        uniform vec4 colDiffuse;
+        uniform vec2 tiling;
+        uniform vec2 offset;
+        uniform int unlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 worldPosition;
+        out vec2 texCoord;
+        out vec4 shade;
+        void Shade(vec3 normal, vec4 tint, vec2 uv)
+        {
+            vec3 n = normalize(normal);
+            vec3 light = unlit == 0
+                ? ambientColor * (0.8 + 0.2 * n.y) + lightColor * max(dot(n, -lightDirection), 0.0)
+                : vec3(1.0);
+            shade = vec4(tint.rgb * colDiffuse.rgb * light, tint.a * colDiffuse.a);
+            texCoord = uv * tiling + offset;
+        }
+        """;
+
+    private const string SkinnedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 boneMatrices[BONES];
+        LIGHTING
+        void main()
+        {
+            mat4 bone = boneMatrices[int(vertexTexCoord2.x + 0.5)];
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            worldPosition = vec3(matModel * local);
+            Shade(vec3(matNormal * (bone * vec4(vertexNormal, 0.0))), vertexColor, vertexTexCoord);
+            gl_Position = mvp * local;
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,16 +69,11 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec2 texCoord;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
+        LIGHTING
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            texCoord = vertexTexCoord;
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vertexTint = vertexColor;
+            Shade(vec3(matNormal * vec4(vertexNormal, 0.0)), vertexColor, vertexTexCoord);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,31 +82,16 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 worldPosition;
         in vec2 texCoord;
-        in vec3 worldNormal;
-        in vec4 vertexTint;
+        in vec4 shade;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec2 tiling;
-        uniform vec2 offset;
-        uniform int unlit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
-            vec4 surface = texture(texture0, texCoord * tiling + offset) * colDiffuse * vertexTint;
+            vec4 surface = texture(texture0, texCoord) * shade;
             vec3 rgb = surface.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(worldNormal);
-                float direct = max(dot(n, -lightDirection), 0.0);
-                float fromAbove = 0.8 + 0.2 * n.y;
-                rgb *= ambientColor * fromAbove + lightColor * direct;
-            }
             if (fogRange.y > fogRange.x)
             {
                 float fog = clamp((distance(viewPosition, worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -81,10 +110,14 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogRange;
     private readonly int viewPosition;
+    private readonly int[] bones = [];
 
-    public LitShader()
+    public LitShader(bool skinned = false)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var vertex = (skinned ? SkinnedVertexSource : VertexSource)
+            .Replace("LIGHTING", VertexLighting)
+            .Replace("BONES", Skinning.MaxBones.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Shader = Rl.LoadShaderFromMemory(vertex, FragmentSource);
         if (!Rl.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
@@ -98,6 +131,14 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Rl.GetShaderLocation(Shader, "fogColor");
         fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         viewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+        if (skinned)
+        {
+            bones = new int[Skinning.MaxBones];
+            for (var i = 0; i < bones.Length; i++)
+            {
+                bones[i] = Rl.GetShaderLocation(Shader, $"boneMatrices[{i}]");
+            }
+        }
     }
 
     public RlShader Shader { get; }
@@ -118,6 +159,16 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.SetShaderValue(Shader, tiling, surface.Tiling == default ? Vector2.One : surface.Tiling, UniformType.Vec2);
         Rl.SetShaderValue(Shader, offset, surface.Offset, UniformType.Vec2);
         Rl.SetShaderValue(Shader, unlit, surface.Unlit ? 1 : 0, UniformType.Int);
+    }
+
+    /// <summary>The bone matrices of the next jointed draw, in the engine's convention.</summary>
+    public void SetBones(ReadOnlySpan<Matrix4x4> matrices)
+    {
+        var count = Math.Min(matrices.Length, bones.Length);
+        for (var i = 0; i < count; i++)
+        {
+            Rl.SetShaderValueMatrix(Shader, bones[i], Matrix4x4.Transpose(matrices[i]));
+        }
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

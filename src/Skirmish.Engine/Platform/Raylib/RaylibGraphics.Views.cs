@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Skirmish.Engine.Platform.Raylib;
 
@@ -15,21 +17,30 @@ internal sealed unsafe partial class RaylibGraphics
 
     public void BeginView(in ViewSetup view)
     {
-        if (!sceneBound)
-        {
-            targets.BindScene();
-            Rlgl.Viewport(0, 0, targets.SceneWidth, targets.SceneHeight);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
-            sceneBound = true;
-        }
         var scale = targets.SceneWidth / (float)targets.Width;
         var x = (int)MathF.Round(view.Viewport.X * scale);
         var width = (int)MathF.Round(view.Viewport.Width * scale);
         var height = (int)MathF.Round(view.Viewport.Height * scale);
         var y = targets.SceneHeight - (int)MathF.Round(view.Viewport.Y * scale) - height;
+        var whole = x <= 0 && y <= 0 && x + width >= targets.SceneWidth && y + height >= targets.SceneHeight;
+        var clearedWhole = false;
+        if (!sceneBound)
+        {
+            targets.BindScene();
+            Rlgl.Viewport(0, 0, targets.SceneWidth, targets.SceneHeight);
+            // The first view over the whole buffer clears it to its own colour at once; else what no view
+            // covers stays black.
+            clearedWhole = whole && view.Clear == ClearMode.Color;
+            var c = clearedWhole ? ToRaylib(view.ClearColor) : Raylib_cs.Color.Black;
+            Rlgl.ClearColor(c.R, c.G, c.B, 255);
+            Rlgl.ClearScreenBuffers();
+            sceneBound = true;
+        }
         Rlgl.Viewport(x, y, width, height);
-        Clear(view, x, y, width, height);
+        if (!clearedWhole)
+        {
+            Clear(view, x, y, width, height, whole);
+        }
 
         var aspect = view.Viewport.Height > 0f ? view.Viewport.Width / view.Viewport.Height : 1f;
         var projection = ViewMatrices.Projection(view.FieldOfView, aspect, view.Near, view.Far);
@@ -47,6 +58,7 @@ internal sealed unsafe partial class RaylibGraphics
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.SetView(view);
+        skinnedShader.SetView(view);
     }
 
     public void DrawMesh(MeshHandle handle, in SurfaceSetup surface, in Matrix4x4 model)
@@ -57,6 +69,23 @@ internal sealed unsafe partial class RaylibGraphics
         }
         DrawCalls++;
         shader.SetSurface(surface);
+        Draw(mesh, material, surface, model);
+    }
+
+    public void DrawSkinnedMesh(MeshHandle handle, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones)
+    {
+        if (!sceneBound || !meshes.TryGetValue(handle.Id, out var mesh))
+        {
+            return;
+        }
+        DrawCalls++;
+        skinnedShader.SetSurface(surface);
+        skinnedShader.SetBones(bones);
+        Draw(mesh, skinnedMaterial, surface, model);
+    }
+
+    private void Draw(RlMesh mesh, RlMaterial material, in SurfaceSetup surface, in Matrix4x4 model)
+    {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = surface.Texture is { } t && textures.TryGetValue(t.Id, out var texture) ? texture : white;
         map->Color = ToRaylib(surface.Color);
@@ -86,14 +115,21 @@ internal sealed unsafe partial class RaylibGraphics
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void Clear(in ViewSetup view, int x, int y, int width, int height)
+    /// <summary>
+    /// Clears a view's part of the buffer. A clear of the whole buffer goes without a scissor: the software
+    /// renderer clears whole tiles at once but fills a scissored clear pixel by pixel.
+    /// </summary>
+    private void Clear(in ViewSetup view, int x, int y, int width, int height, bool whole)
     {
         if (view.Clear == ClearMode.Nothing)
         {
             return;
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
         if (view.Clear == ClearMode.Color)
         {
             var c = ToRaylib(view.ClearColor);

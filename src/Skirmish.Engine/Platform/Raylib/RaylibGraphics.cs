@@ -12,6 +12,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     private readonly FrameTargets targets;
     private readonly LitShader shader;
+    private readonly LitShader skinnedShader;
     private readonly RaylibText text;
     private readonly GlFunctions? gl;
     private readonly TextWriter? diagnostics;
@@ -19,6 +20,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private readonly Dictionary<int, Texture2D> textures = new();
     private readonly Texture2D white;
     private RlMaterial material;
+    private RlMaterial skinnedMaterial;
     private int nextId;
 
     public RaylibGraphics(FrameTargets targets, GlFunctions? gl, TextWriter? diagnostics)
@@ -31,6 +33,9 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        skinnedShader = new LitShader(skinned: true);
+        skinnedMaterial = Rl.LoadMaterialDefault();
+        skinnedMaterial.Shader = skinnedShader.Shader;
         ReportTargetProblem();
     }
 
@@ -75,9 +80,10 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         {
             Rl.GenTextureMipmaps(ref texture);
         }
-        Rl.SetTextureFilter(texture, !data.Smooth ? TextureFilter.Point : data.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureFilter(texture, FilterFor(data));
         Rl.SetTextureWrap(texture, data.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         textures[++nextId] = texture;
+        looks[nextId] = data.Smooth ? data.Mipmaps ? TextureLook.Mipmapped : TextureLook.Smooth : TextureLook.Sharp;
         return new TextureHandle(nextId, data.Width, data.Height);
     }
 
@@ -87,13 +93,47 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         {
             Rl.UnloadTexture(texture);
         }
+        looks.Remove(handle.Id);
     }
 
     public void ApplyQuality(QualitySettings quality)
     {
         targets.Configure(quality.Multisampling, quality.ResolutionScale);
         ReportTargetProblem();
+        var blendMipLevels = quality.DetailLevel >= BlendedMipmapsFromDetail;
+        if (blendMipLevels != this.blendMipLevels)
+        {
+            this.blendMipLevels = blendMipLevels;
+            foreach (var (id, look) in looks)
+            {
+                if (look == TextureLook.Mipmapped)
+                {
+                    Rl.SetTextureFilter(textures[id], MipmappedFilter);
+                }
+            }
+        }
     }
+
+    /// <summary>
+    /// Blending two mipmap levels for every pixel costs the software renderer about a tenth of a frame; the
+    /// finer levels pay it, the others take the nearer level, whose seams only show on long slanted floors.
+    /// </summary>
+    private const int BlendedMipmapsFromDetail = 4;
+
+    private enum TextureLook
+    {
+        Sharp,
+        Smooth,
+        Mipmapped,
+    }
+
+    private readonly Dictionary<int, TextureLook> looks = new();
+    private bool blendMipLevels;
+
+    private TextureFilter MipmappedFilter => blendMipLevels ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+
+    private TextureFilter FilterFor(TextureData data) =>
+        !data.Smooth ? TextureFilter.Point : data.Mipmaps ? MipmappedFilter : TextureFilter.Bilinear;
 
     public void BeginFrame()
     {
@@ -116,6 +156,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         text.Dispose();
         material.Shader = default;
         shader.Dispose();
+        skinnedMaterial.Shader = default;
+        skinnedShader.Dispose();
     }
 
     private void ReportTargetProblem()
@@ -128,7 +170,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     private static RlMesh Indexed(MeshData data)
     {
-        var mesh = Allocate(data.Positions.Length, data.Indices.Length / 3, data.Colors is not null, indexed: true);
+        var mesh = Allocate(data.Positions.Length, data.Indices.Length / 3, data.Colors is not null, data.BoneIndices is not null, indexed: true);
         for (var i = 0; i < data.Positions.Length; i++)
         {
             CopyVertex(ref mesh, i, data, i);
@@ -143,7 +185,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Meshes past the 16-bit index limit are drawn as plain triangle lists.</summary>
     private static RlMesh Unrolled(MeshData data)
     {
-        var mesh = Allocate(data.Indices.Length, data.Indices.Length / 3, data.Colors is not null, indexed: false);
+        var mesh = Allocate(data.Indices.Length, data.Indices.Length / 3, data.Colors is not null, data.BoneIndices is not null, indexed: false);
         for (var i = 0; i < data.Indices.Length; i++)
         {
             CopyVertex(ref mesh, i, data, data.Indices[i]);
@@ -151,7 +193,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         return mesh;
     }
 
-    private static RlMesh Allocate(int vertices, int triangles, bool colors, bool indexed) => new()
+    private static RlMesh Allocate(int vertices, int triangles, bool colors, bool bones, bool indexed) => new()
     {
         VertexCount = vertices,
         TriangleCount = triangles,
@@ -159,6 +201,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Normals = (float*)Rl.MemAlloc((uint)(vertices * 3 * sizeof(float))),
         TexCoords = (float*)Rl.MemAlloc((uint)(vertices * 2 * sizeof(float))),
         Colors = colors ? (byte*)Rl.MemAlloc((uint)(vertices * 4)) : null,
+        TexCoords2 = bones ? (float*)Rl.MemAlloc((uint)(vertices * 2 * sizeof(float))) : null,
         Indices = indexed ? (ushort*)Rl.MemAlloc((uint)(triangles * 3 * sizeof(ushort))) : null,
     };
 
@@ -175,6 +218,11 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         mesh.Normals[to * 3 + 2] = n.Z;
         mesh.TexCoords[to * 2] = t.X;
         mesh.TexCoords[to * 2 + 1] = t.Y;
+        if (data.BoneIndices is { } bones)
+        {
+            mesh.TexCoords2[to * 2] = bones[from];
+            mesh.TexCoords2[to * 2 + 1] = 0f;
+        }
         if (data.Colors is { } colors)
         {
             var c = colors[from];
@@ -195,6 +243,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rl.MemFree(mesh.Normals);
         Rl.MemFree(mesh.TexCoords);
         Rl.MemFree(mesh.Colors);
+        Rl.MemFree(mesh.TexCoords2);
+        mesh.TexCoords2 = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;

@@ -37,13 +37,14 @@ public sealed class RaylibPlatform : IPlatform
                 flags |= ConfigFlags.HiddenWindow;
             }
             Rl.SetConfigFlags(flags);
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            using (var display = DisplayCheck.Run())
             {
-                // Without a display the windowing library does not fail cleanly: it goes on and crashes.
-                throw new InvalidOperationException("There is no display to open a window on (DISPLAY is unset).");
+                if (display.Problem is { } displayProblem)
+                {
+                    throw new InvalidOperationException(displayProblem);
+                }
+                Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             }
-            Rl.InitWindow(options.FrameWidth, options.FrameHeight, options.Title);
             if (!Rl.IsWindowReady())
             {
                 throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is unset or wrong).");

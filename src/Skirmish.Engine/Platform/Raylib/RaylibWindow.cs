@@ -64,10 +64,18 @@ internal sealed unsafe class RaylibWindow : IWindow
     public void EndFrame()
     {
         var placement = Placement;
+        var windowWidth = Rl.GetScreenWidth();
+        var windowHeight = Rl.GetScreenHeight();
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        Rl.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, targets.Width, -targets.Height),
-            new Rectangle(placement.X, placement.Y, placement.Width, placement.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (placement.X > 0f || placement.Y > 0f || placement.Width < windowWidth || placement.Height < windowHeight)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+        if (!targets.PresentInto(windowHeight, (int)placement.X, (int)placement.Y, (int)placement.Width, (int)placement.Height))
+        {
+            Rl.DrawTexturePro(targets.Frame.Texture, new Rectangle(0, 0, targets.Width, -targets.Height),
+                new Rectangle(placement.X, placement.Y, placement.Width, placement.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         Rl.EndDrawing();
     }
 

@@ -6,7 +6,13 @@ namespace Skirmish.Game.Content.Maps;
 /// <summary>Reads the fields and flags of one object line, checking each against what its kind allows.</summary>
 internal sealed class MapFields
 {
-    private const string At = "at";
+    /// <summary>
+    /// The largest number a place or a size may hold. The physics cannot sort shapes of astronomic size or
+    /// distance; no map comes near this.
+    /// </summary>
+    public const float Farthest = 10_000f;
+
+    public const string At = "at";
     private const string Rot = "rot";
     private const string Size = "size";
     private const string Mat = "mat";
@@ -106,12 +112,22 @@ internal sealed class MapFields
     {
         switch (key)
         {
-            case At when Vector(key, value) is { } v: target.Position = v; break;
+            case At when Vector(key, value) is { } v:
+                if (MathF.Abs(v.X) > Farthest || MathF.Abs(v.Y) > Farthest || MathF.Abs(v.Z) > Farthest)
+                {
+                    Error(key, $"'{value}' is out of bounds (every number within ±{Farthest:0})");
+                }
+                target.Position = v;
+                break;
             case Rot when Vector(key, value) is { } v: target.Rotation = v; break;
             case Size when Vector(key, value) is { } v:
                 if (v.X <= 0f || v.Y <= 0f || v.Z <= 0f)
                 {
                     Error(key, $"'{value}' must be above 0 in every direction");
+                }
+                else if (v.X > Farthest || v.Y > Farthest || v.Z > Farthest)
+                {
+                    Error(key, $"'{value}' is too large (at most {Farthest:0} in every direction)");
                 }
                 target.Size = v;
                 break;

@@ -13,6 +13,9 @@ public static class MapLoader
     private const int Indent = 2;
     private const int MostErrors = 25;
 
+    /// <summary>How far from the centre an object may lie, counting the places of the groups it sits in.</summary>
+    private const float MostReach = 2 * MapFields.Farthest;
+
     private static readonly Dictionary<string, MapKind> Kinds = new()
     {
         ["group"] = MapKind.Group,
@@ -44,6 +47,9 @@ public static class MapLoader
         var errors = new List<string>();
         var roots = new List<MapObject>();
         var open = new List<MapObject>();
+        var reaches = new List<float>();
+        // Every name with its parent, so that a name used twice side by side is found without a search.
+        var placedNames = new HashSet<(MapObject? Parent, string Name)>();
         string? name = null;
         MapLighting? lighting = null;
         var lines = text.Split('\n');
@@ -103,14 +109,22 @@ public static class MapLoader
             }
             var level = spaces / Indent;
             open.RemoveRange(level, open.Count - level);
+            reaches.RemoveRange(level, reaches.Count - level);
             var obj = new MapObject { Kind = kind, Name = words[1], Line = number };
+            var errorsBefore = errors.Count;
             MapFields.Read(file, number, obj, words.Skip(2), errors);
-            var siblings = level == 0 ? roots : open[level - 1].Children;
-            if (siblings.Exists(s => s.Name == obj.Name))
+            var reach = (level == 0 ? 0f : reaches[level - 1]) + obj.Position.Length();
+            if (reach > MostReach && errors.Count == errorsBefore)
+            {
+                errors.Add($"{file}:{number}: object '{obj.Name}': field '{MapFields.At}': with the groups it sits in, it lies farther than {MostReach:0} from the map's centre");
+            }
+            reaches.Add(reach);
+            var parent = level == 0 ? null : open[level - 1];
+            if (!placedNames.Add((parent, obj.Name)))
             {
                 errors.Add($"{file}:{number}: object '{obj.Name}': another object beside it has the same name");
             }
-            siblings.Add(obj);
+            (parent?.Children ?? roots).Add(obj);
             open.Add(obj);
         }
         if (name is null && errors.Count == 0)
