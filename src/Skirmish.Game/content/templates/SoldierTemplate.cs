@@ -87,11 +87,11 @@ public static class SoldierTemplate
         soldier.C4ThrowPoint = Child(root, "C4ThrowPoint", new Vector3(0f, 0.2f, 0.6f)).Transform;
 
         var head = Child(body, "HeadBox", new Vector3(0f, 0.75f, 0f));
-        head.AddComponent<SphereCollider>(c => { c.Radius = 0.22f; c.Enabled = false; });
+        head.AddComponent<SphereCollider>(c => c.Radius = 0.22f).Enabled = false;
         var torso = Child(body, "TorsoBox", new Vector3(0f, 0.2f, 0f));
-        torso.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.7f, 0.8f, 0.4f); c.Enabled = false; });
+        torso.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.7f, 0.8f, 0.4f)).Enabled = false;
         var limbs = Child(body, "LimbsBox", new Vector3(0f, -0.55f, 0f));
-        limbs.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 0.9f, 0.35f); c.Enabled = false; });
+        limbs.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 0.9f, 0.35f)).Enabled = false;
         soldier.headHitBoxes = [head.GetComponent<Collider>()!];
         soldier.torsoHitBoxes = [torso.GetComponent<Collider>()!];
         soldier.limbsHitBoxes = [limbs.GetComponent<Collider>()!];
