@@ -39,6 +39,10 @@ public sealed partial class RoomController
             currentKillLimit = limit;
         }
         winningPlayer = RoomProperties.WinningPlayerOf(table);
+        if (changed.ContainsKey(RoomProperties.GameStatus))
+        {
+            Debug.Log($"match: status {currentGameStatus} (acted on {previousGameStatus}) at {NetworkNow:0.0}.");
+        }
 
         if (currentGameStatus is Teams.Counter or Teams.Terorist or RoundRules.Level)
         {
@@ -132,7 +136,13 @@ public sealed partial class RoomController
         var allADead = teamAPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p));
         var allBDead = teamBPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p));
         var planted = GameSettings.C4on;
-        switch (RoundRules.Elimination(allADead, allBDead, planted))
+        var decision = RoundRules.Elimination(allADead, allBDead, planted);
+        if (decision is not null)
+        {
+            Debug.Log($"match: elimination gives the round to {decision}: " + string.Join(", ",
+                teamAPlayers.Concat(teamBPlayers).Select(p => $"{p.NickName} {PlayerProperties.HealthOf(p)}")));
+        }
+        switch (decision)
         {
             case Teams.Terorist:
                 if (planted && SceneObject.Find(PlantedBombCopy) is { } bomb)

@@ -231,6 +231,7 @@ public sealed partial class RoomController
         }
         table[RoomProperties.WinningPlayer] = wp;
         Net.Room?.SetProperties(table);
+        Debug.Log($"match: the master writes status {statusIndex} at {referenceTime:0.0}.");
     }
 
     /// <summary>Starts (or restarts) the routine that closes a bomb round for team <paramref name="Who"/> (0: level).</summary>
@@ -289,6 +290,7 @@ public sealed partial class RoomController
             [RoomProperties.GameStatus] = 0,
         });
         currentGameStatus = 0;
+        Debug.Log($"match: the master starts the next round at {NetworkNow:0.0}.");
     }
 
     /// <summary>A random member of team B carries the bomb; nobody when team B is empty.</summary>

@@ -32,14 +32,13 @@ public sealed class MatchFlowTests
 
         table.Until(() => ann.Status == Teams.Counter && bob.Status == Teams.Counter, 205, "the time-out won by team A");
         table.Until(() => table.Players.All(p => p.Rc!.roundTimeString == "00:00"), 0.1, "the clock at 00:00 in the intermission");
-        Assert.False(ann.HasSoldier);
-        Assert.False(bob.HasSoldier);
+        table.Until(() => !ann.HasSoldier && !bob.HasSoldier, 0.1, "the soldiers removed for the result");
 
         table.Until(() => ann.Status == 0 && bob.Status == 0, 6, "the next match after the intermission");
         table.Until(() => ann.HasSoldier && bob.HasSoldier, 2, "everyone respawned");
         table.Until(() => bob.Rc.teamAScore == 0 && ann.PlayerInt(ann.Nick, PlayerProperties.Kills) == 0 &&
                           bob.PlayerInt(bob.Nick, PlayerProperties.Deaths) == 0, 2, "scores, kills and deaths reset");
-        Assert.InRange(ann.Rc.currentRoundTime, 195f, 200f);
+        Assert.InRange(ann.Rc!.currentRoundTime, 195f, 200f);
     }
 
     [Fact]
