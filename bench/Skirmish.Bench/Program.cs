@@ -18,7 +18,9 @@ public static class Program
           engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
           physics      BenchmarkDotNet: ray casts and character-controller moves on a map-like scene
           movement     BenchmarkDotNet: 16 soldiers' controllers moved once on the first map
-          render [N [PNG]]  the windowed frame time of the menu backdrop over N frames (needs a display)
+          render [N [PNG]] [GAME OPTIONS]  the windowed frame time of the menu backdrop, or of the scene the
+                       game options open (--scene Brinewharf --crowd 16), over N frames a quality level
+                       (needs a display)
         """;
 
     public static int Main(string[] args)

@@ -24,6 +24,7 @@ public sealed class LaunchOptions
     public bool FixedStep { get; private set; }
     public bool RealTime { get; private set; }
     public int? WaitPlayers { get; private set; }
+    public int? Crowd { get; private set; }
 
     public const string Usage = """
         Usage: Skirmish [options]
@@ -34,6 +35,7 @@ public sealed class LaunchOptions
           --seconds S            stop after S seconds of game time
           --scene NAME           start in scene NAME (a map name, "MainMenu" or "Splash") instead of the splash
           --walk                 with --scene MAP: walk the map in first person (WASD, mouse, Space, C, Escape)
+          --crowd N              with --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)
           --options              start in the main menu with the options window open
           --screenshot PATH      write a PNG of the last frame to PATH
           --report PATH          write a JSON snapshot of the client to PATH at exit
@@ -73,6 +75,7 @@ public sealed class LaunchOptions
                 case "--seconds": o.Seconds = PositiveFloat(arg, Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--walk": o.Walk = true; break;
+                case "--crowd": o.Crowd = PositiveInt(arg, Value()); break;
                 case "--options": o.Options = true; break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--report": o.Report = Value(); break;
@@ -92,6 +95,10 @@ public sealed class LaunchOptions
         if (o.Walk && o.Scene is null)
         {
             throw new ArgumentException("--walk needs --scene MAP.");
+        }
+        if (o.Crowd is not null && o.Scene is null)
+        {
+            throw new ArgumentException("--crowd needs --scene MAP.");
         }
         return o;
     }

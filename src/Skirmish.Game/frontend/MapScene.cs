@@ -36,9 +36,13 @@ public static class MapScene
         {
             MapWalk.Create(result.Map);
         }
-        else
+        else if (options.Crowd is null)
         {
             AddOverview(result.Map);
+        }
+        if (options.Crowd is int crowd)
+        {
+            SoldierCrowd.Create(result.Map, crowd, withCamera: !options.Walk);
         }
     }
 
