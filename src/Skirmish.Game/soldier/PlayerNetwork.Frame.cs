@@ -6,7 +6,7 @@ namespace Skirmish.Game.Soldier;
 public sealed partial class PlayerNetwork
 {
     public const string DeadModelTag = "Null";
-    private const float LabelHeight = 2.6f;
+    private const float LabelHeight = Content.Templates.SoldierFigure.LabelAboveMiddle;
     private const float LabelDistanceRise = 50f;
     private const float AimDistance = 100f;
     private const float LabelWidth = 200f;

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
+using Skirmish.Engine.Sync;
 using Skirmish.Game.Match;
 using Skirmish.Net;
 
@@ -34,6 +35,7 @@ public sealed partial class PlayerNetwork
             return;
         }
         playerPos = position;
+        GetComponent<SyncedTransform>()?.AddSample(info.Timestamp, position, Transform.Rotation);
         if (stream.Read() is not Vector3 aim)
         {
             return;
