@@ -10,7 +10,7 @@ public sealed partial class RoomController
 
     private const float HitFadeRate = 5f;
 
-    /// <summary>One line of the activity list or the kill feed; the texts are shown as they came, names unstyled.</summary>
+    /// <summary>One line of the activity list or the kill feed; its texts carry no markup of their own.</summary>
     public sealed class ActionReport
     {
         public string leftText = "";
@@ -69,9 +69,10 @@ public sealed partial class RoomController
     {
         list.Add(new ActionReport
         {
-            leftText = left ?? "",
-            middleText = middle ?? "",
-            rightText = right ?? "",
+            // The texts come from other players and are drawn as rich text: they may not style the line.
+            leftText = RichText.Escape(left),
+            middleText = RichText.Escape(middle),
+            rightText = RichText.Escape(right),
             leftTextColor = ColorOf(leftRef),
             rightTextColor = ColorOf(rightRef),
         });

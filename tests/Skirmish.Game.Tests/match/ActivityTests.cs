@@ -33,6 +33,15 @@ public sealed class ActivityTests : IDisposable
     }
 
     [Fact]
+    public void NamesInALine_CannotStyleIt()
+    {
+        rc.PostActivityRemoteWeapons("<color=#FF0000>Eve</color>", "[AK47]", "<b>Bob", 1, 2);
+        var line = rc.actionWeaponsReports[^1];
+        var drawn = $"<color=#00B6FF>{line.leftText}</color> {line.middleText} <color=#16FF00>{line.rightText}</color>";
+        Assert.Equal("\u2039color=#FF0000>Eve\u2039/color> [AK47] \u2039b>Bob", RichText.Strip(drawn));
+    }
+
+    [Fact]
     public void AReportLine_GoesFifteenSecondsAfterItArrived()
     {
         rc.PostActivityRemoteWeapons("a", "[SK]", "FALL", 1, 0);

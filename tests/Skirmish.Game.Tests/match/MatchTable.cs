@@ -47,6 +47,9 @@ public sealed class MatchTable : IDisposable
 
     public List<Seat> Players { get; } = new();
 
+    /// <summary>Bare network clients in the room that play no match: peers that say what they like.</summary>
+    public List<NetClient> Intruders { get; } = new();
+
     /// <summary>One player: his headless game, its network client and, once in the room, its room controller.</summary>
     public sealed class Seat
     {
@@ -119,6 +122,23 @@ public sealed class MatchTable : IDisposable
         return seat;
     }
 
+    /// <summary>A bare client that joins the room and runs no match, for sending what a hostile peer would.</summary>
+    public NetClient Intrude(string nick)
+    {
+        var net = new NetClient(new NetSettings
+        {
+            ServerAddress = $"127.0.0.1:{server.Port}",
+            Clock = () => Clock.Now,
+            Log = null,
+        }) { NickName = nick };
+        Intruders.Add(net);
+        net.ConnectUsingSettings();
+        Until(() => net.IsConnectedAndReady, 10, $"{nick} connected");
+        net.JoinRoom(RoomName);
+        Until(() => net.InRoom, 10, $"{nick} in the room");
+        return net;
+    }
+
     /// <summary>A floor, the welcome camera and three spawn points per team and mode.</summary>
     private static void BuildArena()
     {
@@ -153,6 +173,10 @@ public sealed class MatchTable : IDisposable
         foreach (var seat in Players.Where(p => p.Playing))
         {
             seat.Game.RunFrames(1);
+        }
+        foreach (var intruder in Intruders)
+        {
+            intruder.Service();
         }
         Thread.Yield();
     }
@@ -220,6 +244,10 @@ public sealed class MatchTable : IDisposable
         {
             Players[i].In(() => Players[i].Net.Disconnect());
             Players[i].Game.Dispose();
+        }
+        foreach (var intruder in Intruders)
+        {
+            intruder.Dispose();
         }
         server.Dispose();
     }
