@@ -55,6 +55,9 @@ public sealed class MatchTable : IDisposable
     {
         public required HeadlessClient Game { get; init; }
         public required string Nick { get; init; }
+
+        /// <summary>Works this player's GUI: what it drew last frame, clicks on it.</summary>
+        public required GuiDriver Gui { get; init; }
         public NetClient Net { get; set; } = null!;
         public RoomController? Rc { get; set; }
         public bool Playing { get; set; } = true;
@@ -95,7 +98,7 @@ public sealed class MatchTable : IDisposable
     public Seat Join(string nick)
     {
         var game = new HeadlessClient(seed: 100 + Players.Count);
-        var seat = new Seat { Game = game, Nick = nick };
+        var seat = new Seat { Game = game, Nick = nick, Gui = new GuiDriver(game.Host) };
         seat.In(() =>
         {
             var net = Network.Client;
