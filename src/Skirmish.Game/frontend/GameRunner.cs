@@ -45,7 +45,7 @@ public sealed class GameRunner
     public void Run()
     {
         var clock = Context.Clock;
-        while (!Context.Platform.Window.CloseRequested)
+        while (!Context.Platform.Window.CloseRequested && !Context.QuitRequested)
         {
             var last = IsLastFrame(clock.FrameCount + 1, clock.GameTimeExact + (Context.Platform.FixedFrameTime ?? 0f));
             if (last && options.Screenshot is { } shot)

@@ -39,4 +39,10 @@ public sealed partial class RoomController
         Net.LeaveRoom();
         ClientContext.Current.Scenes.LoadScene(GameScenes.MainMenuIndex);
     }
+
+    public void QuitListener()
+    {
+        Time.TimeScale = 1f;
+        Application.Quit();
+    }
 }
