@@ -53,7 +53,11 @@ public sealed class MatchTable : IDisposable
     /// <summary>One player: his headless game, its network client and, once in the room, its room controller.</summary>
     public sealed class Seat
     {
-        public required HeadlessClient Game { get; init; }
+        public required ClientContext Context { get; init; }
+        public required GameHost Host { get; init; }
+
+        /// <summary>What ends this player's client when the table is done.</summary>
+        public required IDisposable Owner { get; init; }
         public required string Nick { get; init; }
 
         /// <summary>Works this player's GUI: what it drew last frame, clicks on it.</summary>
@@ -67,13 +71,13 @@ public sealed class MatchTable : IDisposable
         /// <summary>Runs an action with this player's client current.</summary>
         public T In<T>(Func<T> action)
         {
-            using var _ = Game.Context.Activate();
+            using var _ = Context.Activate();
             return action();
         }
 
         public void In(Action action)
         {
-            using var _ = Game.Context.Activate();
+            using var _ = Context.Activate();
             action();
         }
 
@@ -94,11 +98,21 @@ public sealed class MatchTable : IDisposable
         public bool HasSoldier => Rc?.ourPlayer is { } soldier && In(() => soldier.SceneObject.Exists());
     }
 
-    /// <summary>A player who connects, joins the room and starts its match.</summary>
+    /// <summary>A headless player who connects, joins the room and starts its match.</summary>
     public Seat Join(string nick)
     {
         var game = new HeadlessClient(seed: 100 + Players.Count);
-        var seat = new Seat { Game = game, Nick = nick, Gui = new GuiDriver(game.Host) };
+        return Join(nick, game.Context, game.Host, game);
+    }
+
+    /// <summary>
+    /// A player on a client of the caller's making (a real window, say) who connects, joins the room and
+    /// starts its match, in <paramref name="map"/> when one is named and in the bare arena otherwise.
+    /// </summary>
+    public Seat Join(string nick, ClientContext context, GameHost host, IDisposable owner, string? map = null,
+        Action? prepare = null)
+    {
+        var seat = new Seat { Context = context, Host = host, Owner = owner, Nick = nick, Gui = new GuiDriver(host) };
         seat.In(() =>
         {
             var net = Network.Client;
@@ -108,7 +122,15 @@ public sealed class MatchTable : IDisposable
             net.NickName = nick;
             seat.Net = net;
             Prefs.SetString("JoinPlayerName", nick);
-            BuildArena();
+            if (map is not null)
+            {
+                Game.Content.Maps.MapBuilder.Build(Game.Content.Maps.MapCatalog.Load(map).Map!);
+            }
+            else
+            {
+                BuildArena();
+            }
+            prepare?.Invoke();
             net.ConnectUsingSettings();
         });
         Players.Add(seat);
@@ -175,7 +197,7 @@ public sealed class MatchTable : IDisposable
         Clock.Advance(FrameSeconds);
         foreach (var seat in Players.Where(p => p.Playing))
         {
-            seat.Game.RunFrames(1);
+            seat.Host.RunFrame();
         }
         foreach (var intruder in Intruders)
         {
@@ -200,7 +222,7 @@ public sealed class MatchTable : IDisposable
     public string Describe() => string.Join("\n", Players.Select(p =>
         $"{p.Nick}: master {p.Net.IsMasterClient}, status {p.Status}, team {p.Rc?.ourTeam}, respawn {p.Rc?.currentRespawnTime}, " +
         $"soldier {p.HasSoldier}, clock {p.Rc?.roundTimeString}, net errors {p.Net.HandlerErrors} {p.Net.LastHandlerError}\n  " +
-        string.Join("\n  ", p.Game.Context.Log.Lines.TakeLast(6))));
+        string.Join("\n  ", p.Context.Log.Lines.TakeLast(6))));
 
     /// <summary>Steps for that much game time.</summary>
     public void Run(double gameSeconds)
@@ -246,7 +268,7 @@ public sealed class MatchTable : IDisposable
         for (var i = Players.Count - 1; i >= 0; i--)
         {
             Players[i].In(() => Players[i].Net.Disconnect());
-            Players[i].Game.Dispose();
+            Players[i].Owner.Dispose();
         }
         foreach (var intruder in Intruders)
         {

@@ -84,7 +84,7 @@ public sealed class RoomControllerTests
         table.Until(() => ann.Rc.currentRespawnTime == -1, 7, "the countdown over");
         Assert.False(ann.HasSoldier);
         Assert.Equal(Teams.Terorist, ann.PlayerInt(ann.Nick, PlayerProperties.Team));
-        Assert.Contains(ann.Game.Context.Log.Lines, l => l.Contains("no spawn point"));
+        Assert.Contains(ann.Context.Log.Lines, l => l.Contains("no spawn point"));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public static class MatchObjectTemplate
         match.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
         match.AddComponent<NetworkView>(v => v.synchronization = Net.NetSyncMode.Off);
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
-        match.AddComponent<xmlReader>();
+        LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
