@@ -15,6 +15,7 @@ public static class Program
 
         Cases:
           net-load     many clients in one process against a room server (see net-load --help)
+          net-fragments  connections that leave fragmented messages unfinished: the server's memory (see --help)
           engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
           physics      BenchmarkDotNet: ray casts and character-controller moves on a map-like scene
           movement     BenchmarkDotNet: 16 soldiers' controllers moved once on the first map
@@ -35,6 +36,8 @@ public static class Program
         {
             case "net-load":
                 return NetLoad.Run(rest);
+            case "net-fragments":
+                return FragmentHold.Run(rest);
             case "engine-loop":
                 BenchmarkRunner.Run<EngineLoopBenchmark>(args: rest);
                 return 0;

@@ -12,6 +12,7 @@ public static class Program
           --port N          the UDP port to listen on (default 27015; 0 picks a free one)
           --bind ADDRESS    the IPv4 address to listen on (default 0.0.0.0, every interface)
           --max-peers N     most connections at once (default 4096)
+          --max-per-address N  most connections at once from one IP address (default 16)
           --version TEXT    only let in clients of this application version
           --flush-ms N      flush sends at most every N milliseconds (default 2; 0: after every poll)
           --manual          receive and send on the server's own thread (LiteNetLib's manual mode)
@@ -81,6 +82,7 @@ public static class Program
                 case "--port": options.Port = Number(arg, Value(), 0, 65535); break;
                 case "--bind": options.BindAddress = Value(); break;
                 case "--max-peers": options.MaxPeers = Number(arg, Value(), 1, 100_000); break;
+                case "--max-per-address": options.MaxConnectionsPerAddress = Number(arg, Value(), 1, 100_000); break;
                 case "--version": options.AppVersion = Value(); break;
                 case "--flush-ms": options.FlushIntervalMs = Number(arg, Value(), 0, 100); break;
                 case "--manual": options.ManualMode = true; break;
