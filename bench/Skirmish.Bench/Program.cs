@@ -15,6 +15,8 @@ public static class Program
 
         Cases:
           net-load     many clients in one process against a room server (see net-load --help)
+          match-room [SECONDS [OTHERS]]  one headless client's cost per frame in a "TDM" match with 15 remote
+                       soldiers streaming from other players on a loopback server, and its traffic
           net-fragments  connections that leave fragmented messages unfinished: the server's memory (see --help)
           engine-loop  BenchmarkDotNet: the engine's cost of one headless frame (BenchmarkDotNet options follow)
           physics      BenchmarkDotNet: ray casts and character-controller moves on a map-like scene
@@ -36,6 +38,8 @@ public static class Program
         {
             case "net-load":
                 return NetLoad.Run(rest);
+            case "match-room":
+                return Match.MatchRoomLoad.Run(rest);
             case "net-fragments":
                 return FragmentHold.Run(rest);
             case "engine-loop":
