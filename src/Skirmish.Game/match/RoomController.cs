@@ -26,6 +26,9 @@ public sealed partial class RoomController : Component, IOptionsOwner
     private const float CrosshairRest = 5f;
     private const float CrosshairEase = 10.5f;
 
+    /// <summary>The index of "Buy Menu" in the key table.</summary>
+    private const int BuyMenuKey = 13;
+
     public string playerTemplate = SoldierTemplate.Name;
     public Camera? welcomeCamera;
     public AudioClip? buySound;
@@ -102,9 +105,6 @@ public sealed partial class RoomController : Component, IOptionsOwner
 
     /// <summary>The client's network layer.</summary>
     public static NetClient Net => Network.Client;
-
-    /// <summary>The match object's view (fixed id 100), through which the activity calls travel.</summary>
-    public NetworkView? RoomView => roomView;
 
     /// <summary>The local nick name as the room knows it.</summary>
     public static string LocalNick => Net.LocalPlayer?.NickName ?? Net.NickName;
@@ -255,8 +255,6 @@ public sealed partial class RoomController : Component, IOptionsOwner
         MeasureFrameRate();
         distance = float.Lerp(distance, CrosshairRest, Time.DeltaTime * CrosshairEase);
     }
-
-    private const int BuyMenuKey = 13;
 
     private void MeasureFrameRate()
     {
