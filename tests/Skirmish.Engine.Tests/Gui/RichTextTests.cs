@@ -75,6 +75,6 @@ public sealed class RichTextTests
         Assert.Equal(name.Replace('<', '\u2039'), runs[0].Text);
         Assert.Equal(" joined", runs[^1].Text);
         Assert.Null(runs[^1].Color);
-        Assert.False(runs.Any(r => r.Bold));
+        Assert.DoesNotContain(runs, r => r.Bold);
     }
 }
