@@ -30,6 +30,13 @@ public sealed class MatchTable : IDisposable
     private const float FrameSeconds = 1f / 60f;
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(120);
 
+    /// <summary>
+    /// How much faster than the wall the table's clock may run. Messages on loopback take real time; at this
+    /// pace a few milliseconds of it are a tenth of a game second, as on a good connection, also when the
+    /// machine is busy and a frame takes longer.
+    /// </summary>
+    private const double MostSpeedUp = 40;
+
     private readonly RoomServer server;
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private readonly string mode;
@@ -44,6 +51,8 @@ public sealed class MatchTable : IDisposable
     }
 
     public TableClock Clock { get; } = new();
+
+    private readonly double startTime = 1;
 
     public List<Seat> Players { get; } = new();
 
@@ -134,10 +143,10 @@ public sealed class MatchTable : IDisposable
             net.ConnectUsingSettings();
         });
         Players.Add(seat);
-        Until(() => seat.Net.IsConnectedAndReady, 10, $"{nick} connected");
+        UntilNetwork(() => seat.Net.IsConnectedAndReady, $"{nick} connected");
         seat.In(() => seat.Net.JoinOrCreateRoom(RoomName,
             RoomProperties.CreateOptions("Arena", 16, mode, RoomProperties.SpecNo, 600f, killLimit)));
-        Until(() => seat.Net.InRoom, 10, $"{nick} in the room");
+        UntilNetwork(() => seat.Net.InRoom, $"{nick} in the room");
         seat.In(() =>
         {
             seat.Net.DeliversIncoming = false;
@@ -158,9 +167,9 @@ public sealed class MatchTable : IDisposable
         }) { NickName = nick };
         Intruders.Add(net);
         net.ConnectUsingSettings();
-        Until(() => net.IsConnectedAndReady, 10, $"{nick} connected");
+        UntilNetwork(() => net.IsConnectedAndReady, $"{nick} connected");
         net.JoinRoom(RoomName);
-        Until(() => net.InRoom, 10, $"{nick} in the room");
+        UntilNetwork(() => net.InRoom, $"{nick} in the room");
         return net;
     }
 
@@ -192,9 +201,18 @@ public sealed class MatchTable : IDisposable
     }
 
     /// <summary>One fixed frame for every player still at the table, and the shared clock with it.</summary>
-    public void Step()
+    public void Step() => Step(advance: true);
+
+    private void Step(bool advance)
     {
-        Clock.Advance(FrameSeconds);
+        if (advance)
+        {
+            while ((Clock.Now - startTime) > wall.Elapsed.TotalSeconds * MostSpeedUp)
+            {
+                Thread.Yield();
+            }
+            Clock.Advance(FrameSeconds);
+        }
         foreach (var seat in Players.Where(p => p.Playing))
         {
             seat.Host.RunFrame();
@@ -223,6 +241,20 @@ public sealed class MatchTable : IDisposable
         $"{p.Nick}: master {p.Net.IsMasterClient}, status {p.Status}, team {p.Rc?.ourTeam}, respawn {p.Rc?.currentRespawnTime}, " +
         $"soldier {p.HasSoldier}, clock {p.Rc?.roundTimeString}, net errors {p.Net.HandlerErrors} {p.Net.LastHandlerError}\n  " +
         string.Join("\n  ", p.Context.Log.Lines.TakeLast(6))));
+
+    /// <summary>
+    /// Runs frames with the clock held until a connection or join completes (these take wall time, not game
+    /// time); fails after ten seconds of wall time.
+    /// </summary>
+    private void UntilNetwork(Func<bool> condition, string what)
+    {
+        var end = wall.Elapsed + TimeSpan.FromSeconds(10);
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed < end, $"ten seconds passed without: {what}\n{Describe()}");
+            Step(advance: false);
+        }
+    }
 
     /// <summary>Steps for that much game time.</summary>
     public void Run(double gameSeconds)
