@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Maps;
+using Skirmish.Bench.Match;
 using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
 using Skirmish.Bench.Physics;
@@ -21,6 +22,8 @@ public sealed class BenchCommand
         {
             NetLoadCommand(),
             NetFragmentsCommand(),
+            PassThroughCommand("match-room", "[SECONDS [OTHERS]] One headless client's cost per frame in a \"TDM\" match with 15 remote soldiers streaming from other players on a loopback server, and its traffic",
+                MatchRoomLoad.Run),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
@@ -30,6 +33,14 @@ public sealed class BenchCommand
     }
 
     public RootCommand Root { get; }
+
+    // A case that reads its own options gets every token after its name.
+    private static Command PassThroughCommand(string name, string description, Func<string[], int> run)
+    {
+        var command = new Command(name, description) { TreatUnmatchedTokensAsErrors = false };
+        command.SetAction(r => run(r.UnmatchedTokens.ToArray()));
+        return command;
+    }
 
     // BenchmarkDotNet reads its own options (--filter, --job...): whatever this parser does not know goes to it.
     private static Command BenchmarkDotNetCommand<T>(string name, string description)
