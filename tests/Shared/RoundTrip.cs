@@ -11,6 +11,8 @@ public sealed class RoundTrip
 {
     private const int ProbeBytes = 64;
     private static readonly TimeSpan ReachRetry = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan ReceivePoll = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan DefaultPatience = TimeSpan.FromSeconds(2);
 
     private RoundTrip(int sent, double[] milliseconds)
     {
@@ -27,6 +29,7 @@ public sealed class RoundTrip
 
     public double LostShare => 1 - (double)Returned / Sent;
 
+    /// <summary>The shortest round trip; like the figures below it, only defined when some probe came back.</summary>
     public double Min => Milliseconds[0];
 
     public double Max => Milliseconds[^1];
@@ -38,25 +41,35 @@ public sealed class RoundTrip
 
     /// <summary>
     /// Sends <paramref name="probes"/> probes, one every <paramref name="interval"/>, and waits for the echoes
-    /// until all are back or <paramref name="patience"/> has passed since the last was sent.
+    /// until all are back or <paramref name="patience"/> has passed since the last was sent. Echoes are taken
+    /// on a thread of their own, so that a busy thread pool never adds to the times.
     /// </summary>
     public static RoundTrip Measure(NetworkHost from, IPEndPoint echo, int probes, TimeSpan interval, TimeSpan? patience = null)
     {
         using var socket = from.OpenUdp();
+        socket.ReceiveTimeout = (int)ReceivePoll.TotalMilliseconds;
         var times = new double[probes];
         var back = new bool[probes];
         var returned = 0;
-        using var stop = new CancellationTokenSource();
-        var receiving = Task.Run(async () =>
+        var stopping = false;
+        var receiver = new Thread(() =>
         {
             var buffer = new byte[ProbeBytes];
-            var anyone = new IPEndPoint(IPAddress.Any, 0);
-            while (true)
+            EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
+            while (!Volatile.Read(ref stopping))
             {
-                var got = await socket.ReceiveFromAsync(buffer, SocketFlags.None, anyone, stop.Token);
+                int length;
+                try
+                {
+                    length = socket.ReceiveFrom(buffer, ref sender);
+                }
+                catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
+                {
+                    continue;
+                }
                 var arrived = Stopwatch.GetTimestamp();
                 var number = BinaryPrimitives.ReadInt32LittleEndian(buffer);
-                if (got.ReceivedBytes != ProbeBytes || number < 0 || number >= probes || back[number])
+                if (length != ProbeBytes || number < 0 || number >= probes || back[number])
                 {
                     continue;
                 }
@@ -64,7 +77,8 @@ public sealed class RoundTrip
                 times[number] = Stopwatch.GetElapsedTime(BinaryPrimitives.ReadInt64LittleEndian(buffer.AsSpan(4)), arrived).TotalMilliseconds;
                 Interlocked.Increment(ref returned);
             }
-        });
+        }) { IsBackground = true, Name = $"round trips from {from.Name}" };
+        receiver.Start();
         var probe = new byte[ProbeBytes];
         for (var i = 0; i < probes; i++)
         {
@@ -73,22 +87,43 @@ public sealed class RoundTrip
             socket.SendTo(probe, echo);
             Thread.Sleep(interval);
         }
-        var deadline = Stopwatch.GetTimestamp() + (long)((patience ?? TimeSpan.FromSeconds(2)).TotalSeconds * Stopwatch.Frequency);
+        var deadline = Stopwatch.GetTimestamp() + (long)((patience ?? DefaultPatience).TotalSeconds * Stopwatch.Frequency);
         while (Volatile.Read(ref returned) < probes && Stopwatch.GetTimestamp() < deadline)
         {
             Thread.Sleep(10);
         }
-        stop.Cancel();
-        try
-        {
-            receiving.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.All(i => i is OperationCanceledException))
-        {
-            // Cancelled while waiting for an echo that will not come.
-        }
+        Volatile.Write(ref stopping, true);
+        receiver.Join();
         var milliseconds = Enumerable.Range(0, probes).Where(i => back[i]).Select(i => times[i]).Order().ToArray();
         return new RoundTrip(probes, milliseconds);
+    }
+
+    /// <summary>Measures from every host at once, each on a thread of its own; the results come in the hosts' order.</summary>
+    public static RoundTrip[] MeasureEach(IReadOnlyList<NetworkHost> hosts, IPEndPoint echo, int probes, TimeSpan interval, TimeSpan? patience = null)
+    {
+        var results = new RoundTrip[hosts.Count];
+        var failures = new Exception?[hosts.Count];
+        var threads = hosts.Select((host, i) => new Thread(() =>
+        {
+            try
+            {
+                results[i] = Measure(host, echo, probes, interval, patience);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
+            }
+        })).ToArray();
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+        foreach (var t in threads)
+        {
+            t.Join();
+        }
+        var failed = failures.OfType<Exception>().ToArray();
+        return failed.Length == 0 ? results : throw new AggregateException("Some round trips could not be measured.", failed);
     }
 
     /// <summary>Whether a probe from the host gets an echo back within the time, trying again every 100 ms.</summary>

@@ -3,19 +3,26 @@ using System.Net.Sockets;
 
 namespace Skirmish.Tests.Shared;
 
-/// <summary>A UDP echo on a host of a latency network: every datagram goes back to its sender, and is counted.</summary>
+/// <summary>
+/// A UDP echo on a host of a latency network: every datagram goes back to its sender, and is counted. It answers
+/// on a thread of its own, so a busy thread pool never delays the echo.
+/// </summary>
 public sealed class UdpEcho : IDisposable
 {
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
+
     private readonly Socket socket;
-    private readonly Task loop;
-    private readonly CancellationTokenSource stop = new();
+    private readonly Thread thread;
+    private volatile bool stopping;
     private int received;
 
     public UdpEcho(NetworkHost host)
     {
         socket = host.OpenUdp();
+        socket.ReceiveTimeout = (int)PollInterval.TotalMilliseconds;
         EndPoint = (IPEndPoint)socket.LocalEndPoint!;
-        loop = Task.Run(Echo);
+        thread = new Thread(Echo) { IsBackground = true, Name = $"echo in {host.Name}" };
+        thread.Start();
     }
 
     public IPEndPoint EndPoint { get; }
@@ -25,28 +32,28 @@ public sealed class UdpEcho : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
+        stopping = true;
+        thread.Join();
         socket.Dispose();
-        try
-        {
-            loop.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.All(i => i is OperationCanceledException or ObjectDisposedException or SocketException))
-        {
-            // The socket closed under the waiting receive: that is how the loop ends.
-        }
-        stop.Dispose();
     }
 
-    private async Task Echo()
+    private void Echo()
     {
         var buffer = new byte[2048];
-        var anyone = new IPEndPoint(IPAddress.Any, 0);
-        while (!stop.IsCancellationRequested)
+        EndPoint sender = new IPEndPoint(IPAddress.Any, 0);
+        while (!stopping)
         {
-            var got = await socket.ReceiveFromAsync(buffer, SocketFlags.None, anyone, stop.Token);
+            int length;
+            try
+            {
+                length = socket.ReceiveFrom(buffer, ref sender);
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
+            {
+                continue;
+            }
             Interlocked.Increment(ref received);
-            await socket.SendToAsync(buffer.AsMemory(0, got.ReceivedBytes), SocketFlags.None, got.RemoteEndPoint, stop.Token);
+            socket.SendTo(buffer.AsSpan(0, length), SocketFlags.None, sender);
         }
     }
 }

@@ -27,11 +27,9 @@ public sealed class LatencyNetworkTests : IDisposable
         using var network = new LatencyNetwork(links);
         using var echo = new UdpEcho(network.Server);
 
-        var trips = network.Clients
-            .Select(c => Task.Run(() => RoundTrip.Measure(c, echo.EndPoint, 100, TimeSpan.FromMilliseconds(20))))
-            .ToArray();
+        var trips = RoundTrip.MeasureEach(network.Clients, echo.EndPoint, 100, TimeSpan.FromMilliseconds(20));
 
-        foreach (var (link, trip) in links.Zip(trips.Select(t => t.Result)))
+        foreach (var (link, trip) in links.Zip(trips))
         {
             var said = $"{link}: {trip}";
             output.WriteLine(said);
@@ -61,7 +59,7 @@ public sealed class LatencyNetworkTests : IDisposable
 
         var echoes = network.Clients.Select(_ => new UdpEcho(network.Server)).ToArray();
         var trips = network.Clients.Zip(echoes)
-            .Select(c => Task.Run(() => RoundTrip.Measure(c.First, c.Second.EndPoint, Probes, TimeSpan.FromMilliseconds(1))))
+            .Select(c => Task.Factory.StartNew(() => RoundTrip.Measure(c.First, c.Second.EndPoint, Probes, TimeSpan.FromMilliseconds(1)), TaskCreationOptions.LongRunning))
             .ToArray();
         Task.WaitAll(trips);
 
