@@ -12,6 +12,9 @@ namespace Skirmish.Tests.Shared;
 public sealed class NetworkHost
 {
     private const int NewNetworkNamespace = 0x40000000;
+    private const int SocketLevel = 1;
+    private const int ReceiveBufferForce = 33;
+    private const int SocketBufferBytes = 8 << 20;
 
     internal NetworkHost(string name, int number, IPAddress address, LinkShape link)
     {
@@ -86,6 +89,9 @@ public sealed class NetworkHost
                     throw new InvalidOperationException($"Could not enter the network namespace {Name} (error {Marshal.GetLastPInvokeError()}).");
                 }
                 socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+                // Room for a few seconds of probes from hundreds of hosts: a test thread that waits for a busy CPU
+                // must not turn into loss that the link never caused. Root may go past the system's usual ceiling.
+                socket.SetRawSocketOption(SocketLevel, ReceiveBufferForce, BitConverter.GetBytes(SocketBufferBytes));
                 socket.Bind(new IPEndPoint(Address, port));
             }
             catch (Exception e)

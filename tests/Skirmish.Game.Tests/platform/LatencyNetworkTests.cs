@@ -51,6 +51,26 @@ public sealed class LatencyNetworkTests : IDisposable
     }
 
     [LatencyNetworkFact]
+    public void EveryClientOfAFullNetwork_GetsTheRoundTripAndLossOfItsLink()
+    {
+        var link = new LinkShape(100, 20, 2);
+        const int Probes = 50;
+        using var network = new LatencyNetwork(Enumerable.Repeat(link, LatencyNetwork.MaxClients).ToArray());
+        using var echo = new UdpEcho(network.Server);
+
+        var trips = RoundTrip.MeasureEach(network.Clients, echo.EndPoint, Probes, TimeSpan.FromMilliseconds(20));
+
+        var medians = trips.Where(t => t.Returned > 0).Select(t => t.Median).ToArray();
+        output.WriteLine($"{trips.Length} clients; medians {medians.Min():F1} to {medians.Max():F1} ms");
+        Assert.Equal(trips.Length, medians.Length);
+        Assert.All(medians, m => Assert.InRange(m, 2 * link.DelayMs - link.JitterMs / 2.0 - 2, 2 * (link.DelayMs + link.JitterMs) + 25));
+        var p = 1 - Math.Pow(1 - link.LossPercent / 100, 2);
+        var sent = trips.Sum(t => t.Sent);
+        var lost = 1 - (double)trips.Sum(t => t.Returned) / sent;
+        Assert.True(Math.Abs(lost - p) <= 5 * Math.Sqrt(p * (1 - p) / sent), $"{lost:P2} of the round trips lost, {p:P2} expected");
+    }
+
+    [LatencyNetworkFact]
     public void Loss_OnALink_DropsNearTheSetShare_InEachDirection()
     {
         LinkShape[] links = [LinkShape.Clean, new(0, 0, 2), new(0, 0, 10)];
