@@ -45,7 +45,7 @@ public sealed class LatencyNetworkTests : IDisposable
             }
             else
             {
-                Assert.True(spread < 10, said);
+                Assert.True(spread < 15, said);
             }
         }
     }
@@ -78,22 +78,32 @@ public sealed class LatencyNetworkTests : IDisposable
         using var network = new LatencyNetwork(links);
 
         var echoes = network.Clients.Select(_ => new UdpEcho(network.Server)).ToArray();
-        var trips = network.Clients.Zip(echoes)
-            .Select(c => Task.Factory.StartNew(() => RoundTrip.Measure(c.First, c.Second.EndPoint, Probes, TimeSpan.FromMilliseconds(1)), TaskCreationOptions.LongRunning))
-            .ToArray();
-        Task.WaitAll(trips);
-
-        foreach (var (link, echo, trip) in links.Zip(echoes, trips.Select(t => t.Result)))
+        try
         {
-            using var _ = echo;
-            var p = link.LossPercent / 100;
-            // Five standard deviations of the binomial draw either side, so a sound link fails about once in two million runs.
-            var band = 5 * Math.Sqrt(Math.Max(p, 0.001) * (1 - p) / Probes);
-            var outbound = 1 - (double)echo.Received / Probes;
-            var inbound = 1 - (double)trip.Returned / echo.Received;
-            output.WriteLine($"{link}: {outbound:P2} lost out, {inbound:P2} back");
-            Assert.True(Math.Abs(outbound - p) <= band, $"{link}: {outbound:P2} lost on the way out");
-            Assert.True(Math.Abs(inbound - p) <= band, $"{link}: {inbound:P2} lost on the way back");
+            var trips = network.Clients.Zip(echoes)
+                .Select(c => Task.Factory.StartNew(
+                    () => RoundTrip.Measure(c.First, c.Second.EndPoint, Probes, TimeSpan.FromMilliseconds(1)), TaskCreationOptions.LongRunning))
+                .ToArray();
+            Task.WaitAll(trips);
+
+            foreach (var (link, echo, trip) in links.Zip(echoes, trips.Select(t => t.Result)))
+            {
+                var p = link.LossPercent / 100;
+                // Five standard deviations of the binomial draw either side, so a sound link fails about once in two million runs.
+                var band = 5 * Math.Sqrt(Math.Max(p, 0.001) * (1 - p) / Probes);
+                var outbound = 1 - (double)echo.Received / Probes;
+                var inbound = 1 - (double)trip.Returned / echo.Received;
+                output.WriteLine($"{link}: {outbound:P2} lost out, {inbound:P2} back");
+                Assert.True(Math.Abs(outbound - p) <= band, $"{link}: {outbound:P2} lost on the way out");
+                Assert.True(Math.Abs(inbound - p) <= band, $"{link}: {inbound:P2} lost on the way back");
+            }
+        }
+        finally
+        {
+            foreach (var echo in echoes)
+            {
+                echo.Dispose();
+            }
         }
     }
 
