@@ -11,7 +11,10 @@ public sealed partial class LatencyNetwork
     private const int KillSignal = 9;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>Kills whatever runs inside the namespaces (hubs, wires, servers, games) and deletes them.</summary>
+    /// <summary>
+    /// Kills whatever runs inside the namespaces (hubs, wires, servers, games), waits until those processes have
+    /// ended, and deletes the namespaces.
+    /// </summary>
     internal static void RemoveNamespaces(IReadOnlyCollection<string> names)
     {
         var existing = names.Where(n => File.Exists(Path.Combine(NamespaceFolder, n))).ToArray();
@@ -20,19 +23,45 @@ public sealed partial class LatencyNetwork
             return;
         }
         var deadline = DateTime.UtcNow + ExitTimeout;
+        var killed = new HashSet<int>();
         for (var inside = ProcessesInside(existing); inside.Count > 0; inside = ProcessesInside(existing))
         {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new InvalidOperationException($"These processes would not end: {string.Join(", ", inside)}.");
-            }
             foreach (var pid in inside)
             {
                 kill(pid, KillSignal);
+                killed.Add(pid);
             }
-            Thread.Sleep(20);
+            WaitUntil(deadline, () => !inside.Any(IsRunning), inside);
         }
+        // A dying process leaves its namespace before it is gone, so the last ones are waited for by number.
+        WaitUntil(deadline, () => !killed.Any(IsRunning), killed);
         SystemCommand.Check("ip", ["-force", "-batch", "-"], string.Concat(existing.Select(n => $"netns del {n}\n")));
+    }
+
+    /// <summary>Whether the process still runs: it exists and has not ended (an ended one that was not reaped yet shows as state Z).</summary>
+    internal static bool IsRunning(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)..][0] != 'Z';
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void WaitUntil(DateTime deadline, Func<bool> done, IEnumerable<int> processes)
+    {
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new InvalidOperationException($"These processes would not end: {string.Join(", ", processes.Where(IsRunning))}.");
+            }
+            Thread.Sleep(10);
+        }
     }
 
     /// <summary>The processes whose network namespace is one of these (a process that ended but was not yet reaped is in none).</summary>
@@ -69,7 +98,10 @@ public sealed partial class LatencyNetwork
         return found;
     }
 
-    /// <summary>Removes the namespaces and folders of test runs whose process no longer lives.</summary>
+    /// <summary>
+    /// Removes the namespaces and folders of test runs whose process no longer lives. This is tidying up after
+    /// others: what cannot be removed now is left for the next run, and never fails this one.
+    /// </summary>
     internal static bool RemoveLeftovers()
     {
         bool Abandoned(string name) =>
@@ -78,15 +110,23 @@ public sealed partial class LatencyNetwork
             && pid != Environment.ProcessId
             && !Directory.Exists($"/proc/{pid}");
 
-        if (Directory.Exists(NamespaceFolder))
+        try
         {
-            RemoveNamespaces(Directory.GetFiles(NamespaceFolder).Select(Path.GetFileName).OfType<string>().Where(Abandoned).ToArray());
+            if (Directory.Exists(NamespaceFolder))
+            {
+                RemoveNamespaces(Directory.GetFiles(NamespaceFolder).Select(Path.GetFileName).OfType<string>().Where(Abandoned).ToArray());
+            }
+            foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), NamePrefix + "*").Where(d => Abandoned(Path.GetFileName(d))))
+            {
+                Directory.Delete(dir, true);
+            }
+            return true;
         }
-        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), NamePrefix + "*").Where(d => Abandoned(Path.GetFileName(d))))
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            Directory.Delete(dir, true);
+            Console.Error.WriteLine($"Leftovers of an earlier latency test run could not all be removed: {e.Message}");
+            return false;
         }
-        return true;
     }
 
     /// <summary>The name of a network's namespace or folder: the prefix, the owning process's id, "x" and a counter.</summary>

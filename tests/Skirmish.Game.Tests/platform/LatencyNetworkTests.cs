@@ -118,7 +118,7 @@ public sealed class LatencyNetworkTests : IDisposable
         network.Dispose();
 
         Assert.All(names.Append(network.SwitchName), n => Assert.False(File.Exists($"/run/netns/{n}"), n));
-        Assert.All(wires, pid => Assert.False(Running(pid), $"process {pid} still runs"));
+        Assert.All(wires, pid => Assert.False(LatencyNetwork.IsRunning(pid), $"process {pid} still runs"));
     }
 
     [LatencyNetworkFact]
@@ -134,7 +134,7 @@ public sealed class LatencyNetworkTests : IDisposable
             using var stray = Process.Start(new ProcessStartInfo("ip", ["netns", "exec", abandoned, "sleep", "60"]))!;
             WaitFor(() => LatencyNetwork.ProcessesInside([abandoned]).Count == 1);
 
-            LatencyNetwork.RemoveLeftovers();
+            Assert.True(LatencyNetwork.RemoveLeftovers());
 
             Assert.False(File.Exists($"/run/netns/{abandoned}"));
             Assert.True(stray.WaitForExit(5000));
@@ -198,19 +198,6 @@ public sealed class LatencyNetworkTests : IDisposable
             throw new TimeoutException("The room server did not start listening.");
         }
         return server;
-    }
-
-    private static bool Running(int pid)
-    {
-        try
-        {
-            // A process that ended but was not reaped yet shows as state Z.
-            return File.ReadAllText($"/proc/{pid}/stat").Split(") ")[1][0] != 'Z';
-        }
-        catch (IOException)
-        {
-            return false;
-        }
     }
 
     private static void WaitFor(Func<bool> condition)
