@@ -34,7 +34,6 @@ public sealed partial class LatencyNetwork : IDisposable
         setsid -f sh -c 'sleep infinity | wirefilter -v "$1:tap://$2" -d "$3"' wire "$3" "$2" "$4" </dev/null >"$5/wire.log" 2>&1
         """;
 
-    private readonly string id;
     private readonly string folder;
     private readonly List<string> namespaces = [];
     private bool disposed;
@@ -51,7 +50,7 @@ public sealed partial class LatencyNetwork : IDisposable
             throw new ArgumentOutOfRangeException(nameof(clientLinks), $"A network holds 1 to {MaxClients} clients.");
         }
         _ = LeftoversRemoved.Value;
-        id = string.Create(CultureInfo.InvariantCulture, $"{NamePrefix}{Environment.ProcessId}x{Interlocked.Increment(ref networksMade)}");
+        var id = string.Create(CultureInfo.InvariantCulture, $"{NamePrefix}{Environment.ProcessId}x{Interlocked.Increment(ref networksMade)}");
         SwitchName = id + "-sw";
         folder = Path.Combine(Path.GetTempPath(), id);
         var subnet = FreeSubnet();

@@ -52,3 +52,15 @@ public sealed class LatencyNetworkFactAttribute : FactAttribute
     [DllImport("libc")]
     private static extern uint geteuid();
 }
+
+/// <summary>A table of cases that needs a <see cref="LatencyNetwork"/>; skipped like <see cref="LatencyNetworkFactAttribute"/>.</summary>
+public sealed class LatencyNetworkTheoryAttribute : TheoryAttribute
+{
+    public LatencyNetworkTheoryAttribute()
+    {
+        if (LatencyNetworkFactAttribute.Unavailable is string reason)
+        {
+            Skip = reason;
+        }
+    }
+}

@@ -20,24 +20,27 @@ public sealed class LatencyNetworkTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    [LatencyNetworkFact]
-    public void RoundTrip_ThroughEachClientsLink_TakesTwiceItsDelay_GiveOrTakeTwiceItsJitter()
+    [LatencyNetworkTheory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public void RoundTrip_ThroughEachClientsLinkAndTheServers_TakesTwiceTheirDelays_GiveOrTakeTwiceTheirJitter(int serverDelayMs)
     {
         LinkShape[] links = [LinkShape.Clean, new(50), new(100, 20)];
-        using var network = new LatencyNetwork(links);
+        using var network = new LatencyNetwork(links, new LinkShape(serverDelayMs));
         using var echo = new UdpEcho(network.Server);
 
         var trips = RoundTrip.MeasureEach(network.Clients, echo.EndPoint, 100, TimeSpan.FromMilliseconds(20));
 
         foreach (var (link, trip) in links.Zip(trips))
         {
-            var said = $"{link}: {trip}";
+            var said = $"{link} to a server {serverDelayMs} ms away: {trip}";
             output.WriteLine(said);
+            var delay = link.DelayMs + serverDelayMs;
             Assert.True(trip.Returned == trip.Sent, said);
             // No packet beats the shortest delay (the wire counts whole milliseconds); busy CPUs only ever add to it.
-            Assert.True(trip.Min >= 2 * (link.DelayMs - link.JitterMs) - 3, said);
+            Assert.True(trip.Min >= 2 * (delay - link.JitterMs) - 3, said);
             // Packets keep their order, so one held back holds back those behind it: the middle sits at or above twice the delay.
-            Assert.InRange(trip.Median, 2 * link.DelayMs - link.JitterMs / 2.0 - 2, 2 * (link.DelayMs + link.JitterMs) + 25);
+            Assert.InRange(trip.Median, 2 * delay - link.JitterMs / 2.0 - 2, 2 * (delay + link.JitterMs) + 25);
             var spread = trip.Percentile(90) - trip.Percentile(10);
             if (link.JitterMs > 0)
             {
