@@ -157,7 +157,7 @@ public sealed class LatencyNetworkTests : IDisposable
     {
         var link = new LinkShape(100, 20, 2);
         using var network = new LatencyNetwork([link, link]);
-        using var server = StartServer(network.Server);
+        using var server = RoomServerProcess.Start(network.Server, ServerPort);
         string[] Args(string name) =>
         [
             "--headless", "--realtime", "--room", "Duel", "--name", name, "--wait-players", "2", "--seconds", "40",
@@ -170,7 +170,7 @@ public sealed class LatencyNetworkTests : IDisposable
             .ToArray();
         var ended = await Task.WhenAll(games);
 
-        Assert.All(ended, e => Assert.True(e.ExitCode == 0, e.Output));
+        Assert.All(ended, e => Assert.True(e.ExitCode == 0, e.Output + "\nThe server said: " + server.Output));
         foreach (var name in new[] { "Alpha", "Bravo" })
         {
             var report = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, name + ".json")))!["network"]!;
@@ -178,32 +178,6 @@ public sealed class LatencyNetworkTests : IDisposable
             var players = report["room"]!["players"]!.AsArray().Select(p => p!["nickName"]!.GetValue<string>());
             Assert.Equal(new[] { "Alpha", "Bravo" }, players.Order());
         }
-    }
-
-    /// <summary>The room server inside the host, once it says it listens.</summary>
-    private static Process StartServer(NetworkHost host)
-    {
-        var start = host.StartInfo("dotnet", Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll"), "--port", ServerPort.ToString());
-        start.WorkingDirectory = AppContext.BaseDirectory;
-        var server = Process.Start(start)!;
-        var listening = new TaskCompletionSource();
-        server.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data?.Contains("listening", StringComparison.Ordinal) == true)
-            {
-                listening.TrySetResult();
-            }
-        };
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
-        if (!listening.Task.Wait(TimeSpan.FromSeconds(30)))
-        {
-            server.Kill();
-            server.Dispose();
-            throw new TimeoutException("The room server did not start listening.");
-        }
-        return server;
     }
 
     private static void WaitFor(Func<bool> condition)
