@@ -43,8 +43,15 @@ public sealed class BenchCommand
     {
         var frames = WholeNumber("--frames", $"Frames to time at each quality level (default {RenderFrameTime.DefaultFrames})", 1, 100_000);
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PNG", Description = "Write the last frame to PNG", Arity = ArgumentArity.ExactlyOne };
-        var command = new Command("render", "The windowed frame time of the menu backdrop (needs a display)") { frames, screenshot };
-        command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot)));
+        // Whatever this parser does not know is the game's own command line: the scene it would open is timed.
+        var command = new Command("render",
+            "The windowed frame time of the menu backdrop, or of the scene the game's options that follow open (--scene Brinewharf --crowd 16); needs a display")
+        {
+            frames, screenshot,
+        };
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot),
+            r.UnmatchedTokens.ToArray()));
         return command;
     }
 

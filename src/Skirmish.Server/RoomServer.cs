@@ -50,7 +50,7 @@ public sealed partial class RoomServer : IDisposable
     public bool IsRunning => _thread is { IsAlive: true } && !_stopping;
 
     /// <summary>The server's clock in seconds, which clients share.</summary>
-    public double Now => _clock.Elapsed.TotalSeconds;
+    public double Now => _options.Clock?.Invoke() ?? _clock.Elapsed.TotalSeconds;
 
     /// <summary>Opens the socket and starts the poll thread; throws when the port cannot be had.</summary>
     public void Start()

@@ -43,6 +43,12 @@ public sealed class ServerOptions
     /// </summary>
     public bool NativeSockets { get; set; } = true;
 
+    /// <summary>
+    /// The server's clock in seconds, which clients share; null for the wall clock. Simulations that run
+    /// faster than real time give the server and their clients one clock of their own.
+    /// </summary>
+    public Func<double>? Clock { get; set; }
+
     /// <summary>Where log lines go; null for none.</summary>
     public Action<string>? Log { get; set; } = Console.WriteLine;
 

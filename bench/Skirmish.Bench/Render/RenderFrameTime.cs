@@ -7,55 +7,70 @@ using Skirmish.Game.Frontend;
 namespace Skirmish.Bench.Render;
 
 /// <summary>
-/// Windowed frame time of the menu backdrop: frames as fast as the window goes (no frame cap, no vsync),
-/// timed from the start of one frame to the start of the next, at several quality levels.
+/// Windowed frame time of a scene: frames as fast as the window goes (no frame cap, no vsync), timed from the
+/// start of one frame to the start of the next, at every quality level. The menu backdrop by default; with
+/// game options (`--scene Brinewharf --crowd 16`, `--walk`) the scene the game would open with them.
 /// </summary>
 public static class RenderFrameTime
 {
+    private const int WarmUpFrames = 60;
+
     public const int DefaultFrames = 400;
 
-    public static int Run(int frames, string? screenshot)
+    public static int Run(int frames, string? screenshot, IReadOnlyList<string> gameArgs)
     {
-        const int WarmUpFrames = 60;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(gameArgs);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"skirmish-bench: {e.Message}");
+            return 2;
+        }
 
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { Hidden = true, TargetFrameRate = 0, Title = "Skirmish render benchmark" });
         var settings = Path.Combine(Path.GetTempPath(), "skirmish-bench-render");
-        var context = new ClientContext(platform, settings);
-        var host = new GameHost(context);
-        using (context.Activate())
+        GameHost host;
+        if (options.Scene is null)
         {
-            MenuBackdrop.Build();
+            var context = new ClientContext(platform, settings);
+            host = new GameHost(context);
+            using (context.Activate())
+            {
+                MenuBackdrop.Build();
+            }
+            context.Stages.DrawCanvas = () => MenuTitle.Draw(platform.Graphics, platform.Window.Width, platform.Window.Height);
         }
-        context.Stages.DrawCanvas = () => MenuTitle.Draw(platform.Graphics, platform.Window.Width, platform.Window.Height);
+        else
+        {
+            var runner = new GameRunner(options, platform);
+            if (!runner.Start())
+            {
+                Console.Error.WriteLine($"skirmish-bench: there is no scene '{options.Scene}'.");
+                return 2;
+            }
+            host = runner.Host;
+        }
 
         Console.WriteLine($"frame {platform.Window.Width} x {platform.Window.Height}, {frames} frames a level after {WarmUpFrames} to warm up");
-        Console.WriteLine("| quality | multisampling | median ms | 90th percentile ms | fps at median | draw calls |");
-        Console.WriteLine("|---|---|---|---|---|---|");
-        foreach (var level in new[] { 0, QualityLevels.DefaultLevel, QualityLevels.Levels.Count - 1 })
+        Console.WriteLine("| quality | multisampling | resolution | median ms | 90th percentile ms | fps at median | draw calls |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        for (var level = 0; level < QualityLevels.Levels.Count; level++)
         {
-            using (context.Activate())
+            using (host.Context.Activate())
             {
                 QualityLevels.Apply(level);
             }
-            for (var i = 0; i < WarmUpFrames; i++)
-            {
-                host.RunFrame();
-            }
-            var times = new double[frames];
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.RunFrame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            Array.Sort(times);
-            var median = times[frames / 2];
-            var p90 = times[frames * 9 / 10];
-            Console.WriteLine($"| {QualityLevels.Levels[level].Name} | {platform.Multisampling}x | {median:F2} | {p90:F2} | {1000 / median:F0} | {host.Statistics.LastDrawCalls} |");
+            var (median, p90) = Measure(host, frames);
+            var quality = QualityLevels.Levels[level];
+            var name = level == QualityLevels.DefaultLevel ? $"{quality.Name} (the default)" : quality.Name;
+            Console.WriteLine($"| {name} | {platform.Multisampling}x | {quality.ResolutionScale:P0} | {median:F2} | {p90:F2} | {1000 / median:F0} | {host.Statistics.LastDrawCalls} |");
         }
         if (screenshot is not null)
         {
-            using (context.Activate())
+            using (host.Context.Activate())
             {
                 QualityLevels.Apply(QualityLevels.DefaultLevel);
             }
@@ -64,5 +79,25 @@ public static class RenderFrameTime
             Console.WriteLine($"screenshot: {screenshot}");
         }
         return 0;
+    }
+
+    /// <summary>Median and 90th percentile frame time in milliseconds, after a warm-up.</summary>
+    private static (double Median, double P90) Measure(GameHost host, int frames)
+    {
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            host.RunFrame();
+        }
+        var times = new double[frames];
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            var next = Stopwatch.GetTimestamp();
+            times[i] = Stopwatch.GetElapsedTime(start, next).TotalMilliseconds;
+            start = next;
+        }
+        Array.Sort(times);
+        return (times[frames / 2], times[frames * 9 / 10]);
     }
 }

@@ -42,6 +42,9 @@ public sealed class ClientContext
     /// <summary>Hooks run at fixed points of the frame, for layers that plug into the loop (network delivery).</summary>
     public FrameHooks Hooks { get; } = new();
 
+    /// <summary>The game asked to end (<see cref="Application.Quit"/>); the host stops after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>The engine subsystems that take part in each frame.</summary>
     public FrameStages Stages { get; } = new();
 

@@ -75,6 +75,12 @@ public interface IGraphics
 
     void DrawMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model);
 
+    /// <summary>
+    /// Draws a jointed mesh in one call: each vertex is placed by its bone's matrix (bone frame to the model's
+    /// frame, at most <see cref="Skinning.MaxBones"/>), then by the model matrix.
+    /// </summary>
+    void DrawSkinnedMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones);
+
     void EndView();
 
     /// <summary>Starts the 2D layer, drawn over every view, in frame pixels with the origin top-left.</summary>

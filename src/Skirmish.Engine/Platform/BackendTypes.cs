@@ -30,8 +30,21 @@ public sealed class MeshData
     public required Vector2[] TexCoords { get; init; }
     public Color32[]? Colors { get; init; }
 
+    /// <summary>
+    /// For a jointed mesh: the bone each vertex moves with (rigidly), an index into the bone matrices it is
+    /// drawn with; positions and normals are then in that bone's own frame. Null for a mesh in one piece.
+    /// </summary>
+    public byte[]? BoneIndices { get; init; }
+
     /// <summary>Three indices a triangle, wound clockwise seen from the front in the engine's world.</summary>
     public required int[] Indices { get; init; }
+}
+
+/// <summary>Limits of jointed meshes.</summary>
+public static class Skinning
+{
+    /// <summary>Bones one jointed mesh may have: as many matrices as a draw hands the shader.</summary>
+    public const int MaxBones = 24;
 }
 
 /// <summary>Pixels of a texture, row by row from the top.</summary>

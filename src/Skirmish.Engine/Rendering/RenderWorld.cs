@@ -7,6 +7,7 @@ internal sealed class RenderWorld
 
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> Renderers { get; } = new();
+    public List<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
     /// <summary>The render world of a client; the first call plugs the 3D stage into its frame.</summary>

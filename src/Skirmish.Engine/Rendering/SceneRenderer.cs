@@ -5,7 +5,8 @@ namespace Skirmish.Engine.Rendering;
 
 /// <summary>
 /// The 3D stage of a frame: every enabled camera in order of depth draws the enabled mesh renderers on its
-/// layers that fall inside its view, opaque surfaces first, then see-through ones from far to near.
+/// layers that fall inside its view, opaque surfaces first, then jointed figures (opaque, one draw each), then
+/// see-through surfaces from far to near.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -108,6 +109,20 @@ internal sealed class SceneRenderer
                 continue;
             }
             graphics.DrawMesh(mesh.HandleFor(graphics), material.ToSurface(graphics), renderer.Transform.LocalToWorldMatrix);
+        }
+        foreach (var figure in world.SkinnedRenderers)
+        {
+            if (figure.Mesh is not { } mesh || figure.Material is not { } material ||
+                (camera.CullingMask & (1 << figure.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+            var bounds = figure.WorldBounds;
+            if (Vector3.Distance(position, bounds.Center) > bounds.Radius * reach || !frustum.Intersects(bounds))
+            {
+                continue;
+            }
+            graphics.DrawSkinnedMesh(mesh.HandleFor(graphics), material.ToSurface(graphics), figure.Transform.LocalToWorldMatrix, figure.BoneMatrices());
         }
         seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in seeThrough)

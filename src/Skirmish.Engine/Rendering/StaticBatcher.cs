@@ -70,36 +70,8 @@ public static class StaticBatcher
 
     private static void Append(MeshBuilder builder, MeshRenderer renderer, Matrix4x4 toRoot)
     {
-        var data = renderer.Mesh!.Data;
         var material = renderer.Material!;
-        Matrix4x4.Invert(toRoot, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        // A mirroring scale turns triangles inside out; swap two corners to keep them facing out.
-        var mirrored = toRoot.GetDeterminant() < 0f;
-        var first = builder.VertexCount;
-        for (var i = 0; i < data.Positions.Length; i++)
-        {
-            var normal = Vector3.TransformNormal(data.Normals[i], normalMatrix);
-            normal = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
-            var tint = data.Colors is { } colors ? material.Color * colors[i] : material.Color;
-            builder.AddVertex(
-                Vector3.Transform(data.Positions[i], toRoot),
-                normal,
-                data.TexCoords[i] * material.Tiling + material.Offset,
-                tint.ToColor32());
-        }
-        var indices = data.Indices;
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            if (mirrored)
-            {
-                builder.AddTriangle(first + indices[i], first + indices[i + 2], first + indices[i + 1]);
-            }
-            else
-            {
-                builder.AddTriangle(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
-            }
-        }
+        builder.Append(renderer.Mesh!.Data, toRoot, material.Color, material.Tiling, material.Offset);
     }
 
     private static MeshRenderer Emit(SceneObject root, GroupKey key, MeshBuilder builder)

@@ -52,7 +52,7 @@ public sealed class GameRunner
         var clock = Context.Clock;
         var pictured = false;
         Host.ScreenshotTaken += (_, _) => pictured = true;
-        while (!Context.Platform.Window.CloseRequested)
+        while (!Context.Platform.Window.CloseRequested && !Context.QuitRequested)
         {
             // A fixed frame time tells ahead which frame is the last; a measured one only once it has run.
             var last = IsLastFrame(clock.FrameCount + 1, clock.GameTimeExact + (Context.Platform.FixedFrameTime ?? 0f));

@@ -15,6 +15,8 @@ public sealed class LaunchCommand
     private readonly Option<float?> seconds = CommandLineValues.Seconds("--seconds", "S", "Stop after S seconds of game time");
     private readonly Option<string?> scene = SceneOption();
     private readonly Option<bool> walk = Flag("--walk", "With --scene MAP: walk the map in first person (W A S D, mouse, Space, C, Escape)");
+    private readonly Option<int?> crowd = CommandLineValues.WholeNumber("--crowd", "N",
+        "With --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)", 1, 64);
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
     private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
@@ -44,7 +46,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script,
         };
     }
@@ -83,6 +85,7 @@ public sealed class LaunchCommand
         Seconds = result.GetValue(seconds),
         Scene = result.GetValue(scene),
         Walk = result.GetValue(walk),
+        Crowd = result.GetValue(crowd),
         Options = result.GetValue(options),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
@@ -180,6 +183,10 @@ public sealed class LaunchCommand
         if (Given(walk) && !onMap)
         {
             problems.Add($"--walk needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(crowd) && !onMap)
+        {
+            problems.Add($"--crowd needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     public bool RealTime { get; init; }
     public int? WaitPlayers { get; init; }
 
+    /// <summary>Soldiers of both teams to stand in view on a map opened on its own (pictures, benchmarks).</summary>
+    public int? Crowd { get; init; }
+
     /// <summary>The game mode of a room this client creates (one of the three, as the room property holds it).</summary>
     public string? Mode { get; init; }
 

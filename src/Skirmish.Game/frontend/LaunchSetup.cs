@@ -4,7 +4,8 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it or the match object at its welcome point.
+/// on a map opened on its own, a walk through it or the match object at its welcome point, and a crowd of
+/// soldiers to look at.
 /// </summary>
 public static class LaunchSetup
 {
@@ -26,6 +27,15 @@ public static class LaunchSetup
         else
         {
             MatchObjectBuilder.Create();
+        }
+        if (options.Crowd is int crowd && MapCatalog.Load(scene).Map is { } map)
+        {
+            // Without a walker the crowd brings its own camera, which takes the welcome camera's place.
+            if (!options.Walk && MapScene.WelcomeCamera() is { } welcome)
+            {
+                welcome.Enabled = false;
+            }
+            SoldierCrowd.Create(map, crowd, withCamera: !options.Walk);
         }
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class NetClient
         }
     }
 
-    private double LocalTime => _stopwatch.Elapsed.TotalSeconds;
+    private double LocalTime => Settings.Clock?.Invoke() ?? _stopwatch.Elapsed.TotalSeconds;
 
     private void ResetClock()
     {

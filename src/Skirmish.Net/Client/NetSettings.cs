@@ -32,6 +32,13 @@ public sealed class NetSettings
     /// </summary>
     public bool ManualMode { get; set; }
 
+    /// <summary>
+    /// This machine's clock in seconds, from which the shared clock and the stream rate are reckoned; null
+    /// for the wall clock. A simulation that runs faster than real time gives its server and clients one
+    /// clock of its own.
+    /// </summary>
+    public Func<double>? Clock { get; set; }
+
     /// <summary>Where diagnostic lines go; null for none.</summary>
     public Action<string>? Log { get; set; } = Console.Error.WriteLine;
 

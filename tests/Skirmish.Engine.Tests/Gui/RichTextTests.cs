@@ -62,4 +62,19 @@ public sealed class RichTextTests
 
         Assert.Equal(["TERORIST", "<b>raw</b>", ""], client.Driver.Labels());
     }
+
+    [Theory]
+    [InlineData("</color><color=#FF0000>Red")]
+    [InlineData("<b>Loud")]
+    [InlineData("<color=#000000FF>")]
+    public void AnEscapedName_InsideAColourTag_KeepsTheTagsColourAndShowsItsOwnText(string name)
+    {
+        var line = "<color=#348BE1>" + RichText.Escape(name) + "</color> joined";
+        var runs = RichText.Parse(line);
+        Assert.Equal((Color)new Color32(0x34, 0x8B, 0xE1, 255), runs[0].Color);
+        Assert.Equal(name.Replace('<', '\u2039'), runs[0].Text);
+        Assert.Equal(" joined", runs[^1].Text);
+        Assert.Null(runs[^1].Color);
+        Assert.False(runs.Any(r => r.Bold));
+    }
 }

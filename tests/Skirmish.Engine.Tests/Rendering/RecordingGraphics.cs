@@ -35,6 +35,7 @@ internal sealed class RecordingGraphics : IGraphics
     {
         DrawCalls = 0;
         Views.Clear();
+        SkinnedDraws.Clear();
     }
 
     public void BeginView(in ViewSetup view) => Views.Add((view, new()));
@@ -43,6 +44,16 @@ internal sealed class RecordingGraphics : IGraphics
     {
         DrawCalls++;
         Views[^1].Draws.Add((mesh, surface, model));
+    }
+
+    /// <summary>Each jointed mesh drawn, with the bone matrices it was given.</summary>
+    public List<(MeshHandle Mesh, Matrix4x4 Model, Matrix4x4[] Bones)> SkinnedDraws { get; } = new();
+
+    public void DrawSkinnedMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones)
+    {
+        DrawCalls++;
+        Views[^1].Draws.Add((mesh, surface, model));
+        SkinnedDraws.Add((mesh, model, bones.ToArray()));
     }
 
     public void EndView()

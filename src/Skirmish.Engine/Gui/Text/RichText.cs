@@ -90,6 +90,12 @@ public static class RichText
         return runs;
     }
 
+    /// <summary>
+    /// A text from outside (a player's name) made safe to place inside markup: every '&lt;' becomes the
+    /// look-alike '‹', so the text can neither open nor close a tag of the text around it.
+    /// </summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace('<', '\u2039');
+
     /// <summary>The text as it shows: the markup that takes effect removed.</summary>
     public static string Strip(string? text)
     {

@@ -36,6 +36,8 @@ internal sealed class HeadlessGraphics : IGraphics
 
     public void DrawMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model) => DrawCalls++;
 
+    public void DrawSkinnedMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones) => DrawCalls++;
+
     public void EndView()
     {
     }

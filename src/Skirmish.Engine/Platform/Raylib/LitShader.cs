@@ -7,10 +7,39 @@ namespace Skirmish.Engine.Platform.Raylib;
 
 /// <summary>
 /// The shader every mesh is drawn with: a texture with tiling and offset times the surface and vertex colours,
-/// one directional light with an ambient term a little brighter from above, and distance fog.
+/// one directional light with an ambient term a little brighter from above, and distance fog. The jointed
+/// variant first places each vertex by its bone's matrix (the bone index rides in the second texture
+/// coordinate), so a whole figure draws at once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private const string SkinnedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 boneMatrices[BONES];
+        out vec3 worldPosition;
+        out vec2 texCoord;
+        out vec3 worldNormal;
+        out vec4 vertexTint;
+        void main()
+        {
+            mat4 bone = boneMatrices[int(vertexTexCoord2.x + 0.5)];
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            worldPosition = vec3(matModel * local);
+            texCoord = vertexTexCoord;
+            worldNormal = vec3(matNormal * (bone * vec4(vertexNormal, 0.0)));
+            vertexTint = vertexColor;
+            gl_Position = mvp * local;
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -81,10 +110,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int fogColor;
     private readonly int fogRange;
     private readonly int viewPosition;
+    private readonly int[] bones = [];
 
-    public LitShader()
+    public LitShader(bool skinned = false)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var vertex = skinned ? SkinnedVertexSource.Replace("BONES", Skinning.MaxBones.ToString(System.Globalization.CultureInfo.InvariantCulture)) : VertexSource;
+        Shader = Rl.LoadShaderFromMemory(vertex, FragmentSource);
         if (!Rl.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lighting shader did not compile on this graphics driver.");
@@ -98,6 +129,14 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Rl.GetShaderLocation(Shader, "fogColor");
         fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         viewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+        if (skinned)
+        {
+            bones = new int[Skinning.MaxBones];
+            for (var i = 0; i < bones.Length; i++)
+            {
+                bones[i] = Rl.GetShaderLocation(Shader, $"boneMatrices[{i}]");
+            }
+        }
     }
 
     public RlShader Shader { get; }
@@ -118,6 +157,16 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.SetShaderValue(Shader, tiling, surface.Tiling == default ? Vector2.One : surface.Tiling, UniformType.Vec2);
         Rl.SetShaderValue(Shader, offset, surface.Offset, UniformType.Vec2);
         Rl.SetShaderValue(Shader, unlit, surface.Unlit ? 1 : 0, UniformType.Int);
+    }
+
+    /// <summary>The bone matrices of the next jointed draw, in the engine's convention.</summary>
+    public void SetBones(ReadOnlySpan<Matrix4x4> matrices)
+    {
+        var count = Math.Min(matrices.Length, bones.Length);
+        for (var i = 0; i < count; i++)
+        {
+            Rl.SetShaderValueMatrix(Shader, bones[i], Matrix4x4.Transpose(matrices[i]));
+        }
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Skirmish.Engine.Platform.Raylib;
 
@@ -47,6 +49,7 @@ internal sealed unsafe partial class RaylibGraphics
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.SetView(view);
+        skinnedShader.SetView(view);
     }
 
     public void DrawMesh(MeshHandle handle, in SurfaceSetup surface, in Matrix4x4 model)
@@ -57,6 +60,23 @@ internal sealed unsafe partial class RaylibGraphics
         }
         DrawCalls++;
         shader.SetSurface(surface);
+        Draw(mesh, material, surface, model);
+    }
+
+    public void DrawSkinnedMesh(MeshHandle handle, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones)
+    {
+        if (!sceneBound || !meshes.TryGetValue(handle.Id, out var mesh))
+        {
+            return;
+        }
+        DrawCalls++;
+        skinnedShader.SetSurface(surface);
+        skinnedShader.SetBones(bones);
+        Draw(mesh, skinnedMaterial, surface, model);
+    }
+
+    private void Draw(RlMesh mesh, RlMaterial material, in SurfaceSetup surface, in Matrix4x4 model)
+    {
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = surface.Texture is { } t && textures.TryGetValue(t.Id, out var texture) ? texture : white;
         map->Color = ToRaylib(surface.Color);

@@ -12,6 +12,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     private readonly FrameTargets targets;
     private readonly LitShader shader;
+    private readonly LitShader skinnedShader;
     private readonly RaylibText text;
     private readonly GlFunctions? gl;
     private readonly TextWriter? diagnostics;
@@ -19,6 +20,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private readonly Dictionary<int, Texture2D> textures = new();
     private readonly Texture2D white;
     private RlMaterial material;
+    private RlMaterial skinnedMaterial;
     private int nextId;
 
     public RaylibGraphics(FrameTargets targets, GlFunctions? gl, TextWriter? diagnostics)
@@ -31,6 +33,9 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        skinnedShader = new LitShader(skinned: true);
+        skinnedMaterial = Rl.LoadMaterialDefault();
+        skinnedMaterial.Shader = skinnedShader.Shader;
         ReportTargetProblem();
     }
 
@@ -116,6 +121,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         text.Dispose();
         material.Shader = default;
         shader.Dispose();
+        skinnedMaterial.Shader = default;
+        skinnedShader.Dispose();
     }
 
     private void ReportTargetProblem()
@@ -128,7 +135,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     private static RlMesh Indexed(MeshData data)
     {
-        var mesh = Allocate(data.Positions.Length, data.Indices.Length / 3, data.Colors is not null, indexed: true);
+        var mesh = Allocate(data.Positions.Length, data.Indices.Length / 3, data.Colors is not null, data.BoneIndices is not null, indexed: true);
         for (var i = 0; i < data.Positions.Length; i++)
         {
             CopyVertex(ref mesh, i, data, i);
@@ -143,7 +150,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Meshes past the 16-bit index limit are drawn as plain triangle lists.</summary>
     private static RlMesh Unrolled(MeshData data)
     {
-        var mesh = Allocate(data.Indices.Length, data.Indices.Length / 3, data.Colors is not null, indexed: false);
+        var mesh = Allocate(data.Indices.Length, data.Indices.Length / 3, data.Colors is not null, data.BoneIndices is not null, indexed: false);
         for (var i = 0; i < data.Indices.Length; i++)
         {
             CopyVertex(ref mesh, i, data, data.Indices[i]);
@@ -151,7 +158,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         return mesh;
     }
 
-    private static RlMesh Allocate(int vertices, int triangles, bool colors, bool indexed) => new()
+    private static RlMesh Allocate(int vertices, int triangles, bool colors, bool bones, bool indexed) => new()
     {
         VertexCount = vertices,
         TriangleCount = triangles,
@@ -159,6 +166,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Normals = (float*)Rl.MemAlloc((uint)(vertices * 3 * sizeof(float))),
         TexCoords = (float*)Rl.MemAlloc((uint)(vertices * 2 * sizeof(float))),
         Colors = colors ? (byte*)Rl.MemAlloc((uint)(vertices * 4)) : null,
+        TexCoords2 = bones ? (float*)Rl.MemAlloc((uint)(vertices * 2 * sizeof(float))) : null,
         Indices = indexed ? (ushort*)Rl.MemAlloc((uint)(triangles * 3 * sizeof(ushort))) : null,
     };
 
@@ -175,6 +183,11 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         mesh.Normals[to * 3 + 2] = n.Z;
         mesh.TexCoords[to * 2] = t.X;
         mesh.TexCoords[to * 2 + 1] = t.Y;
+        if (data.BoneIndices is { } bones)
+        {
+            mesh.TexCoords2[to * 2] = bones[from];
+            mesh.TexCoords2[to * 2 + 1] = 0f;
+        }
         if (data.Colors is { } colors)
         {
             var c = colors[from];
@@ -195,6 +208,8 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rl.MemFree(mesh.Normals);
         Rl.MemFree(mesh.TexCoords);
         Rl.MemFree(mesh.Colors);
+        Rl.MemFree(mesh.TexCoords2);
+        mesh.TexCoords2 = null;
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.TexCoords = null;

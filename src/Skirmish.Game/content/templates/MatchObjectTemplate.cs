@@ -1,0 +1,95 @@
+using Skirmish.Engine.Audio;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Frontend;
+using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
+using Skirmish.Game.Platform;
+
+namespace Skirmish.Game.Content.Templates;
+
+/// <summary>
+/// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the
+/// text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
+/// filled from the map's named points.
+/// </summary>
+public static class MatchObjectTemplate
+{
+    public const string Name = "MatchObject";
+    public const string WelcomeCameraName = "WelcomeCamera";
+    public const string ReferencePoints = "_ReferencePoints";
+    public const string SpawnPoints = "SpawnPoints";
+    public const string SpawnPointsNormal = "SpawnPointsNormal";
+    public const int NormalSlots = 8;
+    private const float FieldOfView = 60f;
+    private const float Far = 600f;
+
+    /// <summary>Creates the match object in the active scene; the soldier template is registered if it is not yet.</summary>
+    public static RoomController Create()
+    {
+        var templates = ClientContext.Current.Scenes.Templates;
+        if (!templates.Contains(SoldierTemplate.Name))
+        {
+            SoldierTemplate.Register(ClientContext.Current);
+        }
+        var place = SceneObject.Find(ReferencePoints + "/" + WelcomeCameraName)?.Transform;
+        var camera = new SceneObject(WelcomeCameraName + "View") { Tag = Camera.MainCameraTag };
+        if (place is not null)
+        {
+            camera.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+        }
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = FieldOfView;
+            c.Far = Far;
+        });
+        camera.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseOrbit);
+
+        var match = new SceneObject(Name);
+        match.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
+        match.AddComponent<NetworkView>(v => v.synchronization = Net.NetSyncMode.Off);
+        match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+        LanguageDocument.AddReader(match);
+        match.AddComponent<Scoreboard>();
+        var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
+        FillSpawnLists(rc);
+        return rc;
+    }
+
+    /// <summary>The map's spawn points by name prefix, in scene order.</summary>
+    public static void FillSpawnLists(RoomController rc)
+    {
+        if (SceneObject.Find(ReferencePoints + "/" + SpawnPoints)?.Transform is { } points)
+        {
+            foreach (var point in points.Children)
+            {
+                if (point.Name.StartsWith("TeamASpawn", StringComparison.Ordinal))
+                {
+                    rc.teamASpawnPoints.Add(point);
+                }
+                else if (point.Name.StartsWith("TeamBSpawn", StringComparison.Ordinal))
+                {
+                    rc.teamBSpawnPoints.Add(point);
+                }
+            }
+        }
+        if (SceneObject.Find(ReferencePoints + "/" + SpawnPointsNormal)?.Transform is { } normal)
+        {
+            foreach (var point in normal.Children)
+            {
+                if (HasSlot(point.Name, "TeamANormal"))
+                {
+                    rc.teamANormalPoints.Add(point);
+                }
+                else if (HasSlot(point.Name, "TeamBNormal"))
+                {
+                    rc.teamBNormalPoints.Add(point);
+                }
+            }
+        }
+    }
+
+    private static bool HasSlot(string name, string prefix) =>
+        name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length &&
+        name[prefix.Length] - '0' is >= 1 and <= NormalSlots;
+}

@@ -1,0 +1,114 @@
+using Skirmish.Engine.Audio;
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Sync;
+using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
+using Skirmish.Game.Platform;
+using Skirmish.Game.Soldier;
+
+namespace Skirmish.Game.Content.Templates;
+
+/// <summary>
+/// The networked soldier: its view, movement and look, the streamed pose of a remote copy, the first-person
+/// eye, the figure of each team with its hit boxes (head, torso, limbs), the bomb on its back and the anchor
+/// of its name label. Its position is the middle of a body 2 units tall, as the movement's capsule has it.
+/// </summary>
+public static class SoldierTemplate
+{
+    public const string Name = "Soldier";
+    public const float Height = 2f;
+    public const float Radius = 0.5f;
+    public const float EyeAboveMiddle = 0.6f;
+    private const float SlopeLimit = 45f;
+    private const float StepOffset = 0.45f;
+
+    public static void Register(ClientContext context) => context.Scenes.Templates.Register(Name, Build);
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject(Name) { Tag = "Player" };
+        root.AddComponent<NetworkView>();
+        root.AddComponent<CharacterController>(c =>
+        {
+            c.Height = Height;
+            c.Radius = Radius;
+            c.SlopeLimit = SlopeLimit;
+            c.StepOffset = StepOffset;
+        });
+        // Added before the soldier, so that the soldier's turn to its aim comes after the streamed pose each frame.
+        root.AddComponent<SyncedTransform>();
+
+        // Both figures hang under one body, which the soldier hides in first person.
+        var body = Child(root, "Body", Vector3.Zero);
+        var counter = SoldierFigure.Build(root, Teams.Counter);
+        var teror = SoldierFigure.Build(root, Teams.Terorist);
+        counter.Figure.Transform.SetParent(body.Transform, false);
+        teror.Figure.Transform.SetParent(body.Transform, false);
+        var view = counter.FirstPersonView;
+        var eye = counter.PlayerCamera.SceneObject;
+        eye.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseY);
+
+        var soldier = root.AddComponent<PlayerNetwork>();
+        root.AddComponent<FPSController>(f =>
+        {
+            f.firstPersonView = view.Transform;
+            f.playerCamera = eye.Transform;
+        });
+        root.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseX);
+        soldier.firstPersonView = view;
+        soldier.Counter = counter.Figure;
+        soldier.Teror = teror.Figure;
+        soldier.playerAudio = root.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+        soldier.walkingAudio = Child(root, "Footsteps", new Vector3(0f, -Height / 2f, 0f))
+            .AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+        soldier.nameLabelTransform = Child(root, "NameLabel", Vector3.Zero).Transform;
+        soldier.nameLabel = "";
+        soldier.nameLabelShadow = "";
+        soldier.headHitBoxes = Off([.. counter.HeadHitBoxes, .. teror.HeadHitBoxes]);
+        soldier.torsoHitBoxes = Off([.. counter.TorsoHitBoxes, .. teror.TorsoHitBoxes]);
+        soldier.limbsHitBoxes = Off([.. counter.LimbsHitBoxes, .. teror.LimbsHitBoxes]);
+        AddAttachments(root, soldier);
+        return root;
+    }
+
+    /// <summary>Hit boxes start off: only a remote copy turns them on, once its spawn protection is over.</summary>
+    private static Collider[] Off(Collider[] colliders)
+    {
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = false;
+        }
+        return colliders;
+    }
+
+    /// <summary>Team A's pouch and the bomb worn on the back, and the point a dropped bomb is thrown from.</summary>
+    private static void AddAttachments(SceneObject root, PlayerNetwork soldier)
+    {
+        soldier.CounterBox = Part(root, "CounterBox", new Vector3(0f, 0.35f, -0.22f), Mesh.Box(0.3f, 0.2f, 0.1f),
+            FigureLook.Of(Teams.Counter).Vest);
+        soldier.C4Box = Part(root, "C4Box", new Vector3(0f, 0.2f, -0.24f), Mesh.Box(0.28f, 0.18f, 0.1f), BombColor);
+        soldier.C4ThrowPoint = Child(root, "C4ThrowPoint", new Vector3(0f, 0.2f, 0.6f)).Transform;
+    }
+
+    private static readonly Color BombColor = new(0.3f, 0.25f, 0.2f);
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 at, Mesh mesh, Color color)
+    {
+        var part = Child(parent, name, at);
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = new Material(color, name: name);
+        });
+        return part;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = at;
+        return child;
+    }
+}

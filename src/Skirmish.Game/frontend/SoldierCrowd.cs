@@ -1,0 +1,69 @@
+using Skirmish.Engine.Physics;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>
+/// Soldiers of both teams standing in rows before a spawn point, the nearest a few steps away and the farthest
+/// across the yard, each turning slowly as remote soldiers turn to their aim: a scene for pictures and for
+/// measuring how fast a full room draws. They stand before the map's first team A spawn point, where a walker
+/// starts; on their own a camera looks at them from a little above a soldier's eyes, tilted down over the yard.
+/// </summary>
+public static class SoldierCrowd
+{
+    public const string CameraName = "CrowdCamera";
+    private const int PerRow = 4;
+    private const float FirstRow = 5f;
+    private const float RowGap = 6f;
+    private const float Spacing = 2.2f;
+    private const float FieldOfView = 60f;
+    private const float Far = 400f;
+    private const float CameraLift = 1.5f;
+    private const float CameraTilt = 9f;
+    private const float GroundProbeReach = 12f;
+
+    public static void Create(MapData map, int count, bool withCamera)
+    {
+        var spawn = map.Find(MapWalk.SpawnPath);
+        var eye = (spawn?.Position ?? Vector3.UnitY) + Vector3.UnitY * MapWalk.EyeAboveMiddle;
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (spawn?.Rotation.Y ?? 0f) * MathF.PI / 180f);
+        var forward = Vector3.Transform(Vector3.UnitZ, facing);
+        var right = Vector3.Transform(Vector3.UnitX, facing);
+        if (withCamera)
+        {
+            var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+            view.Transform.SetPositionAndRotation(eye + Vector3.UnitY * CameraLift,
+                facing * Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraTilt * MathF.PI / 180f));
+            view.AddComponent<Camera>(c =>
+            {
+                c.FieldOfView = FieldOfView;
+                c.Far = Far;
+                c.Near = 0.1f;
+            });
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / PerRow;
+            var column = i % PerRow - (PerRow - 1) / 2f;
+            // Rows widen with distance so that every soldier stays inside the view.
+            var across = column * Spacing * (1f + row * 0.6f);
+            var place = eye + forward * (FirstRow + row * RowGap * (1f + row * 0.5f)) + right * across;
+            var team = i % 2 == 0 ? Teams.Counter : Teams.Terorist;
+            Stand(place, team, i);
+        }
+    }
+
+    private static void Stand(Vector3 place, int team, int index)
+    {
+        var soldier = new SceneObject($"Crowd soldier {index + 1}");
+        var ground = Physics.Raycast(place, -Vector3.UnitY, out var hit, GroundProbeReach, triggers: QueryTriggers.Ignore)
+            ? hit.Point.Y
+            : place.Y - MapWalk.EyeAboveMiddle - MapWalk.Height / 2f;
+        soldier.Transform.Position = new Vector3(place.X, ground + MapWalk.Height / 2f, place.Z);
+        SoldierFigure.Build(soldier, team);
+        soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
+    }
+}

@@ -1,0 +1,97 @@
+using Skirmish.Engine.Platform.Raylib;
+using Skirmish.Game.Frontend;
+using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
+using Skirmish.Game.Tests.Match;
+
+namespace Skirmish.Game.Tests.Hud;
+
+/// <summary>
+/// A match seen through a real window under the virtual display, with a headless second player in the same
+/// room: the side selection, the scoreboard with both teams and the other player's soldier. The pictures are
+/// kept in the temporary folder's "skirmish-match-pictures" for a person to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MatchPicturesTests
+{
+    private const string Map = "Brinewharf";
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "skirmish-match-pictures");
+
+    public MatchPicturesTests(VirtualDisplay display) => _ = display;
+
+    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name)
+    {
+        Directory.CreateDirectory(Folder);
+        var path = Path.Combine(Folder, name + ".png");
+        string? error = "no screenshot was taken";
+        seat.Host.ScreenshotTaken += (_, e) => error = e;
+        seat.Host.ScreenshotRequest = path;
+        table.Step();
+        Assert.Null(error);
+        return PngPicture.Read(path);
+    }
+
+    [Fact]
+    public void SideSelection_Scoreboard_AndAnotherPlayersSoldier_AsTheWindowShowsThem()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        {
+            Hidden = true,
+            TargetFrameRate = 0,
+            FixedFrameTime = 1f / 60f,
+            Title = "Skirmish match pictures",
+        });
+        var settings = Path.Combine(Path.GetTempPath(), "skirmish-pictures-" + Guid.NewGuid().ToString("N"));
+        var context = new ClientContext(platform, settings, 7);
+        GuiSystem.Install(context);
+        var ann = table.Join("Ann", context, new GameHost(context), platform, Map, () =>
+        {
+            var graphics = platform.Graphics;
+            new SceneObject("Styles").AddComponent<SetupGUIStyles>(s =>
+            {
+                s.guiSkin = DefaultSkin.Create(graphics);
+                s.KillFont = new GuiFont("Kill", 50);
+                s.closeIcon = DefaultSkin.CloseIcon(graphics, false);
+                s.closeIconHover = DefaultSkin.CloseIcon(graphics, true);
+            });
+        });
+        var game = new HeadlessClient(seed: 8);
+        var bob = table.Join("Bob", game.Context, game.Host, game, Map);
+        table.Run(0.5);
+
+        var side = Shoot(table, ann, "side-selection");
+        var window = ann.Gui.Items.Single(i => i.Kind == GuiItemKind.Window);
+        Assert.Equal((710f, 300f), (window.Rect.Width, window.Rect.Height));
+        var counterLabel = side.Region((int)window.Rect.X + 100, (int)window.Rect.Y + 255, (int)window.Rect.X + 250, (int)window.Rect.Y + 290);
+        Assert.True(counterLabel.Count(c => c.B > 180 && c.R < 120) > 50, "the blue COUNTER label");
+
+        ann.Gui.Click(ann.Gui.Items.First(i => i.Kind == GuiItemKind.Button && i.WindowId == Scoreboard.SideWindowId).Rect.Center);
+        table.Pick(bob, Teams.Terorist);
+        table.WaitForSoldier(ann);
+        table.WaitForSoldier(bob);
+        ann.In(ann.Rc!.ShowScoreboard);
+        table.Run(0.2);
+        var board = Shoot(table, ann, "scoreboard");
+        Assert.Contains(ann.Nick, ann.Gui.Labels(Scoreboard.ScoreWindowId));
+        Assert.Contains(bob.Nick, ann.Gui.Labels(Scoreboard.ScoreWindowId));
+        var panel = board.Region(75, 31, 925, 531).ToList();
+        Assert.True(panel.Count(c => c.B > 200 && c.G > 140 && c.R < 60) > 100, "team A's colour on the board");
+        Assert.True(panel.Count(c => c.G > 200 && c.R < 80 && c.B < 60) > 100, "team B's colour on the board");
+
+        ann.In(ann.Rc.ShowScoreboard);
+        var eye = ann.In(() => ann.Rc.ourPlayer!.firstPersonView!.Transform.Position);
+        var forward = ann.In(() => ann.Rc.ourPlayer!.Transform.Forward);
+        bob.In(() =>
+        {
+            var soldier = bob.Rc!.ourPlayer!;
+            soldier.GetComponent<Engine.Physics.CharacterController>()!.Enabled = false;
+            soldier.GetComponent<Game.Movement.FPSController>()!.Enabled = false;
+            soldier.Transform.Position = new Vector3(eye.X, eye.Y - 0.6f, eye.Z) + forward * 5f;
+        });
+        table.Run(1.5);
+        var remote = Shoot(table, ann, "remote-soldier");
+        var middle = remote.Region(440, 180, 560, 480).ToList();
+        Assert.True(middle.Count(c => c.R > c.B + 25 && c.G > c.B + 20) > 500, "Bob's sand-green figure before Ann");
+    }
+}
