@@ -2,6 +2,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Platform.Headless;
 using Skirmish.Engine.Platform.Raylib;
 using Skirmish.Game.Frontend;
+using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Platform;
 
 namespace Skirmish.Game;
@@ -56,9 +57,16 @@ public static class Program
         var pictureFailed = false;
         runner.Host.ScreenshotTaken += (_, error) => pictureFailed |= error is not null;
         NetLaunch? net;
+        MatchLaunch? match = null;
         using (runner.Context.Activate())
         {
             net = NetLaunch.Start(options);
+            if (net is not null)
+            {
+                match = MatchLaunch.Start(net.Client, scripted: options.Script is not null);
+                var script = options.Script is { } steps ? ScriptRunner.Start(steps, options.ScriptPath ?? "", net.Client) : null;
+                MatchReport.Register(net.Client, script);
+            }
         }
         if (net is not null && options.WaitPlayers is int players)
         {
@@ -87,7 +95,12 @@ public static class Program
         }
         finally
         {
-            net?.Dispose();
+            // Leaving destroys the room's objects, which is scene work of this client.
+            using (runner.Context.Activate())
+            {
+                match?.Dispose();
+                net?.Dispose();
+            }
         }
     }
 

@@ -38,6 +38,9 @@ public static class RoomCreateForm
     /// <summary>"Room" and a number from 11111 up to, not including, 99999, as the form names a new room.</summary>
     public static string RandomRoomName() => "Room" + RandomRange.Range(RoomNumberFrom, RoomNumberTo);
 
+    /// <summary>"Gamer" and a number drawn the same way, the name of a player who has not chosen one.</summary>
+    public static string RandomPlayerName() => "Gamer" + RandomRange.Range(RoomNumberFrom, RoomNumberTo);
+
     public static float RoundDurationOf(string mode) => RoundDurations[Math.Max(0, IndexOf(GameModeChoices, mode))];
 
     /// <summary>The options of the form's create: the round length of the mode, and the kill limit only in a free-for-all.</summary>

@@ -196,10 +196,10 @@ public sealed partial class ScriptRunner
         if (button is not { Enabled: true })
         {
             var shown = GuiSystem.Current.LastFrame.Where(i => i.Kind == GuiItemKind.Button && i.Text.Length > 0)
-                .Select(i => $"'{i.Text}'").Distinct();
-            Fail(step, button is null
-                ? $"no button '{step.Text}' was drawn; the buttons are {string.Join(", ", shown)}"
-                : $"the button '{step.Text}' is not enabled");
+                .Select(i => $"'{i.Text}'").Distinct().ToList();
+            Fail(step, button is not null ? $"the button '{step.Text}' is not enabled"
+                : shown.Count == 0 ? $"no button '{step.Text}' was drawn; no labelled button was on the screen"
+                : $"no button '{step.Text}' was drawn; the buttons were {string.Join(", ", shown)}");
             yield break;
         }
         var click = Click(button);

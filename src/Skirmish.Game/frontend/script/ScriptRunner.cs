@@ -28,9 +28,6 @@ public sealed partial class ScriptRunner : Component
 
     public int nextStep;
 
-    /// <summary>A quit step ran: the run ends.</summary>
-    public bool QuitRequested { get; private set; }
-
     /// <summary>What each step that ran did, in the order they ran.</summary>
     public List<ScriptOutcome> outcomes = new();
 
@@ -162,7 +159,7 @@ public sealed partial class ScriptRunner : Component
     private IEnumerator Quit(ScriptStep step)
     {
         Done(step, "the run ends");
-        QuitRequested = true;
+        Application.Quit();
         yield break;
     }
 }
