@@ -17,6 +17,9 @@ public sealed partial class ScriptRunner
     /// <summary>Key-table actions held, with the time (seconds since joining) each is let go; a tap lasts one frame.</summary>
     private readonly Dictionary<int, float?> held = new();
 
+    /// <summary>Actions whose key the script put down and the frame's input has not yet seen come up.</summary>
+    private readonly HashSet<int> pressed = new();
+
     private Vector2 stick;
     private float? stickUntil;
     private Vector2 look;
@@ -34,7 +37,7 @@ public sealed partial class ScriptRunner
         {
             held[action] = null;
         }
-        ActionDown(action);
+        pressed.Add(action);
         Done(step, step.Seconds is float s ? $"held {step.Text} ({key}) for {s} s" : $"pressed {step.Text} ({key})");
         yield break;
     }
@@ -108,7 +111,28 @@ public sealed partial class ScriptRunner
     {
         held.Remove(action);
         Keys.Current.InjectKey(GameSettings.playerKeys[action], false);
-        ActionUp(action);
+    }
+
+    /// <summary>
+    /// The relays of the script's keys as the frame's input has them, the way the desktop controls read a key:
+    /// raised in the frame the key goes down, the firing relay lowered in the frame it is seen up.
+    /// </summary>
+    private void ApplyKeys()
+    {
+        var input = Keys.Current;
+        foreach (var action in pressed.ToArray())
+        {
+            var key = GameSettings.playerKeys[action];
+            if (input.GetKeyDown(key))
+            {
+                ActionDown(action);
+            }
+            else if (!input.GetKey(key))
+            {
+                ActionUp(action);
+                pressed.Remove(action);
+            }
+        }
     }
 
     private void ReleaseEverything()
@@ -117,6 +141,11 @@ public sealed partial class ScriptRunner
         {
             Let(action);
         }
+        foreach (var action in pressed)
+        {
+            ActionUp(action);
+        }
+        pressed.Clear();
     }
 
     /// <summary>
@@ -125,7 +154,9 @@ public sealed partial class ScriptRunner
     /// </summary>
     private void WriteRelays()
     {
-        float Axis(int positive, int negative) => (held.ContainsKey(positive) ? 1f : 0f) - (held.ContainsKey(negative) ? 1f : 0f);
+        var input = Keys.Current;
+        var bound = GameSettings.playerKeys;
+        float Axis(int positive, int negative) => (input.GetKey(bound[positive]) ? 1f : 0f) - (input.GetKey(bound[negative]) ? 1f : 0f);
         var keys = new Vector2(Axis(KeyTable.MoveRight, KeyTable.MoveLeft), Axis(KeyTable.MoveFront, KeyTable.MoveBackward));
         GameSettings.moveDirection = Vector2.Clamp(stick + keys, -Vector2.One, Vector2.One);
         GameSettings.lookDirection = look;

@@ -69,6 +69,7 @@ public sealed partial class ScriptRunner : Component
             return;
         }
         var now = Elapsed;
+        ApplyKeys();
         ReleaseDue(now);
         while (true)
         {
