@@ -33,7 +33,8 @@ public sealed class LaunchCommand
     private readonly Option<string?> room = CommandLineValues.Name("--room", "NAME", "The room to create or join", Limits.MaxRoomNameBytes, allowEmpty: false);
     private readonly Option<string?> name = CommandLineValues.Name("--name", "NICK", "The player's name", Limits.MaxNickNameBytes, allowEmpty: true);
     private readonly Option<string?> mode = CommandLineValues.OneOf("--mode", "MODE",
-        $"Create the room for this game mode when it does not exist yet (default {RoomCreateForm.DefaultGameMode})", GameModes.All);
+        $"Create the room for this game mode, {string.Join(", ", GameModes.All)}, when it does not exist yet (default {RoomCreateForm.DefaultGameMode})",
+        GameModes.All);
     private readonly Option<string?> map = CommandLineValues.OneOf("--map", "NAME",
         $"Create the room on this map when it does not exist yet (default {RoomCreateForm.DefaultMap})", MapCatalog.Names);
     private readonly Option<int?> players = CommandLineValues.OneOf("--players", "N",
