@@ -89,6 +89,8 @@ public sealed class ProgramTests : IDisposable
             8 look 45 -10
             9 say ready when you are
             10 buy AK47
+            10.2 press Scoreboard
+            10.5 click options
             11 quit
             """);
         var report = Path.Combine(folder, "r.json");
@@ -119,7 +121,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(("Ada", "ready when you are", false), ((string?)chat["from"], (string?)chat["text"], (bool)chat["teamChat"]!));
 
         var ran = json["script"]!["ran"]!.AsArray().Select(s => ((string?)s!["command"], (bool)s["done"]!)).ToList();
-        Assert.Equal([("team", true), ("look", true), ("say", true), ("buy", false), ("quit", true)], ran);
+        Assert.Equal([("team", true), ("look", true), ("say", true), ("buy", false), ("press", true), ("click", true), ("quit", true)], ran);
         Assert.Contains("play.txt line 5: buy: this match has no buy menu yet", output);
     }
 

@@ -112,7 +112,7 @@ public sealed class GameScript
         var result = command switch
         {
             ScriptCommand.Team => Team(step, args),
-            ScriptCommand.Press => Press(step, args, ref usage),
+            ScriptCommand.Press => Press(step, args),
             ScriptCommand.Move => Move(step, args),
             ScriptCommand.Look => Look(step, args),
             ScriptCommand.Face or ScriptCommand.Say or ScriptCommand.TeamSay or ScriptCommand.Buy or ScriptCommand.Click =>
@@ -129,7 +129,7 @@ public sealed class GameScript
     private static string Usage(ScriptCommand command) => command switch
     {
         ScriptCommand.Team => $"a team: {Teams.Counter}, {Teams.Terorist}, or {Teams.None} to watch",
-        ScriptCommand.Press => $"an action of the key table and, if held, its seconds above 0 ({string.Join(", ", KeyTable.Names())})",
+        ScriptCommand.Press => $"an action of the key table ({string.Join(", ", KeyTable.Names())}) or {ScriptStep.ScoreboardName}, and, if held, its seconds above 0",
         ScriptCommand.Move => $"the stick's x and y, each from -{MaxDeflection} to {MaxDeflection}, and, if it stops, its seconds above 0",
         ScriptCommand.Look => $"a heading in degrees and a pitch from -{MaxPitch} to {MaxPitch}",
         ScriptCommand.Face => "a player's nick name",
@@ -145,7 +145,7 @@ public sealed class GameScript
             ? step with { Number = team }
             : null;
 
-    private static ScriptStep? Press(ScriptStep step, List<string> args, ref string usage)
+    private static ScriptStep? Press(ScriptStep step, List<string> args)
     {
         float? held = null;
         if (args.Count > 1 && TryNumber(args[^1], out var seconds))
@@ -158,10 +158,13 @@ public sealed class GameScript
             args = args[..^1];
         }
         var asked = string.Join(' ', args);
+        if (string.Equals(asked, ScriptStep.ScoreboardName, StringComparison.OrdinalIgnoreCase))
+        {
+            return step with { Number = ScriptStep.ScoreboardAction, Text = ScriptStep.ScoreboardName, Seconds = held };
+        }
         var index = Array.FindIndex(KeyTable.Names(), n => string.Equals(n, asked, StringComparison.OrdinalIgnoreCase));
         if (index < 0)
         {
-            usage = $"an action of the key table ({string.Join(", ", KeyTable.Names())}) and, if held, its seconds above 0";
             return null;
         }
         return step with { Number = index, Text = KeyTable.Names()[index], Seconds = held };

@@ -27,7 +27,7 @@ public sealed partial class ScriptRunner
     private IEnumerator Press(ScriptStep step)
     {
         var action = step.Number;
-        var key = GameSettings.playerKeys[action];
+        var key = KeyOf(action);
         Keys.Current.InjectKey(key, true);
         if (step.Seconds is float seconds)
         {
@@ -49,6 +49,9 @@ public sealed partial class ScriptRunner
         Done(step, step.Seconds is float s ? $"stick at {stick} for {s} s" : $"stick at {stick}");
         yield break;
     }
+
+    /// <summary>The key an action is bound to; the scoreboard's is fixed.</summary>
+    private static KeyCode KeyOf(int action) => action == ScriptStep.ScoreboardAction ? KeyCode.Tab : GameSettings.playerKeys[action];
 
     /// <summary>What a pressed action does to the input relays, as the desktop controls do it for a key going down.</summary>
     private static void ActionDown(int action)
@@ -110,7 +113,7 @@ public sealed partial class ScriptRunner
     private void Let(int action)
     {
         held.Remove(action);
-        Keys.Current.InjectKey(GameSettings.playerKeys[action], false);
+        Keys.Current.InjectKey(KeyOf(action), false);
     }
 
     /// <summary>
@@ -122,7 +125,7 @@ public sealed partial class ScriptRunner
         var input = Keys.Current;
         foreach (var action in pressed.ToArray())
         {
-            var key = GameSettings.playerKeys[action];
+            var key = KeyOf(action);
             if (input.GetKeyDown(key))
             {
                 ActionDown(action);

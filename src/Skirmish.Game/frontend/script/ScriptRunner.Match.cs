@@ -140,9 +140,10 @@ public sealed partial class ScriptRunner
             {
                 // The fixed scoreboard key, as a player opens it.
                 askedForScoreboard = true;
-                Keys.Current.InjectKey(KeyCode.Tab, true);
+                var key = KeyOf(ScriptStep.ScoreboardAction);
+                Keys.Current.InjectKey(key, true);
                 yield return null;
-                Keys.Current.InjectKey(KeyCode.Tab, false);
+                Keys.Current.InjectKey(key, false);
             }
             yield return null;
         }

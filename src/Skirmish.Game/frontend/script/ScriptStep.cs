@@ -9,6 +9,10 @@ namespace Skirmish.Game.Frontend.Script;
 /// </summary>
 public sealed record ScriptStep(int Line, float At, ScriptCommand Command)
 {
+    /// <summary>The fixed scoreboard key (Tab), which a press names beside the key table's actions.</summary>
+    public const string ScoreboardName = "Scoreboard";
+    public const int ScoreboardAction = -1;
+
     public string Text { get; init; } = "";
     public int Number { get; init; }
     public Vector2 Value { get; init; }

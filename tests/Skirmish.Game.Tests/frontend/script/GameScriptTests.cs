@@ -13,6 +13,7 @@ public sealed class GameScriptTests
         { "2 press Fire", ScriptCommand.Press, 2f, $"number {KeyTable.Fire}, for tap" },
         { "2 press move front 1.25", ScriptCommand.Press, 2f, $"number {KeyTable.MoveFront}, for 1.25" },
         { "2 press Sprint/Slow Walk 3", ScriptCommand.Press, 2f, $"number {KeyTable.SprintSlowWalk}, for 3" },
+        { "2 press SCOREBOARD 0.5", ScriptCommand.Press, 2f, $"number {ScriptStep.ScoreboardAction}, for 0.5" },
         { "3 move -0.5 1", ScriptCommand.Move, 3f, "value <-0.5, 1>, for tap" },
         { "3 move 1 0 2.5", ScriptCommand.Move, 3f, "value <1, 0>, for 2.5" },
         { "4 look -90 12.5", ScriptCommand.Look, 4f, "value <-90, 12.5>" },
