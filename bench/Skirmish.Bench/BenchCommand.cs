@@ -18,6 +18,8 @@ public sealed class BenchCommand
         Root = new RootCommand("Skirmish benchmarks and load generators.")
         {
             NetLoadCommand(),
+            PassThroughCommand("net-fragments", "Connections that leave fragmented messages unfinished: the server's memory (see net-fragments --help)",
+                FragmentHold.Run),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
@@ -36,6 +38,14 @@ public sealed class BenchCommand
             BenchmarkRunner.Run<T>(args: r.UnmatchedTokens.ToArray());
             return 0;
         });
+        return command;
+    }
+
+    // A case that reads its own options gets every token after its name.
+    private static Command PassThroughCommand(string name, string description, Func<string[], int> run)
+    {
+        var command = new Command(name, description) { TreatUnmatchedTokensAsErrors = false };
+        command.SetAction(r => run(r.UnmatchedTokens.ToArray()));
         return command;
     }
 

@@ -77,6 +77,14 @@ public sealed partial class RoomServer
         }
     }
 
+    private void Penalize(ServerPeer peer, string why)
+    {
+        if (peer.CountBad(_ctx.Now))
+        {
+            Kick(peer, DisconnectCode.TooManyBadMessages, why);
+        }
+    }
+
     private static string Name(MessageType type) =>
         Enum.IsDefined(type) && (byte)type < (byte)MessageType.Welcome ? type.ToString() : $"unknown ({(byte)type})";
 
@@ -85,6 +93,11 @@ public sealed partial class RoomServer
         if (!Requests.ReadSetNickName(ref r, out var nick))
         {
             return false;
+        }
+        if (LogText.CheckName(nick) is { } why)
+        {
+            _ctx.Refuse(peer, MessageType.SetNickName, NetErrorCode.InvalidRequest, $"The nick name {why}.");
+            return true;
         }
         peer.NickName = nick;
         peer.Room?.SetNickName(peer);
@@ -98,7 +111,7 @@ public sealed partial class RoomServer
             _ctx.Refuse(peer, MessageType.JoinLobby, NetErrorCode.AlreadyInRoom, "Leave the room to browse the lobby.");
             return true;
         }
-        _lobby.Join(peer, Stats.peers);
+        _lobby.Join(peer);
         _ctx.SendsPending = true;
         Publish();
         return true;
@@ -124,7 +137,7 @@ public sealed partial class RoomServer
         {
             return false;
         }
-        if (!CanJoin(peer, type))
+        if (!CanJoin(peer, type, request.Name))
         {
             return true;
         }
@@ -148,7 +161,7 @@ public sealed partial class RoomServer
         }
         var room = new Room(_ctx, listing, request.Options, request.Properties);
         _rooms[room.Name] = room;
-        _log.Session($"create '{room.Name}' by {peer}");
+        _log.Session($"create '{LogText.Escape(room.Name)}' by {peer}");
         Enter(peer, type, room, created: true);
         return true;
     }
@@ -159,13 +172,13 @@ public sealed partial class RoomServer
         {
             return false;
         }
-        if (!CanJoin(peer, MessageType.JoinRoom))
+        if (!CanJoin(peer, MessageType.JoinRoom, name))
         {
             return true;
         }
         if (!_rooms.TryGetValue(name, out var room))
         {
-            JoinFailed(peer, MessageType.JoinRoom, NetErrorCode.RoomNotFound, $"There is no room named '{name}'.");
+            JoinFailed(peer, MessageType.JoinRoom, NetErrorCode.RoomNotFound, $"There is no room named '{LogText.Escape(name)}'.");
             return true;
         }
         Enter(peer, MessageType.JoinRoom, room, created: false);
@@ -192,8 +205,13 @@ public sealed partial class RoomServer
         return true;
     }
 
-    private bool CanJoin(ServerPeer peer, MessageType type)
+    private bool CanJoin(ServerPeer peer, MessageType type, string? roomName = null)
     {
+        if (roomName is not null && LogText.CheckName(roomName) is { } why)
+        {
+            JoinFailed(peer, type, NetErrorCode.InvalidRequest, $"The room name {why}.");
+            return false;
+        }
         if (peer.Room is null)
         {
             return true;
@@ -214,11 +232,20 @@ public sealed partial class RoomServer
             JoinFailed(peer, type, NetErrorCode.RoomFull, $"The room '{room.Name}' is full.");
             return;
         }
+        if (room.TryAdd(peer, created) is { } why)
+        {
+            JoinFailed(peer, type, NetErrorCode.InvalidRequest, why);
+            if (created)
+            {
+                _rooms.Remove(room.Name);
+                _lobby.Remove(room.Name);
+            }
+            return;
+        }
         if (peer.InLobby)
         {
             _lobby.Leave(peer);
         }
-        room.Add(peer, created);
         Publish();
     }
 
@@ -251,7 +278,7 @@ public sealed partial class RoomServer
         {
             _rooms.Remove(room.Name);
             _lobby.Remove(room.Name);
-            _log.Session($"close '{room.Name}'");
+            _log.Session($"close '{LogText.Escape(room.Name)}'");
         }
         if (tellHim)
         {

@@ -78,33 +78,49 @@ public sealed partial class RoomServer
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var endpoint = request.RemoteEndPoint;
-        if (Stats.peers >= _options.MaxPeers)
+        if (admission.Admitted >= _options.MaxPeers)
         {
-            request.RejectForce([(byte)DisconnectCode.ServerFull]);
-            _log.Session($"refused {endpoint}: server full");
+            Refuse(request, DisconnectCode.ServerFull, "server full");
+            return;
+        }
+        if (admission.From(endpoint.Address) >= _options.MaxConnectionsPerAddress)
+        {
+            Refuse(request, DisconnectCode.TooManyFromAddress, "too many connections from its address");
             return;
         }
         if (!Requests.ReadHandshake(request.Data.GetRemainingBytesSpan(), out var version, out var appVersion, out var userId))
         {
-            request.RejectForce([(byte)DisconnectCode.BadHandshake]);
-            _log.Session($"refused {endpoint}: not a Skirmish client");
+            Refuse(request, DisconnectCode.BadHandshake, "not a Skirmish client");
             return;
         }
         if (version != Wire.ProtocolVersion || _options.AppVersion is { } wanted && wanted != appVersion)
         {
-            request.RejectForce([(byte)DisconnectCode.VersionMismatch]);
-            _log.Session($"refused {endpoint}: protocol {version}, version '{appVersion}'");
+            Refuse(request, DisconnectCode.VersionMismatch, $"protocol {version}, version '{LogText.Escape(appVersion)}'");
             return;
         }
         if (userId.Length == 0)
         {
             userId = $"u{++_nextUserId}";
         }
+        else if (admission.CheckUserId(userId) is { } why)
+        {
+            Refuse(request, DisconnectCode.UserIdRefused, $"user id '{LogText.Escape(userId)}' {why}");
+            return;
+        }
         // In manual mode the library reports the connection inside Accept, before it returns the peer.
         _acceptingUserId = userId;
         var peer = request.Accept();
         _acceptingUserId = null;
         peer.Tag ??= new ServerPeer(peer, userId, _ctx.Now);
+        // The slot is held from here, before the library reports the connection, so a burst cannot overfill.
+        admission.Admit((ServerPeer)peer.Tag);
+    }
+
+    private void Refuse(ConnectionRequest request, DisconnectCode code, string why)
+    {
+        request.RejectForce([(byte)code]);
+        Stats.connectionsRefused++;
+        _log.Session($"refused {request.RemoteEndPoint}: {why}");
     }
 
     private void OnPeerConnected(NetPeer peer)
@@ -119,6 +135,7 @@ public sealed partial class RoomServer
             return;
         }
         Stats.peers++;
+        state.Welcomed = true;
         _log.Session($"connect {state}");
         var w = _ctx.Writer;
         w.Reset();
@@ -133,7 +150,12 @@ public sealed partial class RoomServer
             return;
         }
         peer.Tag = null;
-        Stats.peers--;
+        admission.Release(state);
+        fragments.Forget(state.EndPoint);
+        if (state.Welcomed)
+        {
+            Stats.peers--;
+        }
         LeaveRoom(state, tellHim: false);
         if (state.InLobby)
         {

@@ -15,7 +15,10 @@ namespace Skirmish.Server;
 public sealed partial class RoomServer : IDisposable
 {
     private const double ManualUpdateSeconds = 0.005;
-    private const ushort MaxClientFragments = Limits.MaxClientReliableMessageBytes / 1000 + 2;
+    /// <summary>The library's fragment limit bounds what the server sends; what it receives is bounded by the guard.</summary>
+    private const ushort MaxServerFragments = Limits.MaxServerMessageBytes / 1000 + 2;
+
+    private const long SweepIntervalMs = 1000;
 
     private readonly ServerOptions _options;
     private readonly ServerLog _log;
@@ -24,7 +27,9 @@ public sealed partial class RoomServer : IDisposable
     private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Listener _listener;
-    private readonly DatagramFilter _filter = new();
+    private readonly FragmentGuard fragments;
+    private readonly DatagramFilter _filter;
+    private readonly Admission admission = new();
     private NetManager? _manager;
     private Thread? _thread;
     private volatile bool _stopping;
@@ -36,10 +41,13 @@ public sealed partial class RoomServer : IDisposable
     {
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
-        _lobby = new Lobby.Lobby(_options.RoomListInterval);
-        _ctx = new ServerContext(Stats, _log, _lobby);
+        _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
+        _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
         _listener = new Listener(this);
+        fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
+        _filter = new DatagramFilter(fragments);
         Stats.Filter = _filter;
+        Stats.Fragments = fragments;
     }
 
     public ServerStats Stats { get; } = new();
@@ -67,9 +75,7 @@ public sealed partial class RoomServer : IDisposable
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UpdateTime = 5,
-            // A reliable message from a client is at most 8 KB; refusing longer fragment chains keeps a client
-            // from making the server buffer megabytes of an unfinished message.
-            MaxFragmentsCount = MaxClientFragments,
+            MaxFragmentsCount = MaxServerFragments,
             UseNativeSockets = _options.NativeSockets,
         };
         if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
@@ -85,6 +91,7 @@ public sealed partial class RoomServer : IDisposable
         }
         _manager = manager;
         Port = manager.LocalPort;
+        LibraryLog.Attach(_log);
         _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
         _thread.Start();
         _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
@@ -105,6 +112,7 @@ public sealed partial class RoomServer : IDisposable
             _manager.ManualUpdate(1);
         }
         _manager.Stop(sendDisconnectMessages: true);
+        LibraryLog.Detach(_log);
         _log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
                   $"{Stats.Malformed} malformed, {Stats.Kicked} kicked; {GC.GetTotalAllocatedBytes() >> 20} MB allocated, " +
                   $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {Stats.LoopIterations} loops)");
@@ -125,9 +133,11 @@ public sealed partial class RoomServer : IDisposable
                 _ctx.Now = Now;
                 _eventsThisLoop = 0;
                 manager.PollEvents();
+                GuardFragments();
                 if (_lobby.Tick(_ctx.Now, Stats.peers))
                 {
                     _ctx.SendsPending = true;
+                    Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
                 }
                 var sinceFlush = _ctx.Now - lastFlush;
                 if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
@@ -156,6 +166,30 @@ public sealed partial class RoomServer : IDisposable
             {
                 Stats.handlerErrors++;
                 _log.Info($"error in the server loop: {e}");
+            }
+        }
+    }
+
+    private long nextSweepMs;
+
+    /// <summary>Cuts off the peers whose unfinished fragmented messages went over their limits or stayed too long.</summary>
+    private void GuardFragments()
+    {
+        var nowMs = Environment.TickCount64;
+        if (nowMs >= nextSweepMs)
+        {
+            nextSweepMs = nowMs + SweepIntervalMs;
+            fragments.Sweep(nowMs);
+        }
+        while (fragments.TryTakeOffender(out var endPoint))
+        {
+            if (admission.At(endPoint) is { } peer)
+            {
+                Kick(peer, DisconnectCode.TooManyBadMessages, "unfinished fragmented messages over its limit");
+            }
+            else
+            {
+                fragments.Forget(endPoint);
             }
         }
     }

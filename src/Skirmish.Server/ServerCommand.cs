@@ -11,6 +11,8 @@ public sealed class ServerCommand
     private readonly Option<int?> port = WholeNumber("--port", "N", "The UDP port to listen on (default 27015; 0 picks a free one)", 0, 65535);
     private readonly Option<string?> bind = BindOption();
     private readonly Option<int?> maxPeers = WholeNumber("--max-peers", "N", "Most connections at once (default 4096)", 1, 100_000);
+    private readonly Option<int?> maxPerAddress = WholeNumber("--max-per-address", "N",
+        "Most connections at once from one IP address (default 16)", 1, 100_000);
     private readonly Option<string?> appVersion = new("--app-version")
     {
         HelpName = "TEXT",
@@ -25,7 +27,7 @@ public sealed class ServerCommand
     {
         Root = new RootCommand("The Skirmish room server. Stops cleanly on Ctrl-C and SIGTERM.")
         {
-            port, bind, maxPeers, appVersion, flushMs, manual, quiet,
+            port, bind, maxPeers, maxPerAddress, appVersion, flushMs, manual, quiet,
         };
     }
 
@@ -40,6 +42,7 @@ public sealed class ServerCommand
         options.Port = result.GetValue(port) ?? options.Port;
         options.BindAddress = result.GetValue(bind) ?? options.BindAddress;
         options.MaxPeers = result.GetValue(maxPeers) ?? options.MaxPeers;
+        options.MaxConnectionsPerAddress = result.GetValue(maxPerAddress) ?? options.MaxConnectionsPerAddress;
         options.AppVersion = result.GetValue(appVersion) ?? options.AppVersion;
         options.FlushIntervalMs = result.GetValue(flushMs) ?? options.FlushIntervalMs;
         options.ManualMode = result.GetValue(manual);

@@ -14,6 +14,12 @@ public sealed class ServerOptions
     /// <summary>Most connections at once; later ones are refused as "server full".</summary>
     public int MaxPeers { get; set; } = 4096;
 
+    /// <summary>Most connections at once from one IP address; later ones are refused, so one host cannot crowd others out.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 16;
+
+    /// <summary>Seconds a client's fragmented message may stay unfinished before the client is cut off.</summary>
+    public double MaxUnfinishedFragmentSeconds { get; set; } = Limits.MaxUnfinishedFragmentSeconds;
+
     /// <summary>When set, only clients of this application version are let in.</summary>
     public string? AppVersion { get; set; }
 
@@ -22,6 +28,12 @@ public sealed class ServerOptions
 
     /// <summary>Seconds between two room-list pushes to the lobby, at most.</summary>
     public double RoomListInterval { get; set; } = 0.25;
+
+    /// <summary>
+    /// Bytes per second the lobby may send in all (room lists to new members and changes to the others);
+    /// beyond it, lists and changes wait and changes coalesce.
+    /// </summary>
+    public double LobbyBytesPerSecond { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>
     /// Milliseconds between two flushes of the send queues at most; 0 flushes after every poll that sent

@@ -1,3 +1,4 @@
+using System.Net;
 using LiteNetLib;
 using Skirmish.Net.Protocol;
 using Skirmish.Server.Rooms;
@@ -19,12 +20,14 @@ internal sealed class ServerPeer
         Peer = peer;
         UserId = userId;
         Address = $"{peer.Address}:{peer.Port}";
+        EndPoint = new IPEndPoint(peer.Address, peer.Port);
         _lastRefill = now;
         _badWindowStart = now;
     }
 
     public NetPeer Peer { get; }
     public string Address { get; }
+    public IPEndPoint EndPoint { get; }
     public string UserId { get; }
     public string NickName { get; set; } = "";
 
@@ -35,6 +38,9 @@ internal sealed class ServerPeer
     public int Actor { get; set; }
     public bool InLobby { get; set; }
     public bool Kicked { get; set; }
+
+    /// <summary>The library reported the connection and the peer was welcomed (he counts as online).</summary>
+    public bool Welcomed { get; set; }
     public int RejectionsLogged { get; set; }
 
     /// <summary>The token buckets: false when this message is over the peer's rate.</summary>
@@ -81,5 +87,7 @@ internal sealed class ServerPeer
     }
 
     public override string ToString() =>
-        Room is { } room ? $"{Address} (user {UserId}, actor {Actor} in '{room.Name}')" : $"{Address} (user {UserId})";
+        Room is { } room
+            ? $"{Address} (user {LogText.Escape(UserId)}, actor {Actor} in '{LogText.Escape(room.Name)}')"
+            : $"{Address} (user {LogText.Escape(UserId)})";
 }

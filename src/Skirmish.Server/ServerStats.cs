@@ -9,11 +9,13 @@ public sealed class ServerStats
     internal long rateDropped;
     internal long refused;
     internal long kicked;
+    internal long connectionsRefused;
     internal long handlerErrors;
     internal int peers;
     internal int rooms;
     internal int lobbyMembers;
     internal long loopIterations;
+    internal long lobbyBytesSent;
 
     public long MessagesIn => Interlocked.Read(ref messagesIn);
 
@@ -32,6 +34,9 @@ public sealed class ServerStats
     /// <summary>Peers disconnected for bad input.</summary>
     public long Kicked => Interlocked.Read(ref kicked);
 
+    /// <summary>Connection requests refused (full, too many from one address, bad handshake or user id, version).</summary>
+    public long ConnectionsRefused => Interlocked.Read(ref connectionsRefused);
+
     /// <summary>Exceptions caught in the server's own handling (a bug, never caused by what a client sends).</summary>
     public long HandlerErrors => Interlocked.Read(ref handlerErrors);
 
@@ -40,8 +45,19 @@ public sealed class ServerStats
 
     internal Net.Protocol.DatagramFilter? Filter { get; set; }
 
+    /// <summary>Bytes of unfinished fragmented messages the library holds for all peers, as far as the guard let them in.</summary>
+    public long UnfinishedFragmentBytes => Fragments?.HeldBytes ?? 0;
+
+    /// <summary>Fragments dropped for going over the unfinished-message limits.</summary>
+    public long FragmentsDropped => Fragments?.Dropped ?? 0;
+
+    internal Net.Protocol.FragmentGuard? Fragments { get; set; }
+
     public int Peers => Volatile.Read(ref peers);
     public int Rooms => Volatile.Read(ref rooms);
     public int LobbyMembers => Volatile.Read(ref lobbyMembers);
+
+    /// <summary>Bytes of room lists and room-list changes the lobby has sent.</summary>
+    public long LobbyBytesSent => Interlocked.Read(ref lobbyBytesSent);
     public long LoopIterations => Interlocked.Read(ref loopIterations);
 }

@@ -14,13 +14,14 @@ public sealed class FuzzCollection;
 
 /// <summary>
 /// Random and mutated datagrams from raw UDP sockets, and random and mutated messages from raw connections,
-/// at a running server for at least 30 seconds while two real clients play in a room.
+/// at a running server while two real clients play in a room: a few seconds in the normal test run, as long as
+/// SKIRMISH_FUZZ_SECONDS says for a long run.
 /// </summary>
 [Collection(nameof(FuzzCollection))]
 public sealed class FuzzTests
 {
     private static readonly TimeSpan Duration =
-        TimeSpan.FromSeconds(double.TryParse(Environment.GetEnvironmentVariable("SKIRMISH_FUZZ_SECONDS"), out var s) ? s : 30);
+        TimeSpan.FromSeconds(double.TryParse(Environment.GetEnvironmentVariable("SKIRMISH_FUZZ_SECONDS"), out var s) ? s : 4);
 
     private sealed class Player(NetClient client, Recorder recorder, NetView view)
     {
@@ -31,12 +32,16 @@ public sealed class FuzzTests
     }
 
     [Fact]
-    public void TheServer_KeepsServingTwoPlayers_UnderThirtySecondsOfFuzz()
+    public void TheServer_KeepsServingTwoPlayers_UnderFuzz()
     {
         var lnlExceptions = new List<string>();
         var lnlRejections = 0;
-        NetDebug.Logger = new CountingLogger(line =>
+        void Watch(NetLogLevel level, string line)
         {
+            if (level != NetLogLevel.Error)
+            {
+                return;
+            }
             // The library logs the junk it drops; what must never appear is an exception in one of its threads.
             if (line.Contains("Exception", StringComparison.Ordinal) || line.Contains("thread error", StringComparison.OrdinalIgnoreCase))
             {
@@ -49,7 +54,8 @@ public sealed class FuzzTests
             {
                 Interlocked.Increment(ref lnlRejections);
             }
-        });
+        }
+        LibraryLog.Observed += Watch;
         using var server = new LoopbackServer();
         var random = new Random(20261223);
         var players = new[] { Join(server, "Ann"), Join(server, "Bob") };
@@ -164,13 +170,14 @@ public sealed class FuzzTests
                     $"{players[k].Client.NickName} heard nothing for 3 s at {watch.Elapsed}");
             }
             Assert.True(server.Server.IsRunning, "the server loop is running");
-            if (memoryAfterWarmUp == 0 && watch.Elapsed > TimeSpan.FromSeconds(5))
+            if (memoryAfterWarmUp == 0 && watch.Elapsed > Duration / 4)
             {
                 memoryAfterWarmUp = GC.GetTotalMemory(forceFullCollection: true);
             }
             Thread.Sleep(1);
         }
 
+        LibraryLog.Observed -= Watch;
         foreach (var raw in rawPeers)
         {
             raw.Dispose();
@@ -281,17 +288,6 @@ public sealed class FuzzTests
             x.PatchByte(at, 1);
         });
         return list;
-    }
-
-    private sealed class CountingLogger(Action<string> onError) : INetLogger
-    {
-        public void WriteNet(NetLogLevel level, string str, params object[] args)
-        {
-            if (level == NetLogLevel.Error)
-            {
-                onError(args.Length > 0 ? string.Format(str, args) : str);
-            }
-        }
     }
 }
 

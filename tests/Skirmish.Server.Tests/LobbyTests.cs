@@ -17,7 +17,7 @@ public sealed class LobbyTests
     [Fact]
     public void ARandomJoin_TakesTheOldestOpenVisibleRoomWithSpace_ThatMatches()
     {
-        IRoomDirectory lobby = new Lobby.Lobby(0.25);
+        IRoomDirectory lobby = new Lobby.Lobby(0.25, 1 << 20);
         Assert.True(lobby.TryAdd(Room("closed", 1, open: false)));
         Assert.True(lobby.TryAdd(Room("hidden", 2, visible: false)));
         Assert.True(lobby.TryAdd(Room("full", 3, players: 8)));

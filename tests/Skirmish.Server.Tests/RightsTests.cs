@@ -27,12 +27,14 @@ public sealed class RightsTests : IDisposable
         var refusals = new List<NetFailure>();
         other.OperationRefused += f => refusals.Add(f);
         var reportsOnMaster = 0;
-        master.PlayerPropertiesChanged += (_, _, _) => reportsOnMaster++;
+        master.PlayerPropertiesChanged += (_, changed, _) => reportsOnMaster += changed.ContainsKey("PlayerHP") ? 1 : 0;
         Assert.True(masterSeenByOther.SetProperties(new Dictionary<string, object?> { ["PlayerHP"] = 0 }));
         Pump.Until(clients, () => refusals.Count == 1, "refusal reported to its sender");
         Assert.Equal(MessageType.SetPlayerProperties, refusals[0].Operation);
         Assert.Equal(NetErrorCode.NotAllowed, refusals[0].Code);
-        Pump.For(clients, TimeSpan.FromMilliseconds(100));
+        // A later write of the same sender reaches the master after anything the refused one could have caused.
+        other.LocalPlayer!.SetProperties(new Dictionary<string, object?> { ["Barrier"] = 1 });
+        Pump.Until(clients, () => otherSeenByMaster.PropertyTable.ContainsKey("Barrier"), "a later write on the master");
         Assert.False(master.LocalPlayer.PropertyTable.ContainsKey("PlayerHP"));
         Assert.False(masterSeenByOther.PropertyTable.ContainsKey("PlayerHP"));
         Assert.Equal(0, reportsOnMaster);

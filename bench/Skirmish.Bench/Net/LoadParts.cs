@@ -101,6 +101,7 @@ internal sealed class LoadSoldier : INetStreamObserver
     /// shared network clock, which splits the relay into its way to the server (to the server's stamp) and
     /// its way back.
     /// </summary>
+    [RemoteCall]
     public void Fire(double sentAt, double sentNetworkTime, SenderInfo info)
     {
         _thread.CallArrived(LoadClock.Now - sentAt, info.Timestamp - sentNetworkTime, View.Client.Time - info.Timestamp);

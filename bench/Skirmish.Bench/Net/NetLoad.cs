@@ -173,10 +173,20 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>The server process's resident memory (VmRSS from /proc), in megabytes.</summary>
+    public double ResidentMegabytes
+    {
+        get
+        {
+            var line = File.ReadLines($"/proc/{_process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+    }
+
     public static ServerProcess Start()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000"])
+        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000"])
         {
             RedirectStandardOutput = true,
         };

@@ -29,10 +29,9 @@ public sealed partial class RoomController
             bomb.Read(RoomProperties.C4Who, ref C4WHO);
             bomb.Read(RoomProperties.HowPlayer, ref howPlayer);
             GameSettings.C4Who = C4WHO;
-            if (Net.IsMasterClient)
-            {
-                CheckElimination();
-            }
+            // Judged by the state at this change (a round just decided keeps its frozen clock until the
+            // respawn below), and made at the end of the frame.
+            eliminationDue |= Net.IsMasterClient && EliminationMayDecide;
         }
         if (table.GetValueOrDefault(RoomProperties.KillLimit) is int limit)
         {
@@ -93,6 +92,7 @@ public sealed partial class RoomController
         DestroyOurPlayer();
         ShowWelcomeCamera();
         showScoreBoard = false;
+        sawSoldiersThisRound = false;
         if (winningPlayer is { } winner && Net.LocalPlayer is { } me && winner.ActorNumber == me.ActorNumber)
         {
             StopRoutine(nameof(AddCashDelayed));
@@ -124,12 +124,50 @@ public sealed partial class RoomController
         previousGameStatus = 0;
     }
 
+    /// <summary>A room change asks for the elimination check, made once at the end of the frame.</summary>
+    [NonSerialized]
+    private bool eliminationDue;
+
+    /// <summary>
+    /// Master, bomb mode: the elimination check that the frame's room changes asked for. Deaths of one frame
+    /// (one explosion, two shots that cross) are judged together, whatever order their reports came in.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (!eliminationDue)
+        {
+            return;
+        }
+        eliminationDue = false;
+        if (doneSetup && Net.IsMasterClient && currentGameMode == GameModes.NORMAL)
+        {
+            CheckElimination();
+        }
+    }
+
+    /// <summary>Both teams have players, and the round is neither decided nor frozen.</summary>
+    private bool EliminationMayDecide =>
+        teamAPlayers.Count > 0 && teamBPlayers.Count > 0 &&
+        GameSettings.WinTeam is not (Teams.CounterName or Teams.TeroristName) && !GameSettings.TimeOff &&
+        !(teamANormalScore == 0 && teamBNormalScore == 0 && currentRoundTime > 233f);
+
+    /// <summary>Notes whether any soldier of the round is alive; a level round needs soldiers that fell.</summary>
+    private void WatchForSoldiers()
+    {
+        if (!sawSoldiersThisRound && currentGameMode == GameModes.NORMAL)
+        {
+            sawSoldiersThisRound = teamAPlayers.Exists(PlayerProperties.IsAlive) || teamBPlayers.Exists(PlayerProperties.IsAlive);
+        }
+    }
+
+    /// <summary>The master has seen a living soldier since the round began.</summary>
+    [NonSerialized]
+    private bool sawSoldiersThisRound;
+
     /// <summary>Master, bomb mode: a team wiped out loses the round (team 2 only once the bomb is not ticking).</summary>
     private void CheckElimination()
     {
-        if (teamAPlayers.Count == 0 || teamBPlayers.Count == 0 ||
-            GameSettings.WinTeam is Teams.CounterName or Teams.TeroristName || GameSettings.TimeOff ||
-            (teamANormalScore == 0 && teamBNormalScore == 0 && currentRoundTime > 233f))
+        if (!EliminationMayDecide)
         {
             return;
         }
@@ -137,6 +175,11 @@ public sealed partial class RoomController
         var allBDead = teamBPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p));
         var planted = GameSettings.C4on;
         var decision = RoundRules.Elimination(allADead, allBDead, planted);
+        // Before anyone has spawned, every player counts as dead: that is no round to close.
+        if (decision == Teams.None && !sawSoldiersThisRound)
+        {
+            return;
+        }
         if (decision is not null)
         {
             Debug.Log($"match: elimination gives the round to {decision}: " + string.Join(", ",

@@ -215,6 +215,7 @@ public sealed partial class RoomController
     /// <summary>Master only: a new reference time, the players on teams and the status (with the winner) written at once.</summary>
     public void ResetGameStatus(int statusIndex, PlayerRef? wp)
     {
+        sawSoldiersThisRound = false;
         referenceTime = NetworkNow;
         howPlayer = PlayersOnTeams;
         currentGameStatus = statusIndex;
@@ -283,6 +284,7 @@ public sealed partial class RoomController
 
     private void StartNextNormalRound()
     {
+        sawSoldiersThisRound = false;
         PickBombCarrier();
         Net.Room?.SetProperties(new Dictionary<string, object?>
         {

@@ -283,6 +283,7 @@ public sealed partial class RoomController : Component, IOptionsOwner
             return;
         }
         ExpireReports();
+        WatchForSoldiers();
         RunRoundClock();
         if (currentGameMode == GameModes.NORMAL)
         {

@@ -13,6 +13,9 @@ public sealed partial class NetClient
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private readonly (double Rtt, double Offset)[] _clockSamples = new (double, double)[ClockSamples];
     private int _clockSampleCount;
+
+    /// <summary>Round-trip samples the clock estimate rests on (at most the number it keeps).</summary>
+    internal int ClockSampleCount => _clockSampleCount;
     private int _clockSampleNext;
     private int _clockRequestsSent;
     private double _nextClockRequest;

@@ -6,6 +6,9 @@ public sealed partial class NetClient
 {
     private static readonly IReadOnlyDictionary<string, object?> NoChanges = new Dictionary<string, object?>();
 
+    private readonly RoomListAssembly roomList = new();
+    private (WireJoined Joined, List<WirePlayer> Players)? pendingJoin;
+
     private void Process(ReadOnlySpan<byte> data)
     {
         var type = (MessageType)data[0];
@@ -17,6 +20,7 @@ public sealed partial class NetClient
             MessageType.LobbyLeft => OnLobby(ref r, joined: false),
             MessageType.RoomList => OnRoomList(ref r),
             MessageType.JoinedRoom => OnJoined(ref r),
+            MessageType.RoomPlayers => OnRoomPlayers(ref r),
             MessageType.JoinFailed => OnJoinFailed(ref r),
             MessageType.PlayerEntered => OnPlayerEntered(ref r),
             MessageType.PlayerLeft => OnPlayerLeft(ref r),
@@ -64,46 +68,72 @@ public sealed partial class NetClient
             return false;
         }
         InLobby = joined;
+        roomList.Restart();
         Raise(joined ? JoinedLobby : LeftLobby);
         return true;
     }
 
     private bool OnRoomList(ref WireReader r)
     {
-        if (!Events.ReadRoomList(ref r, out var players, out var rooms, out var list))
+        if (!RoomListPages.Read(ref r, out var page) || !roomList.Take(page, out var list))
         {
             return false;
         }
-        PlayersOnline = players;
-        RoomsOnline = rooms;
-        RoomList = list.Select(l => new RoomInfo(l.Name, l.PlayerCount, l.MaxPlayers, l.IsOpen, l.Properties)).ToArray();
+        if (list is null)
+        {
+            return true;
+        }
+        PlayersOnline = page.PlayersOnline;
+        RoomsOnline = page.RoomsOnline;
+        RoomList = list;
         var handlers = RoomListUpdated;
         if (handlers is not null)
         {
-            var snapshot = RoomList;
-            Raise(() => handlers(snapshot));
+            Raise(() => handlers(list));
         }
         return true;
     }
 
     private bool OnJoined(ref WireReader r)
     {
-        if (!Events.ReadJoined(ref r, out var joined) || State != ClientState.Joining)
+        if (!Events.ReadJoined(ref r, out var joined) || State != ClientState.Joining || pendingJoin is not null)
         {
             return false;
         }
-        var room = new NetRoom(this, joined.Name, joined.Options) { MasterClientId = joined.MasterActor };
-        foreach (var (key, value) in joined.Properties)
+        if (joined.Players.Length < joined.TotalPlayers)
         {
-            room.Properties[key] = value;
+            pendingJoin = (joined, joined.Players.ToList());
+            return true;
         }
-        foreach (var p in joined.Players)
+        return CompleteJoin(joined, joined.Players);
+    }
+
+    /// <summary>The players of a join snapshot that did not fit the first message.</summary>
+    private bool OnRoomPlayers(ref WireReader r)
+    {
+        if (!Events.ReadRoomPlayers(ref r, out var players) || pendingJoin is not { } pending ||
+            pending.Players.Count + players.Length > pending.Joined.TotalPlayers)
+        {
+            pendingJoin = null;
+            return false;
+        }
+        pending.Players.AddRange(players);
+        if (pending.Players.Count < pending.Joined.TotalPlayers)
+        {
+            return true;
+        }
+        pendingJoin = null;
+        return CompleteJoin(pending.Joined, pending.Players);
+    }
+
+    private bool CompleteJoin(WireJoined joined, IReadOnlyList<WirePlayer> players)
+    {
+        var room = new NetRoom(this, joined.Name, joined.Options) { MasterClientId = joined.MasterActor };
+        room.Table.Load(joined.Properties);
+        foreach (var p in players)
         {
             var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, p.ActorNumber == joined.LocalActor);
-            foreach (var (key, value) in p.Properties)
-            {
-                player.Properties[key] = value;
-            }
+            player.Table.Load(p.Properties);
             room.PlayerTable[p.ActorNumber] = player;
         }
         if (room.GetPlayer(joined.LocalActor) is not { } local)
@@ -112,6 +142,7 @@ public sealed partial class NetClient
         }
         Room = room;
         LocalPlayer = local;
+        ownWrites.Clear();
         InLobby = false;
         State = ClientState.InRoom;
         ResetStreamState();
@@ -147,10 +178,7 @@ public sealed partial class NetClient
             return false;
         }
         var player = new NetPlayer(this, p.ActorNumber, p.NickName, p.UserId, isLocal: false);
-        foreach (var (key, value) in p.Properties)
-        {
-            player.Properties[key] = value;
-        }
+        player.Table.Load(p.Properties);
         room.PlayerTable[p.ActorNumber] = player;
         var handlers = PlayerEntered;
         if (handlers is not null)
@@ -217,14 +245,18 @@ public sealed partial class NetClient
         {
             return false;
         }
-        Apply(room.Properties, changed);
+        var fromMe = sender == LocalPlayer?.ActorNumber;
+        if (ownWrites.Reported(room.Table, 0, fromMe, changed, TableOf))
+        {
+            return true;
+        }
         var handlers = RoomPropertiesChanged;
         if (handlers is not null)
         {
             var writer = room.GetPlayer(sender);
             Raise(() => handlers(changed, writer));
         }
-        if (changed.ContainsKey(NetRoom.SceneKey))
+        if (changed.ContainsKey(NetRoom.SceneKey) && sender == room.MasterClientId)
         {
             FollowMasterScene();
         }
@@ -238,7 +270,11 @@ public sealed partial class NetClient
         {
             return false;
         }
-        Apply(player.Properties, changed);
+        var fromMe = sender == LocalPlayer?.ActorNumber;
+        if (ownWrites.Reported(player.Table, target, fromMe, changed, TableOf))
+        {
+            return true;
+        }
         var handlers = PlayerPropertiesChanged;
         if (handlers is not null)
         {
@@ -285,6 +321,10 @@ public sealed partial class NetClient
             State = ClientState.InRoom;
         }
         Log($"the server refused {op}: {message}");
+        if (op is MessageType.SetRoomProperties or MessageType.SetPlayerProperties)
+        {
+            PutBackRefusedWrite(op == MessageType.SetRoomProperties);
+        }
         var handlers = OperationRefused;
         if (handlers is not null)
         {
@@ -309,29 +349,39 @@ public sealed partial class NetClient
     /// <summary>Forgets the room: every networked object is destroyed on this client, fixed-id views stay.</summary>
     private void LocalCleanup()
     {
+        pendingJoin = null;
         if (Room is null)
         {
             return;
         }
         DestroyAllInstances();
         ResetStreamState();
+        ownWrites.Clear();
         Room = null;
         LocalPlayer = null;
         _currentScene = null;
     }
 
-    private static void Apply(Dictionary<string, object?> table, Dictionary<string, object?> changed)
+    private SyncedTable? TableOf(int target) => target == 0 ? Room?.Table : Room?.GetPlayer(target)?.Table;
+
+    /// <summary>A refused own write: the server's values come back, and the game is told (writer: none).</summary>
+    private void PutBackRefusedWrite(bool roomWrite)
     {
-        foreach (var (key, value) in changed)
+        if (ownWrites.Refused(roomWrite, TableOf) is not ({ } table, { Count: > 0 } restored) || Room is not { } room)
         {
-            if (value is null)
-            {
-                table.Remove(key);
-            }
-            else
-            {
-                table[key] = value;
-            }
+            return;
+        }
+        if (table == room.Table)
+        {
+            var handlers = RoomPropertiesChanged;
+            Raise(handlers is null ? null : () => handlers(restored, null));
+            return;
+        }
+        var player = room.Players.FirstOrDefault(p => p.Table == table);
+        var playerHandlers = PlayerPropertiesChanged;
+        if (player is not null && playerHandlers is not null)
+        {
+            Raise(() => playerHandlers(player, restored, null));
         }
     }
 }

@@ -80,30 +80,45 @@ public sealed partial class NetClient
         return true;
     }
 
-    /// <summary>Writes keys of the room's table (null removes a key); every member, the writer included, is told.</summary>
+    /// <summary>
+    /// Writes keys of the room's table (null removes a key). The local copy shows the write at once and the
+    /// writer's change event is raised at once (once: not again for the server's echo); every other member
+    /// is told in the server's order. A refused write puts the server's values back and reports them.
+    /// </summary>
     public bool SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         CheckTable(changes);
-        if (!InRoom)
+        if (!InRoom || Room is not { } room)
         {
             return false;
         }
-        Send(w => Requests.SetRoomProperties(w, changes));
+        CheckRequestSize(w => Requests.SetRoomProperties(w, changes));
+        ownWrites.Written(room.Table, 0, changes);
+        Send(w => Requests.SetRoomProperties(w, changes), answerLater: true);
+        RaiseOwnRoomWrite(changes);
+        AfterOperation();
         return true;
     }
 
     /// <summary>
     /// Writes keys of a player's table. A client writes its own; only the master client writes another's.
-    /// A refused write changes nothing and is reported by OperationRefused.
+    /// The local copy shows the write at once, as for the room's table; a refused write puts the server's
+    /// values back and is reported by OperationRefused.
     /// </summary>
     public bool SetPlayerProperties(NetPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
         CheckTable(changes);
-        if (!InRoom)
+        if (!InRoom || Room?.GetPlayer(player.ActorNumber) is not { } target)
         {
             return false;
         }
-        Send(w => Requests.SetPlayerProperties(w, player.ActorNumber, changes));
+        CheckRequestSize(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes));
+        ownWrites.Written(target.Table, target.ActorNumber, changes);
+        Send(w => Requests.SetPlayerProperties(w, target.ActorNumber, changes), answerLater: true);
+        var written = new Dictionary<string, object?>(changes, StringComparer.Ordinal);
+        var writer = LocalPlayer;
+        RunLocal(() => PlayerPropertiesChanged?.Invoke(target, written, writer));
+        AfterOperation();
         return true;
     }
 
@@ -145,6 +160,13 @@ public sealed partial class NetClient
         {
             Raise(() => handlers(sceneName));
         }
+    }
+
+    private void RaiseOwnRoomWrite(IReadOnlyDictionary<string, object?> changes)
+    {
+        var written = new Dictionary<string, object?>(changes, StringComparer.Ordinal);
+        var writer = LocalPlayer;
+        RunLocal(() => RoomPropertiesChanged?.Invoke(written, writer));
     }
 
     private void FollowMasterScene()

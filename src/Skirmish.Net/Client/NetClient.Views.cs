@@ -16,6 +16,9 @@ public sealed partial class NetClient
     /// <summary>Told what a remote-call handler returned (the engine starts a returned routine).</summary>
     public Action<object, object?>? RpcReturned { get; set; }
 
+    /// <summary>Remote calls that arrived for no declared handler (or with other argument types) and were dropped.</summary>
+    public int RejectedCalls { get; private set; }
+
     public NetView? GetView(int viewId) => _views.GetValueOrDefault(viewId);
 
     /// <summary>The networked creations this client holds.</summary>
@@ -79,7 +82,13 @@ public sealed partial class NetClient
             return;
         }
         var id = view.ViewId;
-        Send(w => Requests.Rpc(w, id, target, method, args));
+        Send(w => Requests.Rpc(w, id, target, method, args), answerLater: true);
+        if (target is CallTarget.Everyone or CallTarget.EveryoneKept)
+        {
+            var info = new SenderInfo(LocalPlayer, Time, view);
+            RunLocal(() => RpcDispatcher.Invoke(this, view, method, args, info));
+        }
+        AfterOperation();
     }
 
     /// <summary>
@@ -261,7 +270,10 @@ public sealed partial class NetClient
             return true;
         }
         var info = new SenderInfo(SenderOf(room, sender), time, view);
-        RpcDispatcher.Invoke(this, view, method, args, info);
+        if (RpcDispatcher.Invoke(this, view, method, args, info) == 0)
+        {
+            RejectedCall(info.Sender);
+        }
         return true;
     }
 
@@ -316,6 +328,16 @@ public sealed partial class NetClient
             }
         }
         return true;
+    }
+
+    /// <summary>A call that reached no declared handler: dropped and counted against its sender.</summary>
+    private void RejectedCall(NetPlayer? sender)
+    {
+        RejectedCalls++;
+        if (sender is not null)
+        {
+            sender.RejectedCalls++;
+        }
     }
 
     private NetPlayer? SenderOf(NetRoom room, int actor) =>

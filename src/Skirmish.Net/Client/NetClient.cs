@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using Skirmish.Net.Protocol;
 
@@ -13,20 +12,13 @@ namespace Skirmish.Net;
 /// </summary>
 public sealed partial class NetClient : IDisposable
 {
-    private struct Incoming
-    {
-        public byte[]? Data;
-        public int Length;
-        public bool IsStream;
-        public NetDisconnect? Disconnect;
-        public bool Reannounce;
-    }
 
     private const int MaxQueuedStreamsWhilePaused = 1024;
 
     private readonly Queue<Incoming> _incoming = new();
     private readonly WireWriter _writer = new(512);
     private readonly HashSet<MessageType> _malformedLogged = new();
+    private readonly OwnWrites ownWrites = new();
     private IClientLink? _link;
     private bool _dispatching;
     private int _queuedStreams;
@@ -103,6 +95,12 @@ public sealed partial class NetClient : IDisposable
     /// </summary>
     public bool DeliversIncoming { get; set; } = true;
 
+    /// <summary>This client's own property writes the server has not answered yet.</summary>
+    internal int WritesInFlight => ownWrites.InFlight;
+
+    /// <summary>Events, calls and local reports waiting for delivery (while paused, or before the next dispatch).</summary>
+    internal int QueuedIncoming => _incoming.Count;
+
     /// <summary>Messages from the server that were malformed and dropped.</summary>
     public int MalformedMessages { get; private set; }
 
@@ -145,6 +143,7 @@ public sealed partial class NetClient : IDisposable
             EnqueueDisconnect(new NetDisconnect(DisconnectCause.BadAddress, $"'{address}' is not a server address (host:port)."));
             return false;
         }
+        CheckName(Settings.UserId, Limits.MaxUserIdBytes, "user id", allowEmpty: true);
         _writer.Reset();
         Requests.Handshake(_writer, Settings.AppVersion, Settings.UserId);
         var link = OnlineLink.Open(this, host, port, _writer.Span, out var error);
@@ -218,79 +217,6 @@ public sealed partial class NetClient : IDisposable
         }
     }
 
-    internal void EnqueueMessage(ReadOnlySpan<byte> data, bool isStream)
-    {
-        if (data.Length == 0 || data.Length > Limits.MaxServerMessageBytes)
-        {
-            Malformed(data.Length == 0 ? (MessageType)0 : (MessageType)data[0], "empty or oversized");
-            return;
-        }
-        if (isStream && !DeliversIncoming && _queuedStreams >= MaxQueuedStreamsWhilePaused)
-        {
-            return;
-        }
-        var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
-        data.CopyTo(buffer);
-        _incoming.Enqueue(new Incoming { Data = buffer, Length = data.Length, IsStream = isStream });
-        if (isStream)
-        {
-            _queuedStreams++;
-        }
-    }
-
-    internal void EnqueueDisconnect(NetDisconnect info) => _incoming.Enqueue(new Incoming { Disconnect = info });
-
-    /// <summary>Offline, a request is answered at once: deliver the answer now unless a handler is running or delivery is paused.</summary>
-    private void AfterOperation()
-    {
-        if (_link is OfflineRoom || _link is null)
-        {
-            Drain();
-        }
-    }
-
-    private void Drain()
-    {
-        if (_dispatching)
-        {
-            return;
-        }
-        _dispatching = true;
-        try
-        {
-            while (DeliversIncoming && _incoming.TryDequeue(out var item))
-            {
-                if (item.Data is { } data)
-                {
-                    if (item.IsStream)
-                    {
-                        _queuedStreams--;
-                    }
-                    try
-                    {
-                        Process(data.AsSpan(0, item.Length));
-                    }
-                    finally
-                    {
-                        ArrayPool<byte>.Shared.Return(data);
-                    }
-                }
-                else if (item.Disconnect is { } info)
-                {
-                    HandleDisconnect(info);
-                }
-                else if (item.Reannounce && IsConnected)
-                {
-                    Raise(Connected);
-                }
-            }
-        }
-        finally
-        {
-            _dispatching = false;
-        }
-    }
-
     private void HandleDisconnect(NetDisconnect info)
     {
         if (State == ClientState.Disconnected && _link is null && info.Cause != DisconnectCause.BadAddress)
@@ -314,7 +240,11 @@ public sealed partial class NetClient : IDisposable
         }
     }
 
-    internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable)
+    /// <summary>
+    /// Sends one request. Offline, the answer is delivered at once, unless <paramref name="answerLater"/> asks
+    /// the caller to raise its own local report first and then call <see cref="AfterOperation"/>.
+    /// </summary>
+    internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable, bool answerLater = false)
     {
         if (_link is null)
         {
@@ -322,8 +252,28 @@ public sealed partial class NetClient : IDisposable
         }
         _writer.Reset();
         write(_writer);
+        if (channel == LinkChannel.Reliable && _writer.Length > Limits.MaxClientReliableMessageBytes)
+        {
+            throw new ArgumentException(
+                $"This request takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
+        }
         _link.Send(_writer.Span, channel);
-        AfterOperation();
+        if (!answerLater)
+        {
+            AfterOperation();
+        }
+    }
+
+    /// <summary>Refuses, before anything changes, a request larger than the server takes.</summary>
+    private void CheckRequestSize(Action<WireWriter> write)
+    {
+        _writer.Reset();
+        write(_writer);
+        if (_writer.Length > Limits.MaxClientReliableMessageBytes)
+        {
+            throw new ArgumentException(
+                $"This write takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
+        }
     }
 
     internal void Log(string line) => Settings.Log?.Invoke($"net: {line}");
@@ -369,7 +319,11 @@ public sealed partial class NetClient : IDisposable
         }
         if (Encoding.UTF8.GetByteCount(name) > maxBytes)
         {
-            throw new ArgumentException($"The {what} '{name}' is longer than {maxBytes} UTF-8 bytes.");
+            throw new ArgumentException($"The {what} '{LogText.Escape(name)}' is longer than {maxBytes} UTF-8 bytes.");
+        }
+        if (LogText.CheckName(name) is { } why)
+        {
+            throw new ArgumentException($"The {what} '{LogText.Escape(name)}' {why}, which no name may hold.");
         }
     }
 }

@@ -31,6 +31,9 @@ public enum DisconnectCause
 
     /// <summary>The server address is not of the form host:port or cannot be resolved.</summary>
     BadAddress,
+
+    /// <summary>The server refused the user id: another client holds it, or it is not one a client may claim.</summary>
+    UserIdRefused,
 }
 
 /// <summary>A disconnect with a reason the menu can show.</summary>

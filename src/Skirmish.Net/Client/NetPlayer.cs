@@ -6,7 +6,7 @@ namespace Skirmish.Net;
 public sealed class NetPlayer
 {
     private readonly NetClient? _client;
-    internal readonly Dictionary<string, object?> Properties = new(StringComparer.Ordinal);
+    internal readonly SyncedTable Table = new();
 
     internal NetPlayer(NetClient? client, int actorNumber, string nickName, string userId, bool isLocal)
     {
@@ -27,10 +27,13 @@ public sealed class NetPlayer
     /// <summary>Still in the room (false for the sender of a message who has left since).</summary>
     public bool IsInRoom { get; internal set; } = true;
 
+    /// <summary>Remote calls from this player that this client dropped (no such handler, or wrong argument types).</summary>
+    public int RejectedCalls { get; internal set; }
+
     public bool IsMasterClient => _client?.Room is { } room && room.MasterClientId == ActorNumber;
 
-    /// <summary>The player's property table as the server last reported it.</summary>
-    public IReadOnlyDictionary<string, object?> PropertyTable => Properties;
+    /// <summary>The player's property table: the server's, with this client's own writes seen at once.</summary>
+    public IReadOnlyDictionary<string, object?> PropertyTable => Table.Visible;
 
     /// <summary>This player as a property or argument value.</summary>
     public PlayerRef Ref => new(ActorNumber);

@@ -9,7 +9,7 @@ public sealed class NetRoom
     public const string SceneKey = "curScn";
 
     private readonly NetClient _client;
-    internal readonly Dictionary<string, object?> Properties = new(StringComparer.Ordinal);
+    internal readonly SyncedTable Table = new();
     internal readonly SortedDictionary<int, NetPlayer> PlayerTable = new();
 
     internal NetRoom(NetClient client, string name, WireRoomOptions options)
@@ -35,8 +35,8 @@ public sealed class NetRoom
     public int MasterClientId { get; internal set; }
     public int PlayerCount => PlayerTable.Count;
 
-    /// <summary>The room's property table as the server last reported it.</summary>
-    public IReadOnlyDictionary<string, object?> PropertyTable => Properties;
+    /// <summary>The room's property table: the server's, with this client's own writes seen at once.</summary>
+    public IReadOnlyDictionary<string, object?> PropertyTable => Table.Visible;
 
     /// <summary>The players by actor number, lowest first.</summary>
     public IReadOnlyCollection<NetPlayer> Players => PlayerTable.Values;

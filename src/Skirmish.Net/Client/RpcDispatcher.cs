@@ -5,18 +5,21 @@ using Skirmish.Net.Protocol;
 namespace Skirmish.Net;
 
 /// <summary>
-/// Delivers a remote call by method name to the call targets of a view. A method matches when its name is
-/// the call's and its parameter types are exactly the arguments' types (a null argument matches any
-/// reference type), optionally followed by a <see cref="SenderInfo"/> parameter for the sender.
-/// Lookups are cached per type and name.
+/// Delivers a remote call by method name to the call targets of a view. Only methods marked
+/// <see cref="RemoteCallAttribute"/> can be reached, and only with arguments of exactly their declared
+/// parameter types (a null argument matches any reference type), optionally followed by a
+/// <see cref="SenderInfo"/> parameter for the sender. Anything else reaches nothing. Lookups are cached per
+/// type and name.
 /// </summary>
 internal static class RpcDispatcher
 {
+    private const int MaxLoggedDrops = 64;
+
     private sealed record Candidate(MethodInfo Method, Type[] Parameters, bool TakesInfo);
 
     private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
 
-    /// <summary>Invokes the call on every target that has a matching method; returns how many did.</summary>
+    /// <summary>Invokes the call on every target that has a matching declared handler; returns how many did.</summary>
     public static int Invoke(NetClient client, NetView view, string method, object?[] args, SenderInfo info)
     {
         var handled = 0;
@@ -50,10 +53,11 @@ internal static class RpcDispatcher
                 break;
             }
         }
-        if (handled == 0)
+        if (handled == 0 && client.RejectedCalls < MaxLoggedDrops)
         {
             var types = string.Join(", ", args.Select(ValueCodec.TypeName));
-            client.Log($"no call target of view {view.ViewId} has a method {method}({types}); the call was dropped.");
+            client.Log($"no call target of view {view.ViewId} declares a remote call {LogText.Escape(method)}({types}); " +
+                       $"the call from {info.Sender?.ActorNumber ?? 0} was dropped.");
         }
         return handled;
     }
@@ -66,7 +70,7 @@ internal static class RpcDispatcher
         {
             foreach (var m in type.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.Name || m.IsGenericMethodDefinition)
+                if (m.Name != key.Name || m.IsGenericMethodDefinition || m.GetCustomAttribute<RemoteCallAttribute>() is null)
                 {
                     continue;
                 }

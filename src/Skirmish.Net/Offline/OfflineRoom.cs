@@ -5,8 +5,8 @@ namespace Skirmish.Net;
 /// <summary>
 /// The offline mode: a room of one that answers the client's requests at once, with the same messages a
 /// server would send, so that the client reports the same events in the same order as online. The local
-/// client is actor 1 and always the master; calls to all players come back to it, calls to the others
-/// reach no one.
+/// client is actor 1 and always the master; calls to all players have already run on it, calls through the
+/// server and to the master come back to it, calls to the others reach no one.
 /// </summary>
 internal sealed class OfflineRoom : IClientLink
 {
@@ -61,7 +61,7 @@ internal sealed class OfflineRoom : IClientLink
                 break;
             case MessageType.JoinLobby:
                 Emit(w => Events.Bare(w, MessageType.LobbyJoined));
-                Emit(w => Events.RoomList(w, 1, 0, []));
+                Emit(w => RoomListPages.Page(w, RoomListFlags.First | RoomListFlags.Last, 1, 0, [], []));
                 break;
             case MessageType.LeaveLobby:
                 Emit(w => Events.Bare(w, MessageType.LobbyLeft));
@@ -106,7 +106,7 @@ internal sealed class OfflineRoom : IClientLink
                 }
                 break;
             case MessageType.Rpc when _roomName is not null && Requests.ValidateRpc(body, out _, out var target):
-                if (target is CallTarget.Everyone or CallTarget.EveryoneKept or CallTarget.Master)
+                if (target is CallTarget.EveryoneViaServer or CallTarget.Master)
                 {
                     _w.Reset();
                     Events.RelayHeader(_w, MessageType.RpcEvent, LocalActor, _client.Time);

@@ -201,6 +201,10 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
             (_, DisconnectCode.VersionMismatch) => new(DisconnectCause.VersionMismatch,
                 "The server runs another version of the game."),
             (_, DisconnectCode.ServerFull) => new(DisconnectCause.ServerFull, "The server is full."),
+            (_, DisconnectCode.TooManyFromAddress) => new(DisconnectCause.ServerFull,
+                "The server holds too many connections from this address."),
+            (_, DisconnectCode.UserIdRefused) => new(DisconnectCause.UserIdRefused,
+                "The server refused this user id (in use, reserved, or with characters a name may not hold)."),
             (_, DisconnectCode.TooManyBadMessages or DisconnectCode.RateLimited or DisconnectCode.BadHandshake) =>
                 new(DisconnectCause.Kicked, "The server closed the connection: too many bad or too many messages."),
             (DisconnectReason.DisconnectPeerCalled, _) => new(DisconnectCause.ClientDisconnect, "Disconnected."),

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Net;
+using LiteNetLib;
 using LiteNetLib.Layers;
 
 namespace Skirmish.Net.Protocol;
@@ -6,11 +8,14 @@ namespace Skirmish.Net.Protocol;
 /// <summary>
 /// Sees every datagram before LiteNetLib parses it and drops two kinds that LiteNetLib 2.1.5 reads past the
 /// end of (an exception in its receive thread, found by the fuzz test): merged packets whose inner lengths do
-/// not add up, and path-size probes too short to hold the size they carry at both ends. Everything else
-/// passes unchanged.
+/// not add up, and path-size probes too short to hold the size they carry at both ends. With a
+/// <see cref="FragmentGuard"/> it also drops fragments that the guard refuses. Everything else passes
+/// unchanged.
 /// </summary>
-public sealed class DatagramFilter() : PacketLayerBase(0)
+public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLayerBase(0)
 {
+    private const byte FragmentedFlag = 0x80;
+    private const byte ChanneledProperty = 1;
     private const byte PropertyMask = 0x1F;
     private const byte MergedProperty = 13;
     private const byte MtuCheckProperty = 10;
@@ -31,6 +36,10 @@ public sealed class DatagramFilter() : PacketLayerBase(0)
         }
         var packet = data.AsSpan(0, length);
         var broken = (packet[0] & PropertyMask) == MergedProperty ? !MergedIsWhole(packet) : IsShortProbe(packet);
+        if (!broken && fragments is not null)
+        {
+            broken = !FragmentsAdmitted(endPoint, packet, fragments);
+        }
         if (broken)
         {
             Interlocked.Increment(ref _dropped);
@@ -40,6 +49,43 @@ public sealed class DatagramFilter() : PacketLayerBase(0)
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
+    }
+
+    /// <summary>The fragments in the datagram (itself, or the packets inside a merged one) that the guard lets through.</summary>
+    private static bool FragmentsAdmitted(IPEndPoint from, ReadOnlySpan<byte> packet, FragmentGuard guard)
+    {
+        if ((packet[0] & PropertyMask) != MergedProperty)
+        {
+            return FragmentAdmitted(from, packet, guard);
+        }
+        for (var at = 1; at + 2 <= packet.Length;)
+        {
+            var size = packet[at] | packet[at + 1] << 8;
+            at += 2;
+            if (!FragmentAdmitted(from, packet.Slice(at, size), guard))
+            {
+                return false;
+            }
+            at += size;
+        }
+        return true;
+    }
+
+    private static bool FragmentAdmitted(IPEndPoint from, ReadOnlySpan<byte> packet, FragmentGuard guard)
+    {
+        if ((packet[0] & (FragmentedFlag | PropertyMask)) != (FragmentedFlag | ChanneledProperty))
+        {
+            return true;
+        }
+        if (packet.Length < NetConstants.FragmentedHeaderTotalSize)
+        {
+            return false;
+        }
+        var channel = packet[3];
+        var id = BinaryPrimitives.ReadUInt16LittleEndian(packet[4..]);
+        var part = BinaryPrimitives.ReadUInt16LittleEndian(packet[6..]);
+        var total = BinaryPrimitives.ReadUInt16LittleEndian(packet[8..]);
+        return guard.Admit(from, channel, id, part, total, packet.Length, Environment.TickCount64);
     }
 
     private static bool IsShortProbe(ReadOnlySpan<byte> packet) =>

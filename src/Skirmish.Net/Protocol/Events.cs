@@ -3,13 +3,15 @@ namespace Skirmish.Net.Protocol;
 /// <summary>A player as the server describes him: actor number, nick name, user id, properties.</summary>
 public sealed record WirePlayer(int ActorNumber, string NickName, string UserId, Dictionary<string, object?> Properties);
 
-/// <summary>One room of the room list.</summary>
-public sealed record WireRoomListing(string Name, byte PlayerCount, byte MaxPlayers, bool IsOpen,
-    Dictionary<string, object?> Properties);
-
-/// <summary>What a client learns when it enters a room.</summary>
+/// <summary>
+/// What a client learns when it enters a room: the room, and the first of its players; when they do not all
+/// fit one message, the rest follow in RoomPlayers messages until <see cref="TotalPlayers"/> have come.
+/// </summary>
 public sealed record WireJoined(bool Created, string Name, WireRoomOptions Options, Dictionary<string, object?> Properties,
-    int LocalActor, int MasterActor, WirePlayer[] Players);
+    int LocalActor, int MasterActor, WirePlayer[] Players)
+{
+    public int TotalPlayers { get; init; } = Players.Length;
+}
 
 /// <summary>
 /// The server-to-client messages: writers for the server and the offline room, readers for the client.
@@ -30,48 +32,6 @@ public static class Events
     }
 
     public static void Bare(WireWriter w, MessageType type) => w.Byte((byte)type);
-
-    public static void RoomList(WireWriter w, int playersOnline, int roomsOnline, IReadOnlyList<WireRoomListing> rooms)
-    {
-        w.Byte((byte)MessageType.RoomList);
-        w.Int32(playersOnline);
-        w.Int32(roomsOnline);
-        var count = Math.Min(rooms.Count, Limits.MaxListedRooms);
-        w.UInt16((ushort)count);
-        for (var i = 0; i < count; i++)
-        {
-            var room = rooms[i];
-            w.String(room.Name);
-            w.Byte(room.PlayerCount);
-            w.Byte(room.MaxPlayers);
-            w.Bool(room.IsOpen);
-            PropertyCodec.Write(w, room.Properties);
-        }
-    }
-
-    public static bool ReadRoomList(ref WireReader r, out int playersOnline, out int roomsOnline,
-        out List<WireRoomListing> rooms)
-    {
-        rooms = null!;
-        roomsOnline = 0;
-        if (!r.Int32(out playersOnline) || !r.Int32(out roomsOnline) || !r.UInt16(out var count) ||
-            count > Limits.MaxListedRooms)
-        {
-            return false;
-        }
-        var list = new List<WireRoomListing>(count);
-        for (var i = 0; i < count; i++)
-        {
-            if (!r.String(Limits.MaxRoomNameBytes, out var name) || !r.Byte(out var players) || !r.Byte(out var max) ||
-                !r.Bool(out var open) || !PropertyCodec.Read(ref r, Limits.MaxLobbyKeys, out var props))
-            {
-                return false;
-            }
-            list.Add(new WireRoomListing(name, players, max, open, props));
-        }
-        rooms = list;
-        return r.AtEnd;
-    }
 
     public static void Player(WireWriter w, WirePlayer p)
     {
@@ -103,11 +63,41 @@ public static class Events
         PropertyCodec.Write(w, j.Properties);
         w.Int32(j.LocalActor);
         w.Int32(j.MasterActor);
+        w.Byte((byte)j.TotalPlayers);
         w.Byte((byte)j.Players.Length);
         foreach (var p in j.Players)
         {
             Player(w, p);
         }
+    }
+
+    /// <summary>More players of the room a client is entering, after JoinedRoom.</summary>
+    public static void RoomPlayers(WireWriter w, ReadOnlySpan<WirePlayer> players)
+    {
+        w.Byte((byte)MessageType.RoomPlayers);
+        w.Byte((byte)players.Length);
+        foreach (var p in players)
+        {
+            Player(w, p);
+        }
+    }
+
+    public static bool ReadRoomPlayers(ref WireReader r, out WirePlayer[] players)
+    {
+        players = [];
+        if (!r.Byte(out var count) || count == 0)
+        {
+            return false;
+        }
+        players = new WirePlayer[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (!ReadPlayer(ref r, out players[i]))
+            {
+                return false;
+            }
+        }
+        return r.AtEnd;
     }
 
     public static bool ReadJoined(ref WireReader r, out WireJoined joined)
@@ -116,7 +106,8 @@ public static class Events
         if (!r.Bool(out var created) || !r.String(Limits.MaxRoomNameBytes, out var name) ||
             !WireRoomOptions.Read(ref r, out var options) ||
             !PropertyCodec.Read(ref r, Limits.MaxPropertiesPerTable, out var props) ||
-            !r.Int32(out var local) || !r.Int32(out var master) || !r.Byte(out var count))
+            !r.Int32(out var local) || !r.Int32(out var master) || !r.Byte(out var total) || !r.Byte(out var count) ||
+            count > total)
         {
             return false;
         }
@@ -128,7 +119,7 @@ public static class Events
                 return false;
             }
         }
-        joined = new WireJoined(created, name, options, props, local, master, players);
+        joined = new WireJoined(created, name, options, props, local, master, players) { TotalPlayers = total };
         return r.AtEnd;
     }
 

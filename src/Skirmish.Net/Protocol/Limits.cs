@@ -9,8 +9,23 @@ public static class Limits
     /// <summary>Largest state-stream message a client may send, in bytes: with the relay header it still fits the smallest datagram (1,024 bytes less 4 of header).</summary>
     public const int MaxClientStreamMessageBytes = 1000;
 
-    /// <summary>Largest message the server sends (the room list can be long); a client drops anything larger.</summary>
+    /// <summary>Largest message the server sends; a client drops anything larger.</summary>
     public const int MaxServerMessageBytes = 256 * 1024;
+
+    /// <summary>
+    /// The size the server fills one page of a long reply to (room lists, join snapshots) before it starts the
+    /// next; one item larger than this (a player with a full table) travels alone.
+    /// </summary>
+    public const int ServerPageBytes = 16 * 1024;
+
+    /// <summary>Most bytes of unfinished fragmented messages the server holds for one peer.</summary>
+    public const int MaxUnfinishedFragmentBytesPerPeer = 32 * 1024;
+
+    /// <summary>Most bytes of unfinished fragmented messages the server holds for all peers together.</summary>
+    public const int MaxUnfinishedFragmentBytes = 64 * 1024 * 1024;
+
+    /// <summary>Seconds a fragmented message may stay unfinished before its sender is cut off.</summary>
+    public const int MaxUnfinishedFragmentSeconds = 8;
 
     /// <summary>Longest string value, in UTF-8 bytes.</summary>
     public const int MaxStringBytes = 512;

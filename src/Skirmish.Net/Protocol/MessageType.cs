@@ -41,6 +41,7 @@ public enum MessageType : byte
     NickNameChanged = 81,
     RoomFlagsChanged = 82,
     LobbyLeft = 83,
+    RoomPlayers = 84,
 }
 
 /// <summary>Why the server refused a request or a join: carried by JoinFailed and Refused.</summary>
@@ -65,20 +66,26 @@ public enum NetErrorCode : byte
 /// <summary>Who receives a remote call.</summary>
 public enum CallTarget : byte
 {
-    /// <summary>Every player in the room, the sender included (through the server, so every client sees one order).</summary>
+    /// <summary>Every player in the room: it runs on the sender at once and is relayed to the rest.</summary>
     Everyone = 0,
 
     /// <summary>Every player but the sender.</summary>
     EveryoneElse = 1,
 
-    /// <summary>As Everyone, and remembered by the room for players who join later.</summary>
+    /// <summary>As Everyone (on the sender at once), and remembered by the room for players who join later.</summary>
     EveryoneKept = 2,
 
     /// <summary>As EveryoneElse, and remembered by the room for players who join later.</summary>
     EveryoneElseKept = 3,
 
-    /// <summary>Only the master client.</summary>
+    /// <summary>Only the master client (through the server, also when the sender is the master).</summary>
     Master = 4,
+
+    /// <summary>
+    /// Every player in the room, the sender included, through the server: the sender runs it when the server
+    /// sends it back, so every client runs these calls in one order.
+    /// </summary>
+    EveryoneViaServer = 5,
 }
 
 /// <summary>Room flags as they travel in the options and in flag changes.</summary>

@@ -114,7 +114,7 @@ public static class Requests
     {
         var r = new WireReader(body);
         target = default;
-        if (!r.Int32(out viewId) || !r.Byte(out var t) || t > (byte)CallTarget.Master ||
+        if (!r.Int32(out viewId) || !r.Byte(out var t) || t > (byte)CallTarget.EveryoneViaServer ||
             !r.StringBytes(Limits.MaxMethodNameBytes, out var method) || method.Length == 0 ||
             !r.Byte(out var argc) || argc > Limits.MaxCallArguments)
         {

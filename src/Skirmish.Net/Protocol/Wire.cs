@@ -9,7 +9,7 @@ public static class Wire
     public const ushort Magic = 0x4B53;
 
     /// <summary>Bumped on every incompatible change of the wire format.</summary>
-    public const ushort ProtocolVersion = 1;
+    public const ushort ProtocolVersion = 2;
 
     /// <summary>The default UDP port of a room server.</summary>
     public const int DefaultPort = 27015;
@@ -46,4 +46,8 @@ public enum DisconnectCode : byte
     VersionMismatch = 4,
     ServerFull = 5,
     BadHandshake = 6,
+    TooManyFromAddress = 7,
+
+    /// <summary>The user id is in use, has the form the server hands out, or holds forbidden characters.</summary>
+    UserIdRefused = 8,
 }

@@ -4,24 +4,43 @@ using Skirmish.Net.Protocol;
 namespace Skirmish.Server.Lobby;
 
 /// <summary>
-/// The lobby: the room directory, matchmaking, and the players who browse rooms. It pushes the room list
-/// to its members when the list changes, at most once per interval, encoding it once for all of them.
+/// The lobby: the room directory, matchmaking, and the players who browse rooms. A member gets the whole room
+/// list in pages when he joins; afterwards only the rooms that changed and the names of those gone, at most
+/// once per interval, each room encoded once for all members. What the lobby sends in all is bounded by a
+/// byte budget per second: when changes or new members would overspend it, they wait (changes coalesce
+/// meanwhile), so no amount of room writes can make the lobby flood its members.
 /// </summary>
 internal sealed class Lobby : IRoomDirectory
 {
-    private const int MaxListBytes = 200 * 1024;
+    /// <summary>How soon changes that did not fit the budget are tried again.</summary>
+    private const double RetryAfterSeconds = 0.05;
 
     private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
     private readonly HashSet<ServerPeer> _members = new();
+    private readonly List<ServerPeer> waitingForList = new();
     private readonly WireWriter _writer = new(4096);
     private readonly double _interval;
+    private readonly double bytesPerSecond;
+    private double budget;
+    private double lastRefill;
     private bool _dirty;
     private double _nextPush;
 
-    public Lobby(double interval) => _interval = interval;
+    /// <summary>The listed rooms as the members were last told: name, place and encoding.</summary>
+    private Dictionary<string, (uint Order, byte[] Bytes)> told = new(StringComparer.Ordinal);
+
+    public Lobby(double interval, double bytesPerSecond)
+    {
+        _interval = interval;
+        this.bytesPerSecond = bytesPerSecond;
+        budget = bytesPerSecond;
+    }
 
     public int RoomCount => _rooms.Count;
     public int MemberCount => _members.Count;
+
+    /// <summary>Bytes the lobby has sent to its members (room lists and changes).</summary>
+    public long BytesSent { get; private set; }
 
     public RoomListing? Find(string name) => _rooms.GetValueOrDefault(name);
 
@@ -60,74 +79,153 @@ internal sealed class Lobby : IRoomDirectory
         return best;
     }
 
-    public void Join(ServerPeer peer, int playersOnline)
+    /// <summary>Takes a member in; his room list goes out on a coming tick, when the budget allows.</summary>
+    public void Join(ServerPeer peer)
     {
-        _members.Add(peer);
+        if (!_members.Add(peer))
+        {
+            return;
+        }
         peer.InLobby = true;
         _writer.Reset();
         Events.Bare(_writer, MessageType.LobbyJoined);
         peer.Peer.Send(_writer.Span, Wire.ReliableChannel, Wire.ReliableDelivery);
-        WriteList(playersOnline);
-        peer.Peer.Send(_writer.Span, Wire.ReliableChannel, Wire.ReliableDelivery);
+        waitingForList.Add(peer);
     }
 
     public void Leave(ServerPeer peer)
     {
         _members.Remove(peer);
+        waitingForList.Remove(peer);
         peer.InLobby = false;
     }
 
-    /// <summary>Pushes the room list to the lobby's members when it changed and the interval has passed.</summary>
+    /// <summary>
+    /// Sends what is due: the changes since the last push to the members who have a list, then whole lists to
+    /// new members, both within the byte budget. True when something was sent.
+    /// </summary>
     public bool Tick(double now, int playersOnline)
     {
-        if (!_dirty || now < _nextPush)
+        budget = Math.Min(bytesPerSecond, budget + (now - lastRefill) * bytesPerSecond);
+        lastRefill = now;
+        var sent = false;
+        if (_dirty && now >= _nextPush)
         {
-            return false;
+            sent |= PushChanges(now, playersOnline);
         }
+        if (waitingForList.Count == 0)
+        {
+            return sent;
+        }
+        var pages = Pages(RoomListFlags.None, playersOnline, told.Values.OrderBy(t => t.Order).Select(t => t.Bytes).ToList(), []);
+        while (waitingForList.Count > 0)
+        {
+            if (!Spend(pages.Sum(p => p.Length)))
+            {
+                break;
+            }
+            var peer = waitingForList[0];
+            waitingForList.RemoveAt(0);
+            SendAll(peer, pages);
+            sent = true;
+        }
+        return sent;
+    }
+
+    private bool PushChanges(double now, int playersOnline)
+    {
+        var current = Listed();
+        var changed = new List<byte[]>();
+        foreach (var (name, entry) in current)
+        {
+            if (!told.TryGetValue(name, out var before) || !before.Bytes.AsSpan().SequenceEqual(entry.Bytes))
+            {
+                changed.Add(entry.Bytes);
+            }
+        }
+        var removed = told.Keys.Where(name => !current.ContainsKey(name)).ToList();
+        var informed = _members.Count - waitingForList.Count;
+        List<byte[]> pages = [];
+        if (informed > 0 && (changed.Count > 0 || removed.Count > 0))
+        {
+            pages = Pages(RoomListFlags.Changes, playersOnline, changed, removed);
+            var cost = (long)pages.Sum(p => p.Length) * informed;
+            if (cost > bytesPerSecond)
+            {
+                // Changes this large cost more than whole lists served in turn: every member queues for one.
+                var waiting = waitingForList.ToHashSet();
+                waitingForList.AddRange(_members.Where(m => !waiting.Contains(m)));
+                told = current;
+                _dirty = false;
+                _nextPush = now + _interval;
+                return false;
+            }
+            if (!Spend(cost))
+            {
+                _nextPush = now + RetryAfterSeconds;
+                return false;
+            }
+        }
+        told = current;
         _dirty = false;
         _nextPush = now + _interval;
-        if (_members.Count == 0)
+        var queued = waitingForList.ToHashSet();
+        foreach (var member in _members)
+        {
+            if (!queued.Contains(member))
+            {
+                SendAll(member, pages);
+            }
+        }
+        return pages.Count > 0;
+    }
+
+    /// <summary>Takes bytes from the budget; a cost over a whole second's budget goes through once the budget is full.</summary>
+    private bool Spend(long bytes)
+    {
+        if (bytes > budget && budget < bytesPerSecond)
         {
             return false;
         }
-        WriteList(playersOnline);
-        foreach (var member in _members)
-        {
-            member.Peer.Send(_writer.Span, Wire.ReliableChannel, Wire.ReliableDelivery);
-        }
+        budget -= bytes;
         return true;
     }
 
-    private void WriteList(int playersOnline)
+    private void SendAll(ServerPeer peer, List<byte[]> pages)
     {
-        var w = _writer;
-        w.Reset();
-        w.Byte((byte)MessageType.RoomList);
-        w.Int32(playersOnline);
-        w.Int32(_rooms.Count);
-        var countAt = w.Length;
-        w.UInt16(0);
-        ushort count = 0;
-        foreach (var room in _rooms.Values.OrderBy(r => r.Order))
+        foreach (var page in pages)
         {
-            if (!room.IsVisible)
-            {
-                continue;
-            }
-            var start = w.Length;
-            w.String(room.Name);
-            w.Byte((byte)room.PlayerCount);
-            w.Byte((byte)room.MaxPlayers);
-            w.Bool(room.IsOpen);
-            PropertyCodec.Write(w, room.LobbyProperties);
-            if (w.Length > MaxListBytes || count == Limits.MaxListedRooms)
-            {
-                w.Truncate(start);
-                break;
-            }
-            count++;
+            peer.Peer.Send(page, Wire.ReliableChannel, Wire.ReliableDelivery);
+            BytesSent += page.Length;
         }
-        w.PatchUInt16(countAt, count);
+    }
+
+    /// <summary>The visible rooms the list shows (the oldest first, at most the listed maximum), each encoded.</summary>
+    private Dictionary<string, (uint Order, byte[] Bytes)> Listed()
+    {
+        var listed = new Dictionary<string, (uint Order, byte[] Bytes)>(StringComparer.Ordinal);
+        foreach (var room in _rooms.Values.Where(r => r.IsVisible).OrderBy(r => r.Order).Take(Limits.MaxListedRooms))
+        {
+            _writer.Reset();
+            RoomListPages.Listing(_writer, (uint)room.Order, room.Name, room.PlayerCount, room.MaxPlayers, room.IsOpen,
+                room.LobbyProperties);
+            listed[room.Name] = ((uint)room.Order, _writer.Span.ToArray());
+        }
+        return listed;
+    }
+
+    private List<byte[]> Pages(RoomListFlags kind, int playersOnline, List<byte[]> listings, List<string> removed)
+    {
+        var split = RoomListPages.Split(listings, removed);
+        var pages = new List<byte[]>(split.Count);
+        for (var i = 0; i < split.Count; i++)
+        {
+            var flags = kind | (i == 0 ? RoomListFlags.First : 0) | (i == split.Count - 1 ? RoomListFlags.Last : 0);
+            _writer.Reset();
+            RoomListPages.Page(_writer, flags, playersOnline, _rooms.Count, split[i].Listings, split[i].Removed);
+            pages.Add(_writer.Span.ToArray());
+        }
+        return pages;
     }
 
     private static bool Holds(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> expected)

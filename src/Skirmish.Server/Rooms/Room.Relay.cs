@@ -20,9 +20,26 @@ internal sealed partial class Room
     private readonly Dictionary<int, CachedEvent> _creations = new();
     private readonly Dictionary<int, int> _liveViews = new();
     private readonly int[] _ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
+    private readonly Dictionary<int, (int Entries, int Bytes)> shares = new();
     private int _cacheBytes;
 
-    /// <summary>Relays a remote call (body already checked) to its targets, stamped with the sender and the clock.</summary>
+    /// <summary>
+    /// Each player's share of the cache: the room's cache divided by its seats, so that the shares of all
+    /// players together always fit and one player's junk never crowds out the master's creations.
+    /// </summary>
+    public (int Entries, int Bytes) CacheShare
+    {
+        get
+        {
+            var seats = MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : MaxPlayers;
+            return (Limits.MaxCachedEventsPerRoom / seats, Limits.MaxCachedBytesPerRoom / seats);
+        }
+    }
+
+    /// <summary>
+    /// Relays a remote call (body already checked) to its targets, stamped with the sender and the clock. A call
+    /// to everyone has already run on its sender, so it goes to the others; only one through the server comes back.
+    /// </summary>
     public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, CallTarget target)
     {
         var w = _ctx.Writer;
@@ -40,7 +57,7 @@ internal sealed partial class Room
         {
             var send = target switch
             {
-                CallTarget.Everyone or CallTarget.EveryoneKept => true,
+                CallTarget.EveryoneViaServer => true,
                 CallTarget.Master => member.Actor == MasterActor,
                 _ => member != sender,
             };
@@ -162,6 +179,14 @@ internal sealed partial class Room
     private bool TryCache(ServerPeer sender, ReadOnlySpan<byte> data, bool isCreation, int viewId, int[] viewIds,
         MessageType operation)
     {
+        var used = shares.GetValueOrDefault(sender.Actor);
+        var share = CacheShare;
+        if (used.Entries >= share.Entries || used.Bytes + data.Length > share.Bytes)
+        {
+            _ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "This player's share of the room's cache is used up.");
+            _ctx.Penalize(sender, "it keeps writing over its share of the room's cache");
+            return false;
+        }
         if (_cache.Count >= Limits.MaxCachedEventsPerRoom || _cacheBytes + data.Length > Limits.MaxCachedBytesPerRoom)
         {
             _ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "The room's cache for late joiners is full.");
@@ -173,6 +198,7 @@ internal sealed partial class Room
         };
         _cache.Add(entry);
         _cacheBytes += entry.Bytes.Length;
+        shares[sender.Actor] = (used.Entries + 1, used.Bytes + entry.Bytes.Length);
         if (isCreation)
         {
             _creations[viewId] = entry;
@@ -217,8 +243,18 @@ internal sealed partial class Room
         {
             if (match(_cache[i]))
             {
-                _cacheBytes -= _cache[i].Bytes.Length;
+                var entry = _cache[i];
+                _cacheBytes -= entry.Bytes.Length;
                 _cache.RemoveAt(i);
+                var used = shares[entry.Sender];
+                if (used.Entries == 1)
+                {
+                    shares.Remove(entry.Sender);
+                }
+                else
+                {
+                    shares[entry.Sender] = (used.Entries - 1, used.Bytes - entry.Bytes.Length);
+                }
             }
         }
     }
@@ -228,6 +264,7 @@ internal sealed partial class Room
         _cache.Clear();
         _creations.Clear();
         _liveViews.Clear();
+        shares.Clear();
         _cacheBytes = 0;
     }
 

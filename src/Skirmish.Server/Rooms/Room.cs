@@ -43,24 +43,33 @@ internal sealed partial class Room
 
     private WireRoomOptions Options => new(Flags, (byte)MaxPlayers, _lobbyKeys);
 
-    /// <summary>Adds a player: he gets the room, then everyone is told, then he gets the cache in order.</summary>
-    public void Add(ServerPeer peer, bool created)
+    /// <summary>
+    /// Adds a player: he gets the room (in as many messages as its players need), then everyone is told, then
+    /// he gets the cache in order. The snapshot is built before anything changes, so a join that could not be
+    /// sent whole fails with a reason and leaves no half-joined player behind.
+    /// </summary>
+    public string? TryAdd(ServerPeer peer, bool created)
     {
+        var actor = _nextActor;
+        var master = Members.Count == 0 ? actor : MasterActor;
+        var joiner = new WirePlayer(actor, peer.NickName, peer.UserId, new Dictionary<string, object?>());
+        var pages = JoinSnapshot(created, actor, master, Members.Select(Describe).Append(joiner).ToArray());
+        if (pages.Any(p => p.Length > Limits.MaxServerMessageBytes))
+        {
+            return "The room's players and properties do not fit the messages a join is sent in.";
+        }
+        _nextActor++;
         peer.Room = this;
-        peer.Actor = _nextActor++;
+        peer.Actor = actor;
         peer.Properties.Clear();
         Members.Add(peer);
-        _byActor[peer.Actor] = peer;
-        if (Members.Count == 1)
+        _byActor[actor] = peer;
+        MasterActor = master;
+        foreach (var page in pages)
         {
-            MasterActor = peer.Actor;
+            _ctx.Send(peer, page);
         }
         var w = _ctx.Writer;
-        w.Reset();
-        var players = Members.Select(Describe).ToArray();
-        Events.Joined(w, new WireJoined(created, Name, Options, _properties, peer.Actor, MasterActor, players));
-        _ctx.Send(peer, w.Span);
-
         w.Reset();
         Events.PlayerEntered(w, Describe(peer));
         Broadcast(w.Span, except: peer);
@@ -70,7 +79,52 @@ internal sealed partial class Room
             _ctx.Send(peer, cached.Bytes);
         }
         UpdateListing();
-        _ctx.Log.Session($"join '{Name}' actor {peer.Actor} '{peer.NickName}' {peer.Address}");
+        _ctx.Log.Session($"join '{LogText.Escape(Name)}' actor {peer.Actor} '{LogText.Escape(peer.NickName)}' {peer.Address}");
+        return null;
+    }
+
+    /// <summary>JoinedRoom with the room and the players that fit a page, then RoomPlayers pages with the rest.</summary>
+    private List<byte[]> JoinSnapshot(bool created, int actor, int master, WirePlayer[] players)
+    {
+        var w = _ctx.Writer;
+        var sizes = new int[players.Length];
+        for (var i = 0; i < players.Length; i++)
+        {
+            w.Reset();
+            Events.Player(w, players[i]);
+            sizes[i] = w.Length;
+        }
+        w.Reset();
+        Events.Joined(w, new WireJoined(created, Name, Options, _properties, actor, master, []));
+        var first = Take(sizes, 0, w.Length);
+        var pages = new List<byte[]>();
+        w.Reset();
+        Events.Joined(w, new WireJoined(created, Name, Options, _properties, actor, master, players[..first])
+        {
+            TotalPlayers = players.Length,
+        });
+        pages.Add(w.Span.ToArray());
+        for (var at = first; at < players.Length;)
+        {
+            var n = Math.Max(1, Take(sizes, at, 2));
+            w.Reset();
+            Events.RoomPlayers(w, players.AsSpan(at, n));
+            pages.Add(w.Span.ToArray());
+            at += n;
+        }
+        return pages;
+    }
+
+    /// <summary>How many players from <paramref name="from"/> on fit a page that already holds <paramref name="used"/> bytes.</summary>
+    private static int Take(int[] sizes, int from, int used)
+    {
+        var n = 0;
+        while (from + n < sizes.Length && used + sizes[from + n] <= Limits.ServerPageBytes)
+        {
+            used += sizes[from + n];
+            n++;
+        }
+        return n;
     }
 
     /// <summary>Removes a player (left or disconnected); false when the room is empty now.</summary>
@@ -85,7 +139,7 @@ internal sealed partial class Room
         peer.Room = null;
         peer.Actor = 0;
         peer.Properties.Clear();
-        _ctx.Log.Session($"leave '{Name}' actor {actor} {peer.Address}");
+        _ctx.Log.Session($"leave '{LogText.Escape(Name)}' actor {actor} {peer.Address}");
         if (Members.Count == 0)
         {
             ClearCache();
@@ -115,8 +169,15 @@ internal sealed partial class Room
         Broadcast(w.Span, except: null);
     }
 
+    /// <summary>Any member writes the room's table, except the scene key: only the master moves the room to another scene.</summary>
     public void SetRoomProperties(ServerPeer sender, Dictionary<string, object?> changes)
     {
+        if (sender.Actor != MasterActor && changes.ContainsKey(Net.NetRoom.SceneKey))
+        {
+            _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.NotAllowed,
+                "Only the master client may change the room's scene.");
+            return;
+        }
         if (!PropertyMerge.Apply(_properties, changes, Limits.MaxPropertiesPerTable))
         {
             _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.TableFull,

@@ -24,6 +24,9 @@ internal sealed class ServerContext
     public ServerLog Log { get; }
     public IRoomDirectory Directory { get; }
 
+    /// <summary>Counts abuse against a peer (a well-formed request he keeps making after being refused); he may be cut off.</summary>
+    public Action<ServerPeer, string> Penalize { get; set; } = (_, _) => { };
+
     /// <summary>Set when something was sent, so the loop flushes at once.</summary>
     public bool SendsPending { get; set; }
 

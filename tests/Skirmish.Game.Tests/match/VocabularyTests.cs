@@ -130,9 +130,11 @@ public sealed class VocabularyTests
     {
         public List<string> Lines { get; } = new();
 
+        [RemoteCall]
         public void PostActivityRemote(string left, string middle, string right, int leftColor, int rightColor) =>
             Lines.Add($"{left} {middle} {right} {leftColor} {rightColor}");
 
+        [RemoteCall]
         public void SendChatRemote(string name, string text, int team, bool teamChat) => Lines.Add($"{name}: {text}");
     }
 

@@ -16,8 +16,10 @@ public sealed class TestSoldier : Component, INetStreamObserver
     public int aim;
     public int lastAimRead = -1;
 
+    [RemoteCall]
     public void KillPlayer(int killerID, SenderInfo info) => calls.Add($"KillPlayer {killerID} from {info.Sender?.ActorNumber}");
 
+    [RemoteCall]
     public IEnumerator DoReloadRemote()
     {
         calls.Add("reload started");
@@ -45,6 +47,7 @@ public sealed class TestChat : Component
 {
     public List<string> lines = new();
 
+    [RemoteCall]
     public void SendChatRemote(string senderName, string text, int senderTeam, bool isTeamChat) =>
         lines.Add($"{senderName}: {text}");
 }

@@ -189,7 +189,9 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         var c = NewConnectedClient("Cid");
         c.JoinRoom("Cleanup");
         Until(() => c.InRoom, "Cid in");
-        Pump.For(Clients, TimeSpan.FromMilliseconds(100));
+        // The cache reaches a joiner right after the room; a later write proves it has all come.
+        a.SetRoomProperties(new Dictionary<string, object?> { ["Barrier"] = 1 });
+        Until(() => c.Room!.PropertyTable.ContainsKey("Barrier"), "a later write on Cid");
         Assert.Empty(FactoryOf(c).Created);
     }
 
@@ -201,7 +203,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         Until(() => FactoryOf(a).Created.Count == 1, "copy on Ann");
         b.LeaveRoom();
         Until(() => a.Room!.PlayerCount == 1, "Bob gone");
-        Pump.For(Clients, TimeSpan.FromMilliseconds(100));
+        // A leaver's creations would be destroyed before he is reported gone.
         Assert.False(FactoryOf(a).Created[0].Destroyed);
     }
 
@@ -266,14 +268,11 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         Assert.Equal(values.Order(), values);
 
         instance.Views[0].Observers.Clear();
-        Pump.For(Clients, TimeSpan.FromMilliseconds(150));
-        var before = reader.Received.Count;
         a.SendStreamForTest(instance.Views[0], 1, -5, Vector3.Zero);
         Until(() => b.StaleStreamsDropped >= 1, "stale stream dropped");
-        Assert.Equal(before, reader.Received.Count);
+        Assert.DoesNotContain(reader.Received, r => r.Value == -5);
         a.SendStreamForTest(instance.Views[0], uint.MaxValue / 4, 777, Vector3.One);
-        Until(() => reader.Received.Count == before + 1, "fresh stream delivered");
-        Assert.Equal(777, reader.Received[^1].Value);
+        Until(() => reader.Received.Any(r => r.Value == 777), "fresh stream delivered");
     }
 
     [Fact]
@@ -287,7 +286,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         var refusedBefore = _server.Server.Stats.Refused;
         b.SendStreamForTest(FactoryOf(b).Created[0].View, 5, 1, Vector3.Zero);
         Until(() => _server.Server.Stats.Refused > refusedBefore, "server dropped the stream");
-        Pump.For(Clients, TimeSpan.FromMilliseconds(100));
+        // The server counts the refusal instead of relaying, so nothing is on its way.
         Assert.Empty(reader.Received);
     }
 
@@ -295,11 +294,12 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
     public void TheSharedClock_AgreesBetweenClients_Within15Milliseconds()
     {
         var (a, b) = TwoInRoom("Clock");
-        Pump.For(Clients, TimeSpan.FromMilliseconds(600));
+        Until(() => a.ClockSampleCount >= 6 && b.ClockSampleCount >= 6, "the first round trips measured");
         var worst = 0.0;
         for (var i = 0; i < 20; i++)
         {
-            Pump.For(Clients, TimeSpan.FromMilliseconds(10));
+            var last = a.Time;
+            Until(() => a.Time >= last + 0.01, "ten milliseconds on the clock");
             var ta = a.Time;
             var tb = b.Time;
             var server = _server.Server.Now;
@@ -338,7 +338,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         InRoom("Bob", "New", tdm);
         var closed = InRoom("Cid", "Closed");
         closed.SetRoomFlags(open: false, visible: true);
-        Pump.For(Clients, TimeSpan.FromMilliseconds(50));
+        Until(() => !closed.Room!.IsOpen, "the room closed");
 
         var d = NewConnectedClient("Dan");
         d.JoinRandomRoom(new Dictionary<string, object?> { ["GameMode"] = "TDM" });

@@ -141,6 +141,80 @@ public abstract class RoomContractTests : IDisposable
         Assert.Equal(-1, c.LocalPlayer.PropertyTable["PlayerHP"]);
     }
 
+    [Fact]
+    public void OwnWrites_AreSeenAtOnce_AndReportedOnceToTheWriter()
+    {
+        var c = InRoom("Ann", "Hits");
+        var me = c.LocalPlayer!;
+        c.SetPlayerProperties(me, new Dictionary<string, object?> { ["PlayerHP"] = 100 });
+        c.SetRoomProperties(new Dictionary<string, object?> { ["TeamAScore"] = 0 });
+        var playerReports = new List<object?>();
+        var roomReports = new List<object?>();
+        c.PlayerPropertiesChanged += (p, changed, by) =>
+        {
+            Assert.Same(me, by);
+            playerReports.Add(changed["PlayerHP"]);
+        };
+        c.RoomPropertiesChanged += (changed, _) => roomReports.Add(changed["TeamAScore"]);
+
+        // Seven hits of 10 handled in one frame, each lowering the health read from the local copy.
+        for (var hit = 0; hit < 7; hit++)
+        {
+            var hp = (int)me.PropertyTable["PlayerHP"]!;
+            c.SetPlayerProperties(me, new Dictionary<string, object?> { ["PlayerHP"] = hp - 10 });
+            var score = (int)c.Room!.PropertyTable["TeamAScore"]!;
+            c.SetRoomProperties(new Dictionary<string, object?> { ["TeamAScore"] = score + 1 });
+        }
+        Assert.Equal(30, me.PropertyTable["PlayerHP"]);
+        Assert.Equal(7, c.Room!.PropertyTable["TeamAScore"]);
+        Assert.Equal([90, 80, 70, 60, 50, 40, 30], playerReports);
+
+        Until(() => c.WritesInFlight == 0, "every write answered");
+        Assert.Equal(7, playerReports.Count);
+        Assert.Equal(7, roomReports.Count);
+        Assert.Equal(30, me.PropertyTable["PlayerHP"]);
+        Assert.Equal(7, c.Room.PropertyTable["TeamAScore"]);
+    }
+
+    [Fact]
+    public void ARefusedOwnWrite_GivesBackTheServersValues_AndSaysSo()
+    {
+        var c = InRoom("Ann", "Full");
+        var full = new Dictionary<string, object?>();
+        var present = c.Room!.PropertyTable.Count;
+        for (var i = 0; i < Limits.MaxPropertiesPerTable - 1 - present; i++)
+        {
+            full[$"k{i}"] = i;
+            if (full.Count == Limits.MaxPropertiesPerWrite)
+            {
+                c.SetRoomProperties(full);
+                full = new Dictionary<string, object?>();
+            }
+        }
+        c.SetRoomProperties(full);
+        var refused = new List<NetFailure>();
+        var restored = new List<(IReadOnlyDictionary<string, object?> Changed, NetPlayer? By)>();
+        c.OperationRefused += f => refused.Add(f);
+        c.RoomPropertiesChanged += (changed, by) => restored.Add((changed, by));
+
+        c.SetRoomProperties(new Dictionary<string, object?> { ["k0"] = 100, ["extra1"] = 1, ["extra2"] = 2 });
+        if (Online)
+        {
+            Assert.Equal(100, c.Room.PropertyTable["k0"]);
+            Assert.Equal(1, c.Room.PropertyTable["extra1"]);
+        }
+        Until(() => refused.Count == 1, "the write over the table's size refused");
+
+        Assert.Equal(NetErrorCode.TableFull, refused[0].Code);
+        Assert.Equal(0, c.Room.PropertyTable["k0"]);
+        Assert.False(c.Room.PropertyTable.ContainsKey("extra1"));
+        Assert.Equal(Limits.MaxPropertiesPerTable - 1, c.Room.PropertyTable.Count);
+        var putBack = restored[^1];
+        Assert.Null(putBack.By);
+        Assert.Equal(0, putBack.Changed["k0"]);
+        Assert.Null(putBack.Changed["extra1"]);
+    }
+
     public static readonly object?[] EveryType =
     [
         42, 1.5f, 2.25, "Terorist", true, new PlayerRef(7), new[] { 3, -1, 2 }, new Vector3(1, 2, 3),
@@ -287,7 +361,8 @@ public abstract class RoomContractTests : IDisposable
         var next = c.LocalPlayer!.GetNext();
         Assert.Equal(c.LocalPlayer, next);
         c.SetMasterClient(next);
-        Pump.For(Clients, TimeSpan.FromMilliseconds(100));
+        c.SetRoomProperties(new Dictionary<string, object?> { ["Barrier"] = 1 });
+        Until(() => c.WritesInFlight == 0, "a later write answered");
         Assert.True(c.IsMasterClient);
         Assert.Equal(0, switched);
     }
@@ -305,7 +380,8 @@ public abstract class RoomContractTests : IDisposable
         c.SetRoomProperties(new Dictionary<string, object?> { ["A"] = 1 });
         view.SendCall("Ping", CallTarget.Everyone, "x");
         c.SetRoomProperties(new Dictionary<string, object?> { ["B"] = 2 });
-        Pump.For(Clients, TimeSpan.FromMilliseconds(Online ? 200 : 10));
+        // Three reports of this client's own, and the server's answers to the two writes.
+        Until(() => c.QueuedIncoming >= 5, "the answers waiting in the queue");
         Assert.Empty(order);
         Assert.Empty(recorder.Log);
 

@@ -8,10 +8,10 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly List<NetClient> _clients = new();
 
-    public LoopbackServer(Action<string>? log = null)
+    public LoopbackServer(Action<string>? log = null, Action<ServerOptions>? configure = null)
     {
         Log = new List<string>();
-        Server = new RoomServer(new ServerOptions
+        var options = new ServerOptions
         {
             Port = 0,
             BindAddress = "127.0.0.1",
@@ -23,12 +23,26 @@ public sealed class LoopbackServer : IDisposable
                 }
                 log?.Invoke(line);
             },
-        });
+        };
+        configure?.Invoke(options);
+        Server = new RoomServer(options);
         Server.Start();
     }
 
     public RoomServer Server { get; }
     public List<string> Log { get; }
+
+    /// <summary>A copy of the log lines so far (the server's thread adds to the list).</summary>
+    public string[] LogLines
+    {
+        get
+        {
+            lock (Log)
+            {
+                return Log.ToArray();
+            }
+        }
+    }
     public string Address => $"127.0.0.1:{Server.Port}";
 
     /// <summary>A client connected and ready, with a test factory.</summary>

@@ -31,21 +31,6 @@ public static class Pump
         }
     }
 
-    /// <summary>Pumps for a while (to show that something does not happen).</summary>
-    public static void For(IEnumerable<NetClient> clients, TimeSpan duration)
-    {
-        var all = clients.ToArray();
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < duration)
-        {
-            foreach (var c in all)
-            {
-                c.Service();
-            }
-            Thread.Sleep(1);
-        }
-    }
-
     public static void Until(NetClient client, Func<bool> condition, string what, TimeSpan? timeout = null) =>
         Until([client], condition, what, timeout);
 }

@@ -18,8 +18,10 @@ public sealed class TestObject
     public bool Destroyed { get; set; }
     public List<(string Method, object?[] Args, SenderInfo Info)> Calls { get; } = new();
 
+    [RemoteCall]
     public void Hit(int damage, SenderInfo info) => Calls.Add(("Hit", [damage], info));
 
+    [RemoteCall]
     public void Hello() => Calls.Add(("Hello", [], default));
 }
 
@@ -51,18 +53,22 @@ public sealed class Recorder
     public List<object?[]> Values { get; } = new();
     public List<SenderInfo> Infos { get; } = new();
 
+    [RemoteCall]
     public void Ping(string text, SenderInfo info)
     {
         Log.Add($"Ping {text}");
         Infos.Add(info);
     }
 
+    [RemoteCall]
     public void Typed(int i, float f, double d, string s, bool b, Skirmish.Net.Protocol.PlayerRef p, int[] a, Vector3 v,
         Quaternion q, string? n) =>
         Values.Add([i, f, d, s, b, p, a, v, q, n]);
 
+    [RemoteCall]
     public void Only(int value) => Log.Add($"Only int {value}");
 
+    [RemoteCall]
     public void PostActivityRemote(string left, string middle, string right, int leftColor, int rightColor) =>
         Log.Add($"Activity {left}|{middle}|{right}|{leftColor}|{rightColor}");
 }
@@ -92,5 +98,6 @@ public sealed class CounterStream : INetStreamObserver
 /// <summary>A call target that writes its calls into a shared event log.</summary>
 public sealed class LogTarget(List<string> log)
 {
+    [RemoteCall]
     public void Ping(string text) => log.Add($"Ping {text}");
 }

@@ -10,7 +10,7 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the
-/// text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
+/// options window, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
 /// filled from the map's named points.
 /// </summary>
 public static class MatchObjectTemplate
@@ -51,6 +51,7 @@ public static class MatchObjectTemplate
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
+        match.AddComponent<OptionsSettings>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

@@ -1,0 +1,114 @@
+using System.Buffers;
+using Skirmish.Net.Protocol;
+
+namespace Skirmish.Net;
+
+// The incoming queue: what arrived, disconnects and the local reports of the client's own actions wait here
+// in order and are delivered on the caller's thread, unless delivery is paused.
+public sealed partial class NetClient
+{
+    private struct Incoming
+    {
+        public byte[]? Data;
+        public int Length;
+        public bool IsStream;
+        public NetDisconnect? Disconnect;
+        public bool Reannounce;
+
+        /// <summary>A local event (an own write's report, a call to everyone run on the sender) held while paused.</summary>
+        public Action? Local;
+    }
+
+    internal void EnqueueMessage(ReadOnlySpan<byte> data, bool isStream)
+    {
+        if (data.Length == 0 || data.Length > Limits.MaxServerMessageBytes)
+        {
+            Malformed(data.Length == 0 ? (MessageType)0 : (MessageType)data[0], "empty or oversized");
+            return;
+        }
+        if (isStream && !DeliversIncoming && _queuedStreams >= MaxQueuedStreamsWhilePaused)
+        {
+            return;
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
+        data.CopyTo(buffer);
+        _incoming.Enqueue(new Incoming { Data = buffer, Length = data.Length, IsStream = isStream });
+        if (isStream)
+        {
+            _queuedStreams++;
+        }
+    }
+
+    internal void EnqueueDisconnect(NetDisconnect info) => _incoming.Enqueue(new Incoming { Disconnect = info });
+
+    /// <summary>Offline, a request is answered at once: deliver the answer now unless a handler is running or delivery is paused.</summary>
+    private void AfterOperation()
+    {
+        if (_link is OfflineRoom || _link is null)
+        {
+            Drain();
+        }
+    }
+
+    private void Drain()
+    {
+        if (_dispatching)
+        {
+            return;
+        }
+        _dispatching = true;
+        try
+        {
+            while (DeliversIncoming && _incoming.TryDequeue(out var item))
+            {
+                if (item.Data is { } data)
+                {
+                    if (item.IsStream)
+                    {
+                        _queuedStreams--;
+                    }
+                    try
+                    {
+                        Process(data.AsSpan(0, item.Length));
+                    }
+                    finally
+                    {
+                        ArrayPool<byte>.Shared.Return(data);
+                    }
+                }
+                else if (item.Disconnect is { } info)
+                {
+                    HandleDisconnect(info);
+                }
+                else if (item.Local is { } local)
+                {
+                    Raise(local);
+                }
+                else if (item.Reannounce && IsConnected)
+                {
+                    Raise(Connected);
+                }
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs what this client's own action raises locally: at once, or, while delivery is paused, in the queue
+    /// behind what arrived before it, so that the pause holds back every handler.
+    /// </summary>
+    private void RunLocal(Action action)
+    {
+        if (DeliversIncoming)
+        {
+            Raise(action);
+        }
+        else
+        {
+            _incoming.Enqueue(new Incoming { Local = action });
+        }
+    }
+}
