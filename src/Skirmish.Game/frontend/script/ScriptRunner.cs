@@ -99,7 +99,7 @@ public sealed partial class ScriptRunner : Component
         {
             return routine.MoveNext();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Fail(step, $"it failed: {e.Message}");
             return false;
