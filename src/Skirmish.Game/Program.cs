@@ -2,7 +2,6 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Platform.Headless;
 using Skirmish.Engine.Platform.Raylib;
 using Skirmish.Game.Frontend;
-using Skirmish.Game.Platform;
 
 namespace Skirmish.Game;
 
@@ -55,40 +54,25 @@ public static class Program
         }
         var pictureFailed = false;
         runner.Host.ScreenshotTaken += (_, error) => pictureFailed |= error is not null;
-        NetLaunch? net;
-        using (runner.Context.Activate())
+        using var session = RoomSession.Start(options, runner);
+        var net = session?.Net;
+        runner.Run();
+        var failed = pictureFailed;
+        if (net?.Failure is { } why)
         {
-            net = NetLaunch.Start(options);
+            Console.Error.WriteLine($"skirmish: {why}");
+            failed |= !net.Arrived;
         }
-        if (net is not null && options.WaitPlayers is int players)
+        if (options.Report is { } path)
         {
-            // A run that waits for players ends once the connection has failed for good: they cannot come.
-            runner.StopWhen = () => net.Failure is not null || (net.Client.InRoom && net.Client.Room!.Players.Count >= players);
-        }
-        try
-        {
-            runner.Run();
-            var failed = pictureFailed;
-            if (net?.Failure is { } why)
+            var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
+            if (!ClientReport.Write(path, report, out var error))
             {
-                Console.Error.WriteLine($"skirmish: {why}");
-                failed |= !net.Arrived;
+                Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
+                failed = true;
             }
-            if (options.Report is { } path)
-            {
-                var report = runner.ReportAtStop ?? ClientReport.Build(runner.Host);
-                if (!ClientReport.Write(path, report, out var error))
-                {
-                    Console.Error.WriteLine($"skirmish: could not write the report '{path}': {error}");
-                    failed = true;
-                }
-            }
-            return failed ? 1 : 0;
         }
-        finally
-        {
-            net?.Dispose();
-        }
+        return failed ? 1 : 0;
     }
 
     private static IPlatform CreatePlatform(LaunchOptions options) =>

@@ -77,4 +77,40 @@ public static class CommandLineValues
             return text;
         },
     };
+
+    /// <summary>One of a list of names, taken in any case and given back as the list spells it.</summary>
+    public static Option<string?> OneOf(string option, string helpName, string description, IReadOnlyList<string> names) => new(option)
+    {
+        HelpName = helpName,
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            var known = names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase));
+            if (known is null)
+            {
+                r.AddError($"{option} takes {string.Join(", ", names)}, not '{text}'.");
+            }
+            return known;
+        },
+    };
+
+    /// <summary>One of a list of whole numbers.</summary>
+    public static Option<int?> OneOf(string option, string helpName, string description, IReadOnlyList<int> values) => new(option)
+    {
+        HelpName = helpName,
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && values.Contains(v))
+            {
+                return v;
+            }
+            r.AddError($"{option} takes {string.Join(", ", values)}, not '{text}'.");
+            return null;
+        },
+    };
 }

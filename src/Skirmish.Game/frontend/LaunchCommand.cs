@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Frontend.Script;
+using Skirmish.Game.Match;
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
 
@@ -30,13 +32,23 @@ public sealed class LaunchCommand
     private readonly Option<string?> server = ServerOption();
     private readonly Option<string?> room = CommandLineValues.Name("--room", "NAME", "The room to create or join", Limits.MaxRoomNameBytes, allowEmpty: false);
     private readonly Option<string?> name = CommandLineValues.Name("--name", "NICK", "The player's name", Limits.MaxNickNameBytes, allowEmpty: true);
+    private readonly Option<string?> mode = CommandLineValues.OneOf("--mode", "MODE",
+        $"Create the room for this game mode, {string.Join(", ", GameModes.All)}, when it does not exist yet (default {RoomCreateForm.DefaultGameMode})",
+        GameModes.All);
+    private readonly Option<string?> map = CommandLineValues.OneOf("--map", "NAME",
+        $"Create the room on this map when it does not exist yet (default {RoomCreateForm.DefaultMap})", MapCatalog.Names);
+    private readonly Option<int?> players = CommandLineValues.OneOf("--players", "N",
+        $"With --mode or --map: the room's player limit (default {RoomCreateForm.DefaultPlayerLimit})", RoomCreateForm.PlayerLimits);
+    private readonly Option<int?> killLimit = CommandLineValues.OneOf("--kill-limit", "N",
+        $"With --mode {GameModes.FFA}: the kills that end the match (default {RoomCreateForm.DefaultKillLimit})", RoomCreateForm.KillLimits);
+    private readonly Option<GameScript?> script = ScriptOption();
 
     public LaunchCommand()
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
             headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
-            waitPlayers, host, port, server, room, name,
+            waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script,
         };
     }
 
@@ -88,6 +100,12 @@ public sealed class LaunchCommand
         Server = result.GetValue(server),
         Room = result.GetValue(room),
         Name = result.GetValue(name),
+        Mode = result.GetValue(mode),
+        Map = result.GetValue(map),
+        Players = result.GetValue(players),
+        KillLimit = result.GetValue(killLimit),
+        Script = result.GetValue(script),
+        ScriptPath = result.GetResult(script)?.Tokens.FirstOrDefault()?.Value,
     };
 
     private static Option<bool> Flag(string option, string description) => new(option) { Description = description };
@@ -120,6 +138,23 @@ public sealed class LaunchCommand
     /// <summary>The scene list's spelling of a scene name in any case; null when there is no such scene.</summary>
     public static string? KnownScene(string name) =>
         SceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+
+    // The script is read while the command line is checked, so that a bad line stops the run before it starts.
+    private static Option<GameScript?> ScriptOption() => new("--script")
+    {
+        HelpName = "PATH",
+        Description = "Play the timed steps of a script file, from joining the room on (see docs/scripting.md)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var loaded = GameScript.Load(r.Tokens[0].Value, out var problems);
+            foreach (var problem in problems)
+            {
+                r.AddError(problem);
+            }
+            return loaded;
+        },
+    };
 
     private static Option<string?> ServerOption() => new("--server")
     {
@@ -170,9 +205,25 @@ public sealed class LaunchCommand
         {
             problems.Add("--port needs --host (or --room, to host there when the configured server cannot be reached).");
         }
-        if (Given(waitPlayers) && !network)
+        foreach (var needsRoom in new Option[] { waitPlayers, mode, map, script })
         {
-            problems.Add("--wait-players needs a room: give --host, --server or --room.");
+            if (Given(needsRoom) && !network)
+            {
+                problems.Add($"{needsRoom.Name} needs a room: give --host, --server or --room.");
+            }
+        }
+        var creates = Given(mode) || Given(map);
+        if (Given(players) && !creates)
+        {
+            problems.Add("--players is the player limit of a room made with --mode or --map: give one of them.");
+        }
+        if (Given(killLimit) && r.GetValue(mode) != GameModes.FFA)
+        {
+            problems.Add($"--kill-limit ends a free-for-all: give --mode {GameModes.FFA}.");
+        }
+        if (Given(walk) && (creates || Given(script)))
+        {
+            problems.Add("--walk walks a map alone; a room's match comes with --mode, --map and --script.");
         }
         if (Given(screenshot) && Given(headless))
         {

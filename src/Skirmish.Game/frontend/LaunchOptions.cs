@@ -28,8 +28,33 @@ public sealed class LaunchOptions
     public bool RealTime { get; init; }
     public int? WaitPlayers { get; init; }
 
-    /// <summary>Soldiers to stand in view on a map opened on its own, for pictures and benchmarks.</summary>
+    /// <summary>Soldiers of both teams to stand in view on a map opened on its own (pictures, benchmarks).</summary>
     public int? Crowd { get; init; }
+
+    /// <summary>The game mode of a room this client creates (one of the three, as the room property holds it).</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>The map of a room this client creates, spelt as the map list spells it.</summary>
+    public string? Map { get; init; }
+
+    /// <summary>The player limit of a room this client creates, one of the create form's.</summary>
+    public int? Players { get; init; }
+
+    /// <summary>The kill limit of a free-for-all room this client creates, one of the create form's.</summary>
+    public int? KillLimit { get; init; }
+
+    /// <summary>The play script, read and checked.</summary>
+    public Script.GameScript? Script { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>True when the room is to be created with the create form's properties when it does not exist.</summary>
+    public bool CreatesMatch => Mode is not null || Map is not null;
+
+    /// <summary>The options of the room this client creates when it does not exist yet, with the form's defaults.</summary>
+    public Net.RoomOptions MatchRoomOptions() => RoomCreateForm.Options(
+        Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
+        Players ?? RoomCreateForm.DefaultPlayerLimit, KillLimit ?? RoomCreateForm.DefaultKillLimit);
 
     /// <summary>True when the network has anything to do: hosting, a server to reach or a room to enter.</summary>
     public bool UsesNetwork => Host || Server is not null || Room is not null;

@@ -1,4 +1,6 @@
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
@@ -20,5 +22,16 @@ public static class MatchObjectBuilder
         }
         LanguageDocument.AddReader(match);
         return match;
+    }
+
+    /// <summary>
+    /// Creates the match object of a room in its map's scene: the room controller and its companions from the
+    /// match template, and the record of the chat lines that reach it.
+    /// </summary>
+    public static RoomController CreateForRoom()
+    {
+        var rc = MatchObjectTemplate.Create();
+        rc.SceneObject.AddComponent<Script.ReceivedChat>();
+        return rc;
     }
 }

@@ -105,6 +105,9 @@ public sealed partial class RoomController : Component, IOptionsOwner
     /// <summary>The client's network layer.</summary>
     public static NetClient Net => Network.Client;
 
+    /// <summary>The match object's view (fixed id 100), through which the activity calls travel.</summary>
+    public NetworkView? RoomView => roomView;
+
     /// <summary>The local nick name as the room knows it.</summary>
     public static string LocalNick => Net.LocalPlayer?.NickName ?? Net.NickName;
 

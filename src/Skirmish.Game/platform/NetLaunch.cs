@@ -7,7 +7,8 @@ namespace Skirmish.Game.Platform;
 /// <summary>
 /// What the command line asks of the network: --host (with --port N) hosts a room server in this process
 /// and connects to it; --server HOST:PORT connects to that server; --room NAME joins or creates that room
-/// once connected; --name NICK is the nick name. Without --server or --host the client connects to the
+/// once connected (with --mode and --map, creating it as the lobby's create form would, under a drawn name when
+/// --room is not given); --name NICK is the nick name. Without --server or --host the client connects to the
 /// configured server and hosts one itself when that cannot be reached. The connection's state and, once it
 /// failed, the reason show on screen and in the report's "network" section.
 /// </summary>
@@ -18,13 +19,15 @@ public sealed class NetLaunch : IDisposable
 
     private readonly NetHosting hosting;
     private readonly string? room;
+    private readonly RoomOptions roomOptions;
     private bool joinRequested;
     private bool disposed;
 
-    private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room)
+    private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room, RoomOptions roomOptions)
     {
         Client = client;
         this.room = room;
+        this.roomOptions = roomOptions;
         hosting = new NetHosting(client, hostingOptions);
         client.Connected += OnConnected;
         client.Disconnected += OnDisconnected;
@@ -69,13 +72,18 @@ public sealed class NetLaunch : IDisposable
         {
             client.NickName = name;
         }
+        else if (options.CreatesMatch || options.Script is not null)
+        {
+            // A match needs a name to show: the stored one, or one drawn as the lobby draws a first name.
+            client.NickName = StoredKeys.ReadPlayerName() is { Length: > 0 } stored ? stored : RoomCreateForm.RandomPlayerName();
+        }
         var launch = new NetLaunch(client, new HostingOptions
         {
             Host = options.Host,
             Port = options.Port ?? Wire.DefaultPort,
             Server = options.Server,
             HostWhenUnreachable = options.Server is null && Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
-        }, options.Room);
+        }, RoomName(options), options.CreatesMatch ? options.MatchRoomOptions() : new RoomOptions { MaxPlayers = BareRoomPlayers });
         ClientReport.Sections.RemoveAll(s => s.Name == ReportSection);
         ClientReport.Sections.Add((ReportSection, launch.Report));
         ConnectionStatus.Show(launch);
@@ -85,6 +93,16 @@ public sealed class NetLaunch : IDisposable
         }
         return launch;
     }
+
+    /// <summary>The player limit of a room made by --room alone, without a match.</summary>
+    public const int BareRoomPlayers = 16;
+
+    /// <summary>The room of --room; for a match asked for without one, a new name as the lobby's create form draws it.</summary>
+    private static string? RoomName(LaunchOptions options) =>
+        options.Room ?? (options.CreatesMatch ? RoomCreateForm.RandomRoomName() : null);
+
+    /// <summary>The room this launch joins or creates; null when it names none.</summary>
+    public string? RoomToJoin => room;
 
     private System.Text.Json.Nodes.JsonNode Report()
     {
@@ -102,7 +120,7 @@ public sealed class NetLaunch : IDisposable
         {
             return;
         }
-        joinRequested = Client.JoinOrCreateRoom(room, new RoomOptions { MaxPlayers = 16 });
+        joinRequested = Client.JoinOrCreateRoom(room, roomOptions);
     }
 
     private void OnDisconnected(NetDisconnect why)

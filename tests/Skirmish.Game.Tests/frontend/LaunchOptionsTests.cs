@@ -38,6 +38,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--server", ":27015")]
     [InlineData("--room", "")]
     [InlineData("--scene", "Brinewharf", "--crowd", "0")]
+    [InlineData("--host", "--mode", "DM")]
+    [InlineData("--host", "--map", "Atlantis")]
+    [InlineData("--host", "--mode", "TDM", "--players", "7")]
+    [InlineData("--host", "--mode", "FFA", "--kill-limit", "30")]
+    [InlineData("--host", "--script")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -57,6 +62,14 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--realtime is for --headless runs", "--realtime")]
     [InlineData("--fixed-step is for a window", "--headless", "--fixed-step")]
+    [InlineData("--mode needs a room: give --host, --server or --room", "--mode", "TDM")]
+    [InlineData("--map needs a room", "--map", "Brinewharf")]
+    [InlineData("--script needs a room", "--script", "/dev/null")]
+    [InlineData("--players is the player limit of a room made with --mode or --map", "--host", "--players", "4")]
+    [InlineData("--kill-limit ends a free-for-all: give --mode FFA", "--host", "--mode", "TDM", "--kill-limit", "25")]
+    [InlineData("--kill-limit ends a free-for-all", "--host", "--kill-limit", "25")]
+    [InlineData("--walk walks a map alone", "--host", "--scene", "Brinewharf", "--walk", "--mode", "FFA")]
+    [InlineData("--crowd needs --scene with a map", "--crowd", "4")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -67,6 +80,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--room", "--options", "--scene", "MainMenu")]
     [InlineData("--room", "--port", "4000")]
     [InlineData("--room", "--wait-players", "2")]
+    [InlineData("--room", "--mode", "NORMAL", "--script", "/dev/null")]
+    [InlineData("--room", "--map", "brinewharf", "--players", "16")]
     public void TheirSensibleNeighbours_AreAccepted(params string[] args)
     {
         var withRoom = args.SelectMany(a => a == "--room" ? new[] { "--room", "Duel" } : [a]).ToArray();

@@ -28,6 +28,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--walk needs --scene with a map", "--headless", "--walk", "--scene", "MainMenu")]
     [InlineData("--host plays on a server of this game and --server on another one", "--headless", "--host", "--server", "127.0.0.1:4000")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
+    [InlineData("--mode takes FFA, TDM, NORMAL, not 'DM'.", "--headless", "--host", "--mode", "DM")]
+    [InlineData("--script needs a room: give --host, --server or --room.", "--headless", "--script", "/dev/null")]
     public void BadCommandLine_IsRefusedOnceWithAClearMessageAndCodeTwo(string message, params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args.Select(a => a == "LONG" ? LongName : a).ToArray());
@@ -75,6 +77,53 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("could not be reached", (string?)network["reason"]);
         // The run stopped once the connection failed, long before its 40 seconds.
         Assert.True((double)JsonNode.Parse(File.ReadAllText(report))!["gameTime"]! < 20, "the run waited on after the failure");
+    }
+
+    [Fact]
+    public void AScriptedHostOfANewRoom_ReportsTheRoomsPropertiesTheScriptedTeamAndItsSteps()
+    {
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "play.txt");
+        File.WriteAllText(script, """
+            # pick the sand side, wait for the soldier, turn and speak
+            0 team 2
+            8 look 45 -10
+            9 say ready when you are
+            10 buy AK47
+            10.2 press Scoreboard
+            10.5 click options
+            11 quit
+            """);
+        var report = Path.Combine(folder, "r.json");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--headless", "--host", "--port", FreePort.Udp().ToString(),
+            "--mode", "TDM", "--map", "Brinewharf", "--name", "Ada", "--script", script, "--seconds", "60", "--settings", folder,
+            "--report", report);
+        Assert.True(code == 0, output);
+        var json = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("Brinewharf", (string?)json["scene"]);
+        Assert.InRange((double)json["gameTime"]!, 11, 20);
+
+        var room = json["room"]!;
+        Assert.Matches("^Room[0-9]{5}$", (string?)room["name"]);
+        Assert.Equal(10, (int)room["maxPlayers"]!);
+        var properties = room["properties"]!;
+        Assert.Equal(("TDM", "Brinewharf", "NO", 600.0), ((string?)properties["GameMode"], (string?)properties["MapName"],
+            (string?)properties["SpecMode"], (double)properties["RoundDuration"]!));
+        Assert.Null(properties["KillLimit"]);
+
+        var player = Assert.Single(json["players"]!.AsArray())!;
+        Assert.Equal(("Ada", 2, 0, 0), ((string?)player["nick"], (int)player["team"]!, (int)player["kills"]!, (int)player["deaths"]!));
+        var local = json["local"]!;
+        Assert.True((bool)local["alive"]!, local.ToJsonString());
+        Assert.Equal((2, 100, 1600), ((int)local["team"]!, (int)local["health"]!, (int)local["cash"]!));
+        Assert.InRange((double)local["heading"]!, 44.4, 45.6);
+        Assert.Equal(("TDM", 0), ((string?)json["match"]!["mode"], (int)json["match"]!["status"]!));
+        var chat = Assert.Single(json["chat"]!.AsArray())!;
+        Assert.Equal(("Ada", "ready when you are", false), ((string?)chat["from"], (string?)chat["text"], (bool)chat["teamChat"]!));
+
+        var ran = json["script"]!["ran"]!.AsArray().Select(s => ((string?)s!["command"], (bool)s["done"]!)).ToList();
+        Assert.Equal([("team", true), ("look", true), ("say", true), ("buy", false), ("press", true), ("click", true), ("quit", true)], ran);
+        Assert.Contains("play.txt line 5: buy: this match has no buy menu yet", output);
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Frontend.Script;
+using Skirmish.Game.Hud;
+using Skirmish.Game.Match;
+using Skirmish.Net;
+
+namespace Skirmish.Game.Frontend;
+
+/// <summary>
+/// On joining a room that names a map, the launch does what the lobby does: it holds back the room's messages,
+/// loads the map's scene and there creates the match object, whose room controller lets the messages through
+/// once it has set itself up. A room that names no map stays a meeting place; one that names a map this game
+/// does not have is reported and left alone.
+/// </summary>
+public sealed class MatchLaunch : IDisposable
+{
+    private readonly NetClient client;
+    private readonly SceneManager scenes;
+    private readonly bool scripted;
+    private string? loading;
+
+    private MatchLaunch(NetClient client, bool scripted)
+    {
+        this.client = client;
+        this.scripted = scripted;
+        scenes = ClientContext.Current.Scenes;
+        client.JoinedRoom += OnJoinedRoom;
+        scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>What went wrong with the room's map; null while nothing did.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Follows the client into its rooms (call with its context active); a scripted client gets no keyboard controls.</summary>
+    public static MatchLaunch Start(NetClient client, bool scripted) => new(client, scripted);
+
+    private void OnJoinedRoom()
+    {
+        if (client.Room?.PropertyTable.GetValueOrDefault(RoomProperties.MapName) is not string map)
+        {
+            return;
+        }
+        if (!MapCatalog.Names.Contains(map))
+        {
+            Problem = $"the room's map '{map}' is not one of this game's ({string.Join(", ", MapCatalog.Names)}).";
+            Debug.LogError($"match: {Problem}");
+            return;
+        }
+        loading = map;
+        client.DeliversIncoming = false;
+        scenes.LoadScene(map);
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != loading)
+        {
+            return;
+        }
+        loading = null;
+        var match = MatchObjectBuilder.CreateForRoom();
+        if (!scripted)
+        {
+            match.SceneObject.AddComponent<DesktopControls>();
+        }
+    }
+
+    public void Dispose()
+    {
+        client.JoinedRoom -= OnJoinedRoom;
+        scenes.SceneLoaded -= OnSceneLoaded;
+    }
+}
