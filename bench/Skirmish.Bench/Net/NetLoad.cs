@@ -38,7 +38,11 @@ internal static class NetLoad
             var thread = threads[i % threads.Length];
             var client = new NetClient(new NetSettings
             {
-                ServerAddress = address, ManualMode = true, Log = null, SendRate = 10, DisconnectTimeoutMs = 15000,
+                ServerAddress = address,
+                ManualMode = true,
+                Log = null,
+                SendRate = 10,
+                DisconnectTimeoutMs = 15000,
                 ConnectTimeoutMs = 15000,
             });
             client.NickName = $"load{i}";
