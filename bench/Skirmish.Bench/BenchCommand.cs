@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Match;
 using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
 using Skirmish.Bench.Physics;
@@ -20,6 +21,8 @@ public sealed class BenchCommand
             NetLoadCommand(),
             PassThroughCommand("net-fragments", "Connections that leave fragmented messages unfinished: the server's memory (see net-fragments --help)",
                 FragmentHold.Run),
+            PassThroughCommand("match-room", "[SECONDS [OTHERS]] One headless client's cost per frame in a \"TDM\" match with 15 remote soldiers streaming from other players on a loopback server, and its traffic",
+                MatchRoomLoad.Run),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),

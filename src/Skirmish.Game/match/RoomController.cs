@@ -26,6 +26,9 @@ public sealed partial class RoomController : Component, IOptionsOwner
     private const float CrosshairRest = 5f;
     private const float CrosshairEase = 10.5f;
 
+    /// <summary>The index of "Buy Menu" in the key table.</summary>
+    private const int BuyMenuKey = 13;
+
     public string playerTemplate = SoldierTemplate.Name;
     public Camera? welcomeCamera;
     public AudioClip? buySound;
@@ -255,8 +258,6 @@ public sealed partial class RoomController : Component, IOptionsOwner
         MeasureFrameRate();
         distance = float.Lerp(distance, CrosshairRest, Time.DeltaTime * CrosshairEase);
     }
-
-    private const int BuyMenuKey = 13;
 
     private void MeasureFrameRate()
     {

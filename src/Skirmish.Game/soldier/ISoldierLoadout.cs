@@ -20,6 +20,9 @@ public interface ISoldierLoadout
     /// <summary>The name of the selected weapon as kill reports tag it ("AK47"), or null with none selected.</summary>
     string? SelectedWeaponName { get; }
 
+    /// <summary>The fire type of the selected weapon as the catalogue numbers it, or null with none selected.</summary>
+    int? SelectedFireType { get; }
+
     /// <summary>The number of weapon records in the catalogue (<c>totalWeapons</c>).</summary>
     int WeaponCount { get; }
 

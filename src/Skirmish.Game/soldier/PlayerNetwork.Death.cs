@@ -128,6 +128,18 @@ public sealed partial class PlayerNetwork
         }
     }
 
+    /// <summary>Offline, a bot has died: the one player of the room is credited with the kill.</summary>
+    public void KillPlayerOffline()
+    {
+        if (Net.Room?.Players.FirstOrDefault() is { } player)
+        {
+            player.SetProperties(new Dictionary<string, object?>
+            {
+                [PlayerProperties.Kills] = PlayerProperties.IntOf(player, PlayerProperties.Kills) + 1,
+            });
+        }
+    }
+
     /// <summary>Available to a control: this copy dies with nobody credited.</summary>
     public void restartGame()
     {

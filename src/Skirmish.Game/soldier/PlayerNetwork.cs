@@ -96,7 +96,7 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
 
     int IFirstPersonSoldier.playerTeam => playerTeam;
 
-    int? IFirstPersonSoldier.SelectedFireType => null;
+    int? IFirstPersonSoldier.SelectedFireType => playerWeapons?.SelectedFireType;
 
     private static NetClient Net => Network.Client;
 

@@ -116,6 +116,26 @@ public sealed class PlayerNetworkTests
     }
 
     [Fact]
+    public void Offline_ABotsDeath_CreditsThePlayer_AndEnemyBulletsTakeNineToFifteen()
+    {
+        using var game = new HeadlessClient();
+        var net = Game.Platform.Network.Client;
+        net.OfflineMode = true;
+        net.JoinOrCreateRoom("OfflineMode");
+        var me = net.LocalPlayer!;
+        me.SetProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerHP] = 100, [PlayerProperties.Team] = 1 });
+        Game.Content.Templates.SoldierTemplate.Register(game.Context);
+        var created = net.Instantiate(Game.Content.Templates.SoldierTemplate.Name, Vector3.UnitY, Quaternion.Identity)!;
+        var soldier = ((SceneObject)created.Object!).GetComponent<PlayerNetwork>()!;
+        game.RunFrames(1);
+        soldier.KillPlayerOffline();
+        soldier.KillPlayerOffline();
+        Assert.Equal(2, PlayerProperties.IntOf(me, PlayerProperties.Kills));
+        soldier.TakeDamage();
+        Assert.InRange(PlayerProperties.HealthOf(me)!.Value, 85, 91);
+    }
+
+    [Fact]
     public void OfflineEnemyBullets_WithoutHealth_DoNothing()
     {
         using var game = new HeadlessClient();

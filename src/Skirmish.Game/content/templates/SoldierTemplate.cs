@@ -45,6 +45,10 @@ public static class SoldierTemplate
         var teror = SoldierFigure.Build(root, Teams.Terorist);
         counter.Figure.Transform.SetParent(body.Transform, false);
         teror.Figure.Transform.SetParent(body.Transform, false);
+        // The hit boxes ride on a kinematic body each, so that a walking soldier moves them as one piece
+        // instead of as many static colliders that the world re-indexes whenever one moves.
+        CarryHitBoxes(counter.Figure);
+        CarryHitBoxes(teror.Figure);
         var view = counter.FirstPersonView;
         var eye = counter.PlayerCamera.SceneObject;
         eye.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseY);
@@ -70,6 +74,13 @@ public static class SoldierTemplate
         soldier.limbsHitBoxes = Off([.. counter.LimbsHitBoxes, .. teror.LimbsHitBoxes]);
         AddAttachments(root, soldier);
         return root;
+    }
+
+    private static void CarryHitBoxes(SceneObject figure)
+    {
+        var body = figure.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
     }
 
     /// <summary>Hit boxes start off: only a remote copy turns them on, once its spawn protection is over.</summary>
