@@ -22,6 +22,8 @@ public sealed class NetLaunch : IDisposable
     private readonly RoomOptions roomOptions;
     private bool joinRequested;
     private bool disposed;
+    private double? connectedAt;
+    private double? joinedAt;
 
     private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room, RoomOptions roomOptions)
     {
@@ -108,13 +110,38 @@ public sealed class NetLaunch : IDisposable
     {
         var report = NetReport.Build(Client, Address, IsHosting);
         report["reason"] = Failure;
+        report["traffic"] = TrafficReport();
         return report;
     }
 
-    private void OnJoinedRoom() => Arrived = true;
+    /// <summary>
+    /// What the link has carried since it connected (UDP payload with the link's own headers), and the client's
+    /// seconds since it connected and since it last joined a room, so that a reader can turn them into rates.
+    /// </summary>
+    private System.Text.Json.Nodes.JsonObject TrafficReport()
+    {
+        var traffic = Client.Traffic;
+        var now = Time.RealTime;
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["bytesSent"] = traffic.BytesSent,
+            ["bytesReceived"] = traffic.BytesReceived,
+            ["packetsSent"] = traffic.PacketsSent,
+            ["packetsReceived"] = traffic.PacketsReceived,
+            ["secondsConnected"] = connectedAt is { } c ? Math.Round(now - c, 3) : null,
+            ["secondsInRoom"] = joinedAt is { } j && Client.InRoom ? Math.Round(now - j, 3) : null,
+        };
+    }
+
+    private void OnJoinedRoom()
+    {
+        Arrived = true;
+        joinedAt = Time.RealTime;
+    }
 
     private void OnConnected()
     {
+        connectedAt ??= Time.RealTime;
         Arrived |= room is null;
         if (room is null || joinRequested || Client.InRoom)
         {
