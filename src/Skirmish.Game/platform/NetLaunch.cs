@@ -22,7 +22,6 @@ public sealed class NetLaunch : IDisposable
     private readonly RoomOptions roomOptions;
     private bool joinRequested;
     private bool disposed;
-    private double? connectedAt;
     private double? joinedAt;
 
     private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room, RoomOptions roomOptions)
@@ -115,33 +114,31 @@ public sealed class NetLaunch : IDisposable
     }
 
     /// <summary>
-    /// What the link has carried since it connected (UDP payload with the link's own headers), and the client's
-    /// seconds since it connected and since it last joined a room, so that a reader can turn them into rates.
+    /// What the link has carried since it connected (UDP payload with the link's own headers), and the seconds
+    /// since it last joined a room, so that a reader can turn them into rates. The seconds are the network's
+    /// clock, which keeps to the wall clock where the game's frames may not.
     /// </summary>
     private System.Text.Json.Nodes.JsonObject TrafficReport()
     {
         var traffic = Client.Traffic;
-        var now = Time.RealTime;
         return new System.Text.Json.Nodes.JsonObject
         {
             ["bytesSent"] = traffic.BytesSent,
             ["bytesReceived"] = traffic.BytesReceived,
             ["packetsSent"] = traffic.PacketsSent,
             ["packetsReceived"] = traffic.PacketsReceived,
-            ["secondsConnected"] = connectedAt is { } c ? Math.Round(now - c, 3) : null,
-            ["secondsInRoom"] = joinedAt is { } j && Client.InRoom ? Math.Round(now - j, 3) : null,
+            ["secondsInRoom"] = joinedAt is { } j && Client.InRoom ? Math.Round(Client.Time - j, 3) : null,
         };
     }
 
     private void OnJoinedRoom()
     {
         Arrived = true;
-        joinedAt = Time.RealTime;
+        joinedAt = Client.Time;
     }
 
     private void OnConnected()
     {
-        connectedAt ??= Time.RealTime;
         Arrived |= room is null;
         if (room is null || joinRequested || Client.InRoom)
         {
