@@ -26,8 +26,11 @@ internal static class RoomBench
 
     private const string RoomName = "Room16";
 
-    /// <summary>Seconds after the first player joined by which the room must be full.</summary>
+    /// <summary>Seconds after joining at which the first chat lines come: every player must be in the room by then.</summary>
     private const double FillSeconds = 20;
+
+    /// <summary>Seconds after the others were started by which the room must be full, well before the first chat line.</summary>
+    private const double FillTimeoutSeconds = 10;
 
     /// <summary>Seconds the games get to stop, report and leave once asked.</summary>
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(30);
@@ -43,7 +46,7 @@ internal static class RoomBench
         var sayFrom = FillSeconds;
         var sayUntil = o.Warmup + o.Seconds - 2;
         var chat = sayUntil > sayFrom;
-        Console.WriteLine($"room16: {o.Players} games on {address}, room {RoomName} (TDM, {MapCatalog.Names[0]}), " +
+        Console.WriteLine($"room16: {o.Players} games on {address}, room {RoomName} ({GameModes.TDM}, {MapCatalog.Names[0]}), " +
                           $"{o.Seconds:0} s measured after {o.Warmup:0} s of warm-up; files in {work}");
 
         var players = Enumerable.Range(0, o.Players).Select(i => new Player(
@@ -65,7 +68,7 @@ internal static class RoomBench
                 }
             }
             var fillWatch = Stopwatch.StartNew();
-            if (!watch.WaitFor(o.Players, TimeSpan.FromSeconds(60), () => games.Any(g => g.HasExited)))
+            if (!watch.WaitFor(o.Players, TimeSpan.FromSeconds(FillTimeoutSeconds), () => games.Any(g => g.HasExited)))
             {
                 return Fail($"the room held {watch.Players} of {o.Players} players after {fillWatch.Elapsed.TotalSeconds:0} s", work);
             }
