@@ -166,16 +166,8 @@ internal sealed class ServerProcess : IDisposable
 
     public int Port { get; }
 
-    /// <summary>User and system CPU seconds of the server process so far (from /proc, in clock ticks of 1/100 s).</summary>
-    public (double User, double System) Cpu
-    {
-        get
-        {
-            var fields = File.ReadAllText($"/proc/{_process.Id}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            return (long.Parse(fields[11], CultureInfo.InvariantCulture) / 100.0,
-                long.Parse(fields[12], CultureInfo.InvariantCulture) / 100.0);
-        }
-    }
+    /// <summary>User and system CPU seconds of the server process so far.</summary>
+    public (double User, double System) Cpu => ProcessCpu.Of(_process.Id);
 
     /// <summary>The server process's resident memory (VmRSS from /proc), in megabytes.</summary>
     public double ResidentMegabytes
