@@ -64,6 +64,12 @@ public class CrowdFrameBenchmark
     public int FrameAndShots()
     {
         client.RunFrames(1);
+        return CastShots();
+    }
+
+    [Benchmark(Description = "20 shots, nothing moved since the last")]
+    public int CastShots()
+    {
         var hits = 0;
         for (var i = 0; i < Shots; i++)
         {

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     /// <summary>How many query-only colliders the world holds.</summary>
     internal int QueryOnlyCount => queryColliders.Count;
 
+    /// <summary>How many times the query-only colliders' ray tree was built rather than refitted.</summary>
+    internal int QueryOnlyTreeBuilds => queryColliders.TreeBuilds;
+
     /// <summary>The static colliders' ray tree, rebuilt first if any of them came, went or moved.</summary>
     private ShapeTree StaticTree
     {

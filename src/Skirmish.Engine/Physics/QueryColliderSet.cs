@@ -7,10 +7,14 @@ namespace Skirmish.Engine.Physics;
 /// The colliders that only casts and overlaps look for (<see cref="Collider.IsQueryOnly"/>). They stay out of
 /// the simulated world, so they never touch, push or meet a trigger, and their objects may move every frame
 /// at no cost to the rest of the world: a query first reads again the places of those whose transforms
-/// changed since the last query and, if any did, builds their own small ray tree again.
+/// changed since the last query and, if any did, refits their own small ray tree around them. The tree is
+/// built anew when colliders come or go, and when refitting has let it grow to twice its built size (the
+/// colliders that stood together when it was built have parted), which a refit costs a small share of.
 /// </summary>
 internal sealed class QueryColliderSet
 {
+    private const float RebuildGrowth = 2f;
+
     private Collider[] members = Array.Empty<Collider>();
     private int[] versions = Array.Empty<int>();
     private PrimitiveShape[] primitives = Array.Empty<PrimitiveShape>();
@@ -21,11 +25,13 @@ internal sealed class QueryColliderSet
     private Vector3[] maxima = Array.Empty<Vector3>();
     private readonly ShapeTree tree = new();
     private int count;
-    private bool treeStale;
+    private bool membersChanged;
+    private bool moved;
+    private float builtArea;
 
     public int Count => count;
 
-    /// <summary>How many times the set's own ray tree was built.</summary>
+    /// <summary>How many times the set's own ray tree was built (not refitted).</summary>
     public int TreeBuilds => tree.Builds;
 
     public void Add(Collider collider)
@@ -46,7 +52,7 @@ internal sealed class QueryColliderSet
         members[count] = collider;
         Place(count);
         count++;
-        treeStale = true;
+        membersChanged = true;
     }
 
     public void Remove(Collider collider)
@@ -67,7 +73,7 @@ internal sealed class QueryColliderSet
             members[slot].QuerySlot = slot;
         }
         members[last] = null!;
-        treeStale = true;
+        membersChanged = true;
     }
 
     /// <summary>The nearest accepted collider along a ray, if nearer than the distance given; see <see cref="ShapeTree.Raycast"/>.</summary>
@@ -134,11 +140,18 @@ internal sealed class QueryColliderSet
         get
         {
             Refresh();
-            if (treeStale)
+            if (moved && !membersChanged)
             {
-                treeStale = false;
-                tree.Build(members.AsSpan(0, count), poses.AsSpan(0, count), minima.AsSpan(0, count), maxima.AsSpan(0, count));
+                var area = tree.Refit(poses.AsSpan(0, count), minima.AsSpan(0, count), maxima.AsSpan(0, count));
+                membersChanged = area > builtArea * RebuildGrowth;
             }
+            if (membersChanged)
+            {
+                tree.Build(members.AsSpan(0, count), poses.AsSpan(0, count), minima.AsSpan(0, count), maxima.AsSpan(0, count));
+                builtArea = tree.SurfaceArea();
+            }
+            moved = false;
+            membersChanged = false;
             return tree;
         }
     }
@@ -151,7 +164,7 @@ internal sealed class QueryColliderSet
             if (members[i].Transform.Version != versions[i])
             {
                 Place(i);
-                treeStale = true;
+                moved = true;
             }
         }
     }

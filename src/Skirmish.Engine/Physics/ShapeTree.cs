@@ -6,7 +6,8 @@ namespace Skirmish.Engine.Physics;
 /// A bounding-volume hierarchy over colliders' primitives where they stand, built whole when they change, that
 /// ray casts walk nearest child first and stop once nothing closer can be found. The world keeps one over its
 /// static colliders, which rarely change while rays are cast by the thousand each frame, and one over its
-/// query-only colliders, which is small enough to build again whenever one of them moved.
+/// query-only colliders, which move every frame and so are refitted: each keeps its place in the tree, and
+/// the boxes are widened or narrowed around where they now stand.
 /// </summary>
 internal sealed class ShapeTree
 {
@@ -19,6 +20,7 @@ internal sealed class ShapeTree
     private Vector3[] minima = Array.Empty<Vector3>();
     private Vector3[] maxima = Array.Empty<Vector3>();
     private Vector3[] centres = Array.Empty<Vector3>();
+    private int[] sources = Array.Empty<int>();
     private Node[] nodes = Array.Empty<Node>();
     private int nodeCount;
     private readonly int[] stack = new int[MaxDepth * 2];
@@ -77,6 +79,7 @@ internal sealed class ShapeTree
             minima = new Vector3[n];
             maxima = new Vector3[n];
             centres = new Vector3[n];
+            sources = new int[n];
             nodes = new Node[Math.Max(1, 2 * n)];
         }
         // Slots past the count keep no colliders that have left the world.
@@ -90,6 +93,7 @@ internal sealed class ShapeTree
         minima[i] = min;
         maxima[i] = max;
         centres[i] = (min + max) * 0.5f;
+        sources[i] = i;
     }
 
     private void Finish()
@@ -100,6 +104,65 @@ internal sealed class ShapeTree
         {
             Split(NewNode(), 0, count, 0);
         }
+    }
+
+    /// <summary>
+    /// Takes new poses and boxes for the colliders of the last build, given in the order that build was
+    /// given them, and fits every node's box around them again without reshaping the tree. Returns the sum of
+    /// the nodes' surface areas, which grows as colliders that were near each other part.
+    /// </summary>
+    public float Refit(ReadOnlySpan<PrimitivePose> fromPoses, ReadOnlySpan<Vector3> fromMinima, ReadOnlySpan<Vector3> fromMaxima)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var source = sources[k];
+            poses[k] = fromPoses[source];
+            minima[k] = fromMinima[source];
+            maxima[k] = fromMaxima[source];
+        }
+        // Children always come after their parent, so going backwards fits every child before its parent.
+        var area = 0f;
+        for (var i = nodeCount - 1; i >= 0; i--)
+        {
+            var node = nodes[i];
+            Vector3 min;
+            Vector3 max;
+            if (node.Count > 0)
+            {
+                min = minima[node.First];
+                max = maxima[node.First];
+                for (var k = node.First + 1; k < node.First + node.Count; k++)
+                {
+                    min = Vector3.Min(min, minima[k]);
+                    max = Vector3.Max(max, maxima[k]);
+                }
+            }
+            else
+            {
+                min = Vector3.Min(nodes[node.First].Min, nodes[node.First + 1].Min);
+                max = Vector3.Max(nodes[node.First].Max, nodes[node.First + 1].Max);
+            }
+            nodes[i] = node with { Min = min, Max = max };
+            area += SurfaceArea(min, max);
+        }
+        return area;
+    }
+
+    /// <summary>The sum of the nodes' surface areas, to compare with what a later refit returns.</summary>
+    public float SurfaceArea()
+    {
+        var area = 0f;
+        for (var i = 0; i < nodeCount; i++)
+        {
+            area += SurfaceArea(nodes[i].Min, nodes[i].Max);
+        }
+        return area;
+    }
+
+    private static float SurfaceArea(Vector3 min, Vector3 max)
+    {
+        var d = max - min;
+        return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
     }
 
     /// <summary>
@@ -354,6 +417,7 @@ internal sealed class ShapeTree
         (minima[a], minima[b]) = (minima[b], minima[a]);
         (maxima[a], maxima[b]) = (maxima[b], maxima[a]);
         (centres[a], centres[b]) = (centres[b], centres[a]);
+        (sources[a], sources[b]) = (sources[b], sources[a]);
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

@@ -274,4 +274,76 @@ public sealed class QueryOnlyColliderTests
         Assert.Same(marker, hit.Collider);
         Assert.Equal(ball.Transform.Position.Y - 2f + 0.05f, -1f - hit.Distance, 2);
     }
+
+    [Fact]
+    public void ManyQueryOnlyCollidersMovingApart_AreHitAsAnExactSearchWouldHitThem_AndTheirTreeIsRebuiltOnlyAtTimes()
+    {
+        using var scene = new PhysicsScene();
+        var random = new Random(3);
+        var spheres = new List<(SceneObject Object, Vector3 Velocity, float Radius)>();
+        for (var i = 0; i < 24; i++)
+        {
+            var obj = new SceneObject("Sphere " + i) { Layer = PartLayer };
+            obj.Transform.Position = new Vector3(Next(-2f, 2f), Next(0f, 2f), Next(-2f, 2f));
+            var radius = Next(0.2f, 0.6f);
+            obj.AddComponent<SphereCollider>(c =>
+            {
+                c.Radius = radius;
+                c.IsQueryOnly = true;
+            });
+            spheres.Add((obj, new Vector3(Next(-1f, 1f), Next(-0.2f, 0.2f), Next(-1f, 1f)), radius));
+        }
+        var world = PhysicsWorld.Of(scene.Context);
+        Physics.Raycast(Vector3.Zero, Vector3.UnitZ);
+        var buildsBefore = world.QueryOnlyTreeBuilds;
+        const int frames = 120;
+
+        for (var frame = 0; frame < frames; frame++)
+        {
+            foreach (var (obj, velocity, _) in spheres)
+            {
+                obj.Transform.Position += velocity * 0.1f;
+            }
+            scene.RunFrames(1);
+            for (var shot = 0; shot < 8; shot++)
+            {
+                var target = spheres[random.Next(spheres.Count)].Object.Transform.Position;
+                var from = target + new Vector3(Next(-8f, 8f), Next(-3f, 3f), Next(-8f, 8f));
+                var direction = Vector3.Normalize(target + new Vector3(Next(-0.3f, 0.3f)) - from);
+                var expected = spheres
+                    .Select(s => (s.Object, Distance: RayToSphere(from, direction, s.Object.Transform.Position, s.Radius)))
+                    .Where(h => h.Distance < 100f)
+                    .OrderBy(h => h.Distance)
+                    .FirstOrDefault();
+
+                var hit = Physics.Raycast(from, direction, out var found, 100f, PartMask);
+
+                Assert.Equal(expected.Object is not null, hit);
+                if (hit)
+                {
+                    Assert.Same(expected.Object, found.Collider!.SceneObject);
+                    Assert.InRange(found.Distance, expected.Distance - 1e-3f, expected.Distance + 1e-3f);
+                }
+            }
+        }
+
+        var builds = world.QueryOnlyTreeBuilds - buildsBefore;
+        Assert.InRange(builds, 1, frames / 4);
+
+        float Next(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    }
+
+    private static float RayToSphere(Vector3 from, Vector3 direction, Vector3 centre, float radius)
+    {
+        var m = from - centre;
+        var b = Vector3.Dot(m, direction);
+        var c = Vector3.Dot(m, m) - radius * radius;
+        var disc = b * b - c;
+        if (c <= 0f || disc < 0f)
+        {
+            return float.PositiveInfinity;
+        }
+        var t = -b - MathF.Sqrt(disc);
+        return t >= 0f ? t : float.PositiveInfinity;
+    }
 }
