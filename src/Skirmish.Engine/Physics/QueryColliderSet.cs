@@ -16,6 +16,8 @@ internal sealed class QueryColliderSet
     private const float RebuildGrowth = 2f;
 
     private Collider[] members = Array.Empty<Collider>();
+    // Kept beside the colliders: every query compares their versions, and one reference less per collider counts.
+    private Transform[] transforms = Array.Empty<Transform>();
     private int[] versions = Array.Empty<int>();
     private PrimitiveShape[] primitives = Array.Empty<PrimitiveShape>();
     private Vector3[] centres = Array.Empty<Vector3>();
@@ -40,6 +42,7 @@ internal sealed class QueryColliderSet
         {
             var size = Math.Max(16, count * 2);
             Array.Resize(ref members, size);
+            Array.Resize(ref transforms, size);
             Array.Resize(ref versions, size);
             Array.Resize(ref primitives, size);
             Array.Resize(ref centres, size);
@@ -50,6 +53,7 @@ internal sealed class QueryColliderSet
         }
         collider.QuerySlot = count;
         members[count] = collider;
+        transforms[count] = collider.Transform;
         Place(count);
         count++;
         membersChanged = true;
@@ -63,6 +67,7 @@ internal sealed class QueryColliderSet
         if (slot != last)
         {
             members[slot] = members[last];
+            transforms[slot] = transforms[last];
             versions[slot] = versions[last];
             primitives[slot] = primitives[last];
             centres[slot] = centres[last];
@@ -73,6 +78,7 @@ internal sealed class QueryColliderSet
             members[slot].QuerySlot = slot;
         }
         members[last] = null!;
+        transforms[last] = null!;
         membersChanged = true;
     }
 
@@ -161,7 +167,7 @@ internal sealed class QueryColliderSet
     {
         for (var i = 0; i < count; i++)
         {
-            if (members[i].Transform.Version != versions[i])
+            if (transforms[i].Version != versions[i])
             {
                 Place(i);
                 moved = true;
@@ -172,7 +178,7 @@ internal sealed class QueryColliderSet
     private void Place(int i)
     {
         var collider = members[i];
-        var t = collider.Transform;
+        var t = transforms[i];
         var scale = t.WorldScale;
         var rotation = t.Rotation;
         var primitive = collider.Primitive(scale);
