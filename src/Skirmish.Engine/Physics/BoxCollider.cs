@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Skirmish.Engine.Physics;
 
 /// <summary>A box collider with a centre and a size in its object's local space.</summary>
@@ -13,9 +11,5 @@ public sealed class BoxCollider : Collider
         set => Set(ref size, Vector3.Max(value, Vector3.Zero));
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
-    {
-        var scaled = Vector3.Max(size * Vector3.Abs(scale), new Vector3(PhysicsWorld.MinimumExtent));
-        return new BoxShape(scaled);
-    }
+    internal override PrimitiveShape Primitive(Vector3 scale) => PrimitiveShape.Box(size * Vector3.Abs(scale));
 }

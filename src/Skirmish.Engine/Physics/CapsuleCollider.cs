@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
@@ -37,7 +35,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    internal override PrimitiveShape Primitive(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         var (along, across) = direction switch
@@ -46,6 +44,6 @@ public sealed class CapsuleCollider : Collider
             CapsuleDirection.Z => (s.Z, MathF.Max(s.X, s.Y)),
             _ => (s.Y, MathF.Max(s.X, s.Z)),
         };
-        return PhysicsWorld.CreateCapsule(radius * across, height * along);
+        return PrimitiveShape.Capsule(radius * across, height * along);
     }
 }

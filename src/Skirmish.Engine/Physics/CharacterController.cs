@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
@@ -63,7 +61,7 @@ public sealed partial class CharacterController : Collider
     /// <summary>Raised once per collider touched during a move, after the move.</summary>
     public event Action<ControllerColliderHit>? ControllerHit;
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => PhysicsWorld.CreateCapsule(radius, height);
+    internal override PrimitiveShape Primitive(Vector3 scale) => PrimitiveShape.Capsule(radius, height);
 
     protected override void OnDisabled()
     {

@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Skirmish.Engine.Physics;
@@ -7,6 +6,7 @@ namespace Skirmish.Engine.Physics;
 public abstract class Collider : Component
 {
     private bool isTrigger;
+    private bool isQueryOnly;
     private Vector3 center;
     private float friction = 0.6f;
     private float bounciness;
@@ -17,11 +17,27 @@ public abstract class Collider : Component
     [NonSerialized] internal bool Registered;
     [NonSerialized] internal int SyncedVersion;
     [NonSerialized] internal Vector3 SyncedScale;
+    [NonSerialized] internal int QuerySlot = -1;
 
     public bool IsTrigger
     {
         get => isTrigger;
         set => Set(ref isTrigger, value);
+    }
+
+    /// <summary>
+    /// Found by casts and overlaps alone, for shapes whose objects move every frame and that only need to be
+    /// hit, such as the parts of a jointed figure. Such a collider stays out of the simulated world: it never
+    /// blocks or pushes anything, rigid bodies and character controllers pass through it, it raises no trigger
+    /// or collision moments (with triggers or with other query-only colliders), and it belongs to no rigid body
+    /// even when one is on a parent. Queries find it where its transform stands at the moment they run, and
+    /// moving it costs the other colliders nothing. Layer masks and <see cref="IsTrigger"/> filter it in
+    /// queries as any other collider. Character controllers ignore the flag.
+    /// </summary>
+    public bool IsQueryOnly
+    {
+        get => isQueryOnly;
+        set => Set(ref isQueryOnly, value);
     }
 
     /// <summary>The middle of the shape, in the collider's local space.</summary>
@@ -61,7 +77,7 @@ public abstract class Collider : Component
     internal PhysicsWorld World => PhysicsWorld.Of(SceneObject.Scenes.Context);
 
     /// <summary>The shape centred on the collider's origin, its dimensions multiplied by the scale.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+    internal abstract PrimitiveShape Primitive(Vector3 scale);
 
     /// <summary>How the primitive is turned inside the collider's local space.</summary>
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;

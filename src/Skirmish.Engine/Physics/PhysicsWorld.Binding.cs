@@ -134,10 +134,15 @@ public sealed partial class PhysicsWorld
 
     private void Bind(Collider collider)
     {
+        if (collider is { IsQueryOnly: true } and not CharacterController)
+        {
+            queryColliders.Add(collider);
+            return;
+        }
         var transform = collider.Transform;
         var owner = collider is CharacterController ? null : FindOwner(collider);
         var scale = collider is CharacterController ? Vector3.One : transform.WorldScale;
-        var primitive = collider.CreatePrimitive(scale);
+        var primitive = collider.Primitive(scale).ToSimulation();
         ColliderShape shape;
         if (owner?.Body is { } ownerBody)
         {
@@ -189,6 +194,11 @@ public sealed partial class PhysicsWorld
 
     private void Unbind(Collider collider)
     {
+        if (collider.QuerySlot >= 0)
+        {
+            queryColliders.Remove(collider);
+            return;
+        }
         if (collider.Shape is not { } shape)
         {
             return;

@@ -6,6 +6,7 @@ namespace Skirmish.Engine.Physics;
 // Casts and overlaps against every collider of the world. A cast ignores the colliders it starts inside, so
 // that a ray from a character's eye or a sphere from its chest looks past its own body. Rays walk the static
 // colliders' own tree and test the few moving shapes one by one; the other queries use the simulation's tree.
+// Every query also asks the query-only colliders, which the simulation does not hold.
 public sealed partial class PhysicsWorld
 {
     /// <summary>A bound for "no limit" that keeps ray arithmetic finite.</summary>
@@ -13,11 +14,11 @@ public sealed partial class PhysicsWorld
 
     private int queryMask;
     private bool queryTriggers;
-    private Func<ColliderShape, bool> acceptCollider = null!;
+    private Func<Collider, bool> acceptCollider = null!;
     private DynamicTree.SweepCastFilterPre acceptSweptShape = null!;
     private DynamicTree.SweepCastFilterPost sweepFromOutside = null!;
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
-    private readonly List<ColliderShape> rayCandidates = new();
+    private readonly List<RayCandidate> rayCandidates = new();
     private readonly List<RaycastHit> queryHits = new();
 
     /// <summary>The first collider along a ray, within a distance, on the layers of the mask.</summary>
@@ -29,26 +30,30 @@ public sealed partial class PhysicsWorld
             return false;
         }
         Prepare(layerMask, triggers);
-        StaticTree.Raycast(origin, unit, range, acceptCollider, out var shape, out var distance, out var normal);
-        var inverse = StaticShapeTree.Inverse(unit);
+        Collider? collider = null;
+        var distance = range;
+        var normal = Vector3.Zero;
+        StaticTree.Raycast(origin, unit, acceptCollider, ref collider, ref distance, ref normal);
+        var inverse = ShapeTree.Inverse(unit);
         RefreshMovingBounds();
         for (var i = 0; i < movingShapes.Count; i++)
         {
             var moving = movingShapes[i];
-            if (!StaticShapeTree.Enters(movingMin[i], movingMax[i], origin, inverse, distance, out _) || !AcceptCollider(moving) ||
+            if (!ShapeTree.Enters(movingMin[i], movingMax[i], origin, inverse, distance, out _) || !AcceptCollider(moving) ||
                 !moving.Trace(origin, unit, out var n, out var lambda) || IsFromInside(lambda, n) || lambda >= distance)
             {
                 continue;
             }
-            shape = moving;
+            collider = moving.Collider;
             distance = lambda;
             normal = n;
         }
-        if (shape is null)
+        queryColliders.Raycast(origin, unit, acceptCollider, ref collider, ref distance, ref normal);
+        if (collider is null)
         {
             return false;
         }
-        hit = new RaycastHit(shape.Collider, origin + unit * distance, normal, distance);
+        hit = new RaycastHit(collider, origin + unit * distance, normal, distance);
         return true;
     }
 
@@ -63,15 +68,19 @@ public sealed partial class PhysicsWorld
         rayCandidates.Clear();
         queryHits.Clear();
         StaticTree.Collect(origin, unit, range, rayCandidates);
-        rayCandidates.AddRange(movingShapes);
-        foreach (var shape in rayCandidates)
+        foreach (var shape in movingShapes)
         {
-            if (!AcceptCollider(shape) || !shape.Trace(origin, unit, out var normal, out var lambda) ||
+            rayCandidates.Add(new RayCandidate(shape.Collider, PrimitivePose.Of(shape)));
+        }
+        queryColliders.Collect(origin, unit, range, rayCandidates);
+        foreach (var (collider, pose) in rayCandidates)
+        {
+            if (!AcceptCollider(collider) || !pose.Trace(origin, unit, out var normal, out var lambda) ||
                 IsFromInside(lambda, normal) || lambda > range)
             {
                 continue;
             }
-            queryHits.Add(new RaycastHit(shape.Collider, origin + unit * lambda, normal, lambda));
+            queryHits.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
         }
         queryHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return queryHits.ToArray();
@@ -93,14 +102,27 @@ public sealed partial class PhysicsWorld
             return false;
         }
         Prepare(layerMask, triggers);
+        var r = Math.Max(radius, MinimumExtent);
         JVector from = origin;
         JVector along = unit;
-        if (!world.DynamicTree.SweepCastSphere(Math.Max(radius, MinimumExtent), from, along, range, acceptSweptShape, sweepFromOutside,
-                out var proxy, out _, out var pointOnCollider, out var normal, out var lambda))
+        Collider? collider = null;
+        var distance = range;
+        var point = Vector3.Zero;
+        var normal = Vector3.Zero;
+        if (world.DynamicTree.SweepCastSphere(r, from, along, range, acceptSweptShape, sweepFromOutside,
+                out var proxy, out _, out var pointOnCollider, out var towardsCollider, out var lambda))
+        {
+            collider = ((ColliderShape)proxy!).Collider;
+            distance = lambda;
+            point = pointOnCollider;
+            normal = -(Vector3)towardsCollider;
+        }
+        queryColliders.SphereCast(origin, r, unit, acceptCollider, ref collider, ref distance, ref point, ref normal);
+        if (collider is null)
         {
             return false;
         }
-        hit = new RaycastHit(((ColliderShape)proxy!).Collider, pointOnCollider, -(Vector3)normal, lambda);
+        hit = new RaycastHit(collider, point, normal, distance);
         return true;
     }
 
@@ -131,6 +153,7 @@ public sealed partial class PhysicsWorld
                 result.Add(shape.Collider);
             }
         }
+        queryColliders.Overlap(position, r, acceptCollider, result);
         return result.ToArray();
     }
 
@@ -164,6 +187,10 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptCollider(ColliderShape shape) =>
         (queryMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
+
+    // Bound colliders are in step with their flags, since every query syncs the world's structure first.
+    private bool AcceptCollider(Collider collider) =>
+        (queryMask & (1 << collider.SceneObject.Layer)) != 0 && (queryTriggers || !collider.IsTrigger);
 
     internal static bool IsFromInside(float lambda, Vector3 normal) => lambda <= 0f && normal.LengthSquared() == 0f;
 }

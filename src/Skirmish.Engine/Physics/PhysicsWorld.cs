@@ -1,5 +1,4 @@
 using Jitter2;
-using Jitter2.Collision.Shapes;
 
 namespace Skirmish.Engine.Physics;
 
@@ -54,13 +53,6 @@ public sealed partial class PhysicsWorld
     internal Log Log => context.Log;
 
     internal float DeltaTime => context.Clock.InPhysicsTick ? context.Clock.FixedDeltaTime : context.Clock.DeltaTime;
-
-    internal static RigidBodyShape CreateCapsule(float radius, float height)
-    {
-        var r = Math.Max(radius, MinimumExtent);
-        var cylinder = height - 2f * r;
-        return cylinder > MinimumExtent ? new CapsuleShape(r, cylinder) : new SphereShape(r);
-    }
 
     /// <summary>One physics step: the world catches up with the scene, moves, writes back and reports.</summary>
     internal void Step(float dt)

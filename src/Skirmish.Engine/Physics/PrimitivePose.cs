@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
@@ -13,23 +11,16 @@ internal readonly struct PrimitivePose
     private readonly Vector3 axisY;
     private readonly Vector3 axisZ;
     private readonly Vector3 size;
-    private readonly Kind kind;
+    private readonly PrimitiveKind kind;
 
-    private PrimitivePose(Vector3 centre, Quaternion toWorld, Vector3 size, Kind kind)
+    public PrimitivePose(Vector3 centre, Quaternion toWorld, PrimitiveShape primitive)
     {
         this.centre = centre;
         axisX = Vector3.Transform(Vector3.UnitX, toWorld);
         axisY = Vector3.Transform(Vector3.UnitY, toWorld);
         axisZ = Vector3.Transform(Vector3.UnitZ, toWorld);
-        this.size = size;
-        this.kind = kind;
-    }
-
-    private enum Kind : byte
-    {
-        Box,
-        Sphere,
-        Capsule,
+        size = primitive.Size;
+        kind = primitive.Kind;
     }
 
     public static PrimitivePose Of(ColliderShape shape)
@@ -37,13 +28,20 @@ internal readonly struct PrimitivePose
         var bodyRotation = shape.BodyOrientation.ToNumerics();
         var rotation = Quaternion.Concatenate(shape.Rotation, bodyRotation);
         var centre = (Vector3)shape.BodyPosition + Vector3.Transform(shape.Offset, bodyRotation);
-        return shape.OriginalShape switch
+        return new PrimitivePose(centre, rotation, PrimitiveShape.Of(shape.OriginalShape));
+    }
+
+    /// <summary>The smallest world box around the primitive.</summary>
+    public void Bounds(out Vector3 min, out Vector3 max)
+    {
+        var reach = kind switch
         {
-            BoxShape box => new PrimitivePose(centre, rotation, (Vector3)box.Size * 0.5f, Kind.Box),
-            SphereShape sphere => new PrimitivePose(centre, rotation, new Vector3(sphere.Radius, 0f, 0f), Kind.Sphere),
-            CapsuleShape capsule => new PrimitivePose(centre, rotation, new Vector3(capsule.Radius, capsule.Length * 0.5f, 0f), Kind.Capsule),
-            _ => throw new InvalidOperationException($"No ray test for {shape.OriginalShape.GetType().Name}."),
+            PrimitiveKind.Box => Vector3.Abs(axisX) * size.X + Vector3.Abs(axisY) * size.Y + Vector3.Abs(axisZ) * size.Z,
+            PrimitiveKind.Sphere => new Vector3(size.X),
+            _ => Vector3.Abs(axisY) * size.Y + new Vector3(size.X),
         };
+        min = centre - reach;
+        max = centre + reach;
     }
 
     /// <summary>A world-space ray against the primitive; an origin inside hits at zero with no normal.</summary>
@@ -53,8 +51,8 @@ internal readonly struct PrimitivePose
         var localDirection = ToLocal(direction);
         var hit = kind switch
         {
-            Kind.Box => RayMath.RayBox(localOrigin, localDirection, size, out normal, out lambda),
-            Kind.Sphere => RayMath.RaySphere(localOrigin, localDirection, size.X, out normal, out lambda),
+            PrimitiveKind.Box => RayMath.RayBox(localOrigin, localDirection, size, out normal, out lambda),
+            PrimitiveKind.Sphere => RayMath.RaySphere(localOrigin, localDirection, size.X, out normal, out lambda),
             _ => RayMath.RayCapsule(localOrigin, localDirection, size.X, size.Y, out normal, out lambda),
         };
         normal = normal.X * axisX + normal.Y * axisY + normal.Z * axisZ;

@@ -15,7 +15,7 @@ internal static class RayMath
         {
             return true;
         }
-        var inverse = StaticShapeTree.Inverse(direction);
+        var inverse = ShapeTree.Inverse(direction);
         var t1 = (-halfExtents - origin) * inverse;
         var t2 = (halfExtents - origin) * inverse;
         var near = Vector3.Min(t1, t2);

@@ -128,10 +128,14 @@ public sealed partial class Rigidbody : Component
 
     protected override void OnDisabled() => World.Remove(this);
 
+    // Before the body joins a world (a setting made while the component is set up), joining applies it.
     private void Apply<T>(ref T field, T value)
     {
         field = value;
-        World.ApplySettings(this);
+        if (Registered)
+        {
+            World.ApplySettings(this);
+        }
     }
 
     private static void WakeIfMoving(RigidBody body, Vector3 value)

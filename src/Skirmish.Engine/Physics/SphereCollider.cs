@@ -1,5 +1,3 @@
-using Jitter2.Collision.Shapes;
-
 namespace Skirmish.Engine.Physics;
 
 /// <summary>A sphere collider; a non-uniform scale takes its largest axis.</summary>
@@ -13,9 +11,9 @@ public sealed class SphereCollider : Collider
         set => Set(ref radius, Math.Max(0f, value));
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    internal override PrimitiveShape Primitive(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
-        return new SphereShape(Math.Max(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), PhysicsWorld.MinimumExtent));
+        return PrimitiveShape.Sphere(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

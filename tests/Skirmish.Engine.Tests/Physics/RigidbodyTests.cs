@@ -282,4 +282,23 @@ public sealed class RigidbodyTests
         Assert.InRange(pusher.Transform.Position.Y, 0.499f, 0.501f);
         Assert.True(ball.Transform.Position.Z > pusher.Transform.Position.Z + 0.7f, $"ball at {ball.Transform.Position}");
     }
+
+    [Fact]
+    public void SettingsGivenWhileABodyIsSetUp_TakeEffectWhenItJoinsTheWorld()
+    {
+        using var scene = new PhysicsScene();
+        var held = new SceneObject("Held");
+        held.Transform.Position = new Vector3(0f, 5f, 0f);
+        held.AddComponent<SphereCollider>();
+        var rb = held.AddComponent<Rigidbody>(r =>
+        {
+            r.IsKinematic = true;
+            r.Drag = 2f;
+        });
+
+        scene.RunSeconds(1f);
+
+        Assert.True(rb.IsKinematic);
+        Assert.Equal(5f, held.Transform.Position.Y, 3);
+    }
 }

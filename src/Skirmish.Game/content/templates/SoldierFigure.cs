@@ -144,6 +144,7 @@ public static class SoldierFigure
             c.Radius = radius;
             c.Center = centre;
             c.IsTrigger = true;
+            c.IsQueryOnly = true;
         });
 
     private static Collider Box(Transform bone, string name, Vector3 size, Vector3 centre) =>
@@ -152,6 +153,7 @@ public static class SoldierFigure
             c.Size = size;
             c.Center = centre;
             c.IsTrigger = true;
+            c.IsQueryOnly = true;
         });
 
     /// <summary>A capsule down a limb bone from its joint, long enough to take in the hand or foot below.</summary>
@@ -162,5 +164,6 @@ public static class SoldierFigure
             c.Height = length;
             c.Center = new Vector3(0f, -length / 2f + radius * 0.5f, 0f);
             c.IsTrigger = true;
+            c.IsQueryOnly = true;
         });
 }

@@ -77,7 +77,7 @@ public sealed class SoldierFigureTests
     }
 
     [Fact]
-    public void HitBoxes_AreTriggersOnTheirOwnLayer_OneHeadTwoTorsoEightLimbs()
+    public void HitBoxes_AreQueryOnlyTriggersOnTheirOwnLayer_OneHeadTwoTorsoEightLimbs()
     {
         using var client = new HeadlessClient();
         var (_, body) = Soldier(Teams.Counter);
@@ -86,7 +86,7 @@ public sealed class SoldierFigureTests
         Assert.Equal(2, body.TorsoHitBoxes.Length);
         Assert.Equal(8, body.LimbsHitBoxes.Length);
         var all = body.HeadHitBoxes.Concat(body.TorsoHitBoxes).Concat(body.LimbsHitBoxes).ToList();
-        Assert.All(all, c => Assert.True(c.IsTrigger && c.Enabled));
+        Assert.All(all, c => Assert.True(c.IsTrigger && c.IsQueryOnly && c.Enabled));
         Assert.All(all, c => Assert.Equal(SoldierFigure.HitBoxLayer, c.SceneObject.Layer));
         Assert.Equal(all.Count, all.Select(c => c.SceneObject).Distinct().Count());
     }
@@ -117,6 +117,22 @@ public sealed class SoldierFigureTests
             ["limbs"] = body.LimbsHitBoxes,
         };
         Assert.Contains(hit.Collider!, parts[part]);
+    }
+
+    [Fact]
+    public void ASoldierWhoTurnedAndSteppedAside_IsHitWhereHeNowStands_InTheSameFrame()
+    {
+        using var client = new HeadlessClient();
+        var (root, body) = Soldier(Teams.Counter);
+        var mask = 1 << SoldierFigure.HitBoxLayer;
+        client.RunFrames(1);
+        Assert.True(Physics.Raycast(new Vector3(0f, 1.62f, -5f), Vector3.UnitZ, 10f, mask));
+
+        root.Transform.SetPositionAndRotation(new Vector3(3f, 1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 1.62f, -5f), Vector3.UnitZ, 10f, mask), "his old place is empty");
+        Assert.True(Physics.Raycast(new Vector3(3f, 1.62f, -5f), Vector3.UnitZ, out var hit, 10f, mask));
+        Assert.Contains(hit.Collider!, body.HeadHitBoxes);
     }
 
     [Fact]

@@ -3,62 +3,102 @@ using System.Runtime.Intrinsics;
 namespace Skirmish.Engine.Physics;
 
 /// <summary>
-/// A bounding-volume hierarchy over the static colliders, rebuilt when they change, that ray casts walk
-/// nearest child first and stop once nothing closer can be found. Static colliders rarely change and rays
-/// are cast by the thousand each frame, so this pays for itself many times over.
+/// A bounding-volume hierarchy over colliders' primitives where they stand, built whole when they change, that
+/// ray casts walk nearest child first and stop once nothing closer can be found. The world keeps one over its
+/// static colliders, which rarely change while rays are cast by the thousand each frame, and one over its
+/// query-only colliders, which move every frame and so are refitted: each keeps its place in the tree, and
+/// the boxes are widened or narrowed around where they now stand.
 /// </summary>
-internal sealed class StaticShapeTree
+internal sealed partial class ShapeTree
 {
     private const int LeafSize = 2;
     private const int Bins = 12;
     private const int MaxDepth = 64;
 
-    private ColliderShape[] shapes = Array.Empty<ColliderShape>();
+    private Collider[] colliders = Array.Empty<Collider>();
     private PrimitivePose[] poses = Array.Empty<PrimitivePose>();
     private Vector3[] minima = Array.Empty<Vector3>();
     private Vector3[] maxima = Array.Empty<Vector3>();
     private Vector3[] centres = Array.Empty<Vector3>();
+    private int[] sources = Array.Empty<int>();
     private Node[] nodes = Array.Empty<Node>();
     private int nodeCount;
     private readonly int[] stack = new int[MaxDepth * 2];
     private readonly float[] entries = new float[MaxDepth * 2];
 
-    public int Count => shapes.Length;
+    private int count;
 
-    public void Build(List<Collider> colliders)
+    public int Count => count;
+
+    /// <summary>How many times the tree was built, for tests that a change did not cost a build.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Builds over the simulated colliders of a list, where their shapes stand in the simulation.</summary>
+    public void Build(List<Collider> from)
     {
-        var count = 0;
-        foreach (var collider in colliders)
+        var n = 0;
+        foreach (var collider in from)
         {
             if (collider.Shape is not null)
             {
-                count++;
+                n++;
             }
         }
-        if (shapes.Length != count)
-        {
-            shapes = new ColliderShape[count];
-            poses = new PrimitivePose[count];
-            minima = new Vector3[count];
-            maxima = new Vector3[count];
-            centres = new Vector3[count];
-            nodes = new Node[Math.Max(1, 2 * count)];
-        }
-        var i = 0;
-        foreach (var collider in colliders)
+        Reserve(n);
+        foreach (var collider in from)
         {
             if (collider.Shape is not { } shape)
             {
                 continue;
             }
             var box = shape.WorldBoundingBox;
-            shapes[i] = shape;
-            poses[i] = PrimitivePose.Of(shape);
-            minima[i] = box.Min;
-            maxima[i] = box.Max;
-            centres[i] = ((Vector3)box.Min + box.Max) * 0.5f;
-            i++;
+            Put(count++, collider, PrimitivePose.Of(shape), box.Min, box.Max);
         }
+        Finish();
+    }
+
+    /// <summary>Builds over colliders whose poses and boxes the caller keeps.</summary>
+    public void Build(ReadOnlySpan<Collider> from, ReadOnlySpan<PrimitivePose> fromPoses, ReadOnlySpan<Vector3> fromMinima,
+        ReadOnlySpan<Vector3> fromMaxima)
+    {
+        Reserve(from.Length);
+        for (var i = 0; i < from.Length; i++)
+        {
+            Put(count++, from[i], fromPoses[i], fromMinima[i], fromMaxima[i]);
+        }
+        Finish();
+    }
+
+    private void Reserve(int n)
+    {
+        count = 0;
+        if (colliders.Length < n)
+        {
+            colliders = new Collider[n];
+            poses = new PrimitivePose[n];
+            minima = new Vector3[n];
+            maxima = new Vector3[n];
+            centres = new Vector3[n];
+            sources = new int[n];
+            nodes = new Node[Math.Max(1, 2 * n)];
+        }
+        // Slots past the count keep no colliders that have left the world.
+        Array.Clear(colliders, n, colliders.Length - n);
+    }
+
+    private void Put(int i, Collider collider, in PrimitivePose pose, Vector3 min, Vector3 max)
+    {
+        colliders[i] = collider;
+        poses[i] = pose;
+        minima[i] = min;
+        maxima[i] = max;
+        centres[i] = (min + max) * 0.5f;
+        sources[i] = i;
+    }
+
+    private void Finish()
+    {
+        Builds++;
         nodeCount = 0;
         if (count > 0)
         {
@@ -66,16 +106,17 @@ internal sealed class StaticShapeTree
         }
     }
 
-    /// <summary>The nearest accepted shape that the ray enters before <paramref name="range"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float range, Func<ColliderShape, bool> accept,
-        out ColliderShape? hit, out float distance, out Vector3 normal)
+    /// <summary>
+    /// The nearest accepted collider that the ray enters before <paramref name="distance"/>; on a hit the
+    /// collider, the distance and the normal are replaced, else they are left as they were.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, Func<Collider, bool> accept,
+        ref Collider? hit, ref float distance, ref Vector3 normal)
     {
-        hit = null;
-        distance = range;
-        normal = Vector3.Zero;
+        var found = false;
         var o = origin.AsVector128();
         var inverse = Inverse(direction).AsVector128();
-        if (nodeCount == 0 || !Enters(nodes[0].Min, nodes[0].Max, o, inverse, range, out var rootEntry))
+        if (nodeCount == 0 || !Enters(nodes[0].Min, nodes[0].Max, o, inverse, distance, out var rootEntry))
         {
             return false;
         }
@@ -94,14 +135,15 @@ internal sealed class StaticShapeTree
             {
                 for (var k = node.First; k < node.First + node.Count; k++)
                 {
-                    var shape = shapes[k];
-                    if (Enters(minima[k], maxima[k], o, inverse, distance, out _) && accept(shape) &&
+                    var collider = colliders[k];
+                    if (Enters(minima[k], maxima[k], o, inverse, distance, out _) && accept(collider) &&
                         poses[k].Trace(origin, direction, out var n, out var lambda) &&
                         lambda < distance && !PhysicsWorld.IsFromInside(lambda, n))
                     {
-                        hit = shape;
+                        hit = collider;
                         distance = lambda;
                         normal = n;
+                        found = true;
                     }
                 }
                 continue;
@@ -126,11 +168,11 @@ internal sealed class StaticShapeTree
                 entries[top++] = nearEntry;
             }
         }
-        return hit is not null;
+        return found;
     }
 
-    /// <summary>Every shape whose box the ray enters before <paramref name="range"/>, for exact tests by the caller.</summary>
-    public void Collect(Vector3 origin, Vector3 direction, float range, List<ColliderShape> into)
+    /// <summary>Every collider whose box the ray enters before <paramref name="range"/>, for exact tests by the caller.</summary>
+    public void Collect(Vector3 origin, Vector3 direction, float range, List<RayCandidate> into)
     {
         if (nodeCount == 0)
         {
@@ -151,7 +193,7 @@ internal sealed class StaticShapeTree
             {
                 for (var k = node.First; k < node.First + node.Count; k++)
                 {
-                    into.Add(shapes[k]);
+                    into.Add(new RayCandidate(colliders[k], poses[k]));
                 }
                 continue;
             }
@@ -311,11 +353,12 @@ internal sealed class StaticShapeTree
 
     private void Swap(int a, int b)
     {
-        (shapes[a], shapes[b]) = (shapes[b], shapes[a]);
+        (colliders[a], colliders[b]) = (colliders[b], colliders[a]);
         (poses[a], poses[b]) = (poses[b], poses[a]);
         (minima[a], minima[b]) = (minima[b], minima[a]);
         (maxima[a], maxima[b]) = (maxima[b], maxima[a]);
         (centres[a], centres[b]) = (centres[b], centres[a]);
+        (sources[a], sources[b]) = (sources[b], sources[a]);
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
@@ -323,3 +366,6 @@ internal sealed class StaticShapeTree
     /// <summary>An inner node's children are First and First + 1; a leaf holds Count shapes from First.</summary>
     private readonly record struct Node(Vector3 Min, Vector3 Max, int First, int Count);
 }
+
+/// <summary>A collider a ray may meet, with its primitive where it stands.</summary>
+internal readonly record struct RayCandidate(Collider Collider, PrimitivePose Pose);
