@@ -126,6 +126,8 @@ public sealed partial class RoomServer : IDisposable
         var manager = _manager!;
         var flushInterval = _options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
+        var streamFlushInterval = _options.StreamFlushIntervalMs / 1000.0;
+        var nextStreamFlush = 0.0;
         var manual = _options.ManualMode;
         while (!_stopping)
         {
@@ -139,6 +141,11 @@ public sealed partial class RoomServer : IDisposable
                 {
                     _ctx.SendsPending = true;
                     Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
+                }
+                if (_ctx.Now >= nextStreamFlush)
+                {
+                    nextStreamFlush = _ctx.Now + streamFlushInterval;
+                    FlushStreams();
                 }
                 var sinceFlush = _ctx.Now - lastFlush;
                 if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
@@ -192,6 +199,14 @@ public sealed partial class RoomServer : IDisposable
             {
                 fragments.Forget(endPoint);
             }
+        }
+    }
+
+    private void FlushStreams()
+    {
+        foreach (var room in _rooms.Values)
+        {
+            room.FlushStreams();
         }
     }
 
