@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Engine.Platform.Headless;
@@ -24,12 +25,18 @@ public static class MatchRoomLoad
     private static int Others = DefaultOthers;
     private const double FrameSeconds = 1.0 / 60.0;
     private const string RoomName = "Bench";
+    private const int IpUdpHeaderBytes = 28;
 
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 20.0;
         Others = args.Length > 1 && int.TryParse(args[1], out var n) ? n : DefaultOthers;
-        using var server = new RoomServer(new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null });
+        var options = new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null };
+        if (args.Length > 2 && double.TryParse(args[2], CultureInfo.InvariantCulture, out var flushMs))
+        {
+            options.StreamFlushIntervalMs = flushMs;
+        }
+        using var server = new RoomServer(options);
         server.Start();
         var address = $"127.0.0.1:{server.Port}";
 
@@ -99,8 +106,14 @@ public static class MatchRoomLoad
         Console.WriteLine($"measured client, {CountRemote(game)} remote soldiers, {times.Count} frames over {elapsed:0.0} s:");
         Console.WriteLine($"  frame cost median {times[times.Count / 2]:0.000} ms, 90th percentile {times[times.Count * 9 / 10]:0.000} ms, " +
                           $"longest {times[^1]:0.000} ms");
-        Console.WriteLine($"  bytes down {(after.BytesReceived - before.BytesReceived) / elapsed / 1024:0.00} KB/s, " +
-                          $"up {(after.BytesSent - before.BytesSent) / elapsed / 1024:0.00} KB/s");
+        var packetsDown = (after.PacketsReceived - before.PacketsReceived) / elapsed;
+        var packetsUp = (after.PacketsSent - before.PacketsSent) / elapsed;
+        var down = (after.BytesReceived - before.BytesReceived) / elapsed;
+        var up = (after.BytesSent - before.BytesSent) / elapsed;
+        Console.WriteLine($"  bytes down {down / 1024:0.00} KB/s, up {up / 1024:0.00} KB/s (UDP payload); " +
+                          $"datagrams down {packetsDown:0.0}/s, up {packetsUp:0.0}/s");
+        Console.WriteLine($"  with {IpUdpHeaderBytes} bytes of IP and UDP header per datagram: down " +
+                          $"{(down + packetsDown * IpUdpHeaderBytes) / 1024:0.00} KB/s, up {(up + packetsUp * IpUdpHeaderBytes) / 1024:0.00} KB/s");
         foreach (var other in others)
         {
             other.Client.Dispose();
