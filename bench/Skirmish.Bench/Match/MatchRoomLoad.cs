@@ -16,8 +16,9 @@ namespace Skirmish.Bench.Match;
 /// <summary>
 /// One headless client's cost per frame in a full room: it plays a "TDM" match on Brinewharf at 60 frames a
 /// second of wall time while 15 other players on a loopback room server stream their soldiers' state at the
-/// network's send rate, walking circles round the map's middle. Each frame of the measured client is timed
-/// alone; the other players are bare network clients in the same process, so their cost is not counted.
+/// network's send rate, walking circles round the map's middle, their sends spread over the send interval
+/// as independent players' are. Each frame of the measured client is timed alone; the other players are bare
+/// network clients in the same process, serviced every millisecond, so their cost is not counted.
 /// </summary>
 public static class MatchRoomLoad
 {
@@ -26,6 +27,7 @@ public static class MatchRoomLoad
     private const double FrameSeconds = 1.0 / 60.0;
     private const string RoomName = "Bench";
     private const int IpUdpHeaderBytes = 28;
+    private static readonly Stopwatch Run = Stopwatch.StartNew();
 
     public static int Run(string[] args)
     {
@@ -79,6 +81,7 @@ public static class MatchRoomLoad
             other.Spawn();
         }
         Pump(game, others, () => CountRemote(game) == Others && rc.ourPlayer is not null);
+        Stagger(game, others);
 
         var before = net.Traffic;
         var times = new List<double>();
@@ -89,16 +92,16 @@ public static class MatchRoomLoad
             var start = Stopwatch.GetTimestamp();
             game.Host.RunFrame();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            foreach (var other in others)
-            {
-                other.Tick(wall.Elapsed.TotalSeconds);
-            }
             next += FrameSeconds;
-            var wait = next - wall.Elapsed.TotalSeconds;
-            if (wait > 0)
+            do
             {
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
+                foreach (var other in others)
+                {
+                    other.Tick(Run.Elapsed.TotalSeconds);
+                }
+                Thread.Sleep(1);
             }
+            while (wall.Elapsed.TotalSeconds < next);
         }
         var after = net.Traffic;
         var elapsed = wall.Elapsed.TotalSeconds;
@@ -133,6 +136,23 @@ public static class MatchRoomLoad
         }
     }
 
+    /// <summary>
+    /// Spreads the other players' sends over the send interval, as independent players' are: each pauses for
+    /// longer than one interval, the next a fifteenth of an interval later than the one before, and starts
+    /// its send schedule anew when it resumes. Without it they all send in the same frame.
+    /// </summary>
+    private static void Stagger(HeadlessClient game, List<StreamingPlayer> others)
+    {
+        const double interval = 0.1;
+        var now = Run.Elapsed.TotalSeconds;
+        for (var i = 0; i < others.Count; i++)
+        {
+            others[i].PausedUntil = now + interval * 1.5 + i * interval / others.Count;
+        }
+        var settled = now + interval * 3 + 1;
+        Pump(game, others, () => Run.Elapsed.TotalSeconds >= settled);
+    }
+
     private static void Pump(HeadlessClient game, List<StreamingPlayer> others, Func<bool> until)
     {
         var wall = Stopwatch.StartNew();
@@ -145,7 +165,7 @@ public static class MatchRoomLoad
             game.Host.RunFrame();
             foreach (var other in others)
             {
-                other.Tick(wall.Elapsed.TotalSeconds);
+                other.Tick(Run.Elapsed.TotalSeconds);
             }
             Thread.Sleep(1);
         }
@@ -182,10 +202,16 @@ public static class MatchRoomLoad
             Client.Instantiate(SoldierTemplate.Name, Position, Quaternion.Identity);
         }
 
+        /// <summary>Run time before which the player is not serviced (see <see cref="Stagger"/>).</summary>
+        public double PausedUntil { get; set; }
+
         public void Tick(double now)
         {
             time = now;
-            Client.Service();
+            if (now >= PausedUntil)
+            {
+                Client.Service();
+            }
         }
 
         private Vector3 Position
