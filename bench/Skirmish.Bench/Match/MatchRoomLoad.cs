@@ -27,7 +27,7 @@ public static class MatchRoomLoad
     private const double FrameSeconds = 1.0 / 60.0;
     private const string RoomName = "Bench";
     private const int IpUdpHeaderBytes = 28;
-    private static readonly Stopwatch Run = Stopwatch.StartNew();
+    private static readonly Stopwatch RunClock = Stopwatch.StartNew();
 
     public static int Run(string[] args)
     {
@@ -97,7 +97,7 @@ public static class MatchRoomLoad
             {
                 foreach (var other in others)
                 {
-                    other.Tick(Run.Elapsed.TotalSeconds);
+                    other.Tick(RunClock.Elapsed.TotalSeconds);
                 }
                 Thread.Sleep(1);
             }
@@ -144,13 +144,13 @@ public static class MatchRoomLoad
     private static void Stagger(HeadlessClient game, List<StreamingPlayer> others)
     {
         const double interval = 0.1;
-        var now = Run.Elapsed.TotalSeconds;
+        var now = RunClock.Elapsed.TotalSeconds;
         for (var i = 0; i < others.Count; i++)
         {
             others[i].PausedUntil = now + interval * 1.5 + i * interval / others.Count;
         }
         var settled = now + interval * 3 + 1;
-        Pump(game, others, () => Run.Elapsed.TotalSeconds >= settled);
+        Pump(game, others, () => RunClock.Elapsed.TotalSeconds >= settled);
     }
 
     private static void Pump(HeadlessClient game, List<StreamingPlayer> others, Func<bool> until)
@@ -165,7 +165,7 @@ public static class MatchRoomLoad
             game.Host.RunFrame();
             foreach (var other in others)
             {
-                other.Tick(Run.Elapsed.TotalSeconds);
+                other.Tick(RunClock.Elapsed.TotalSeconds);
             }
             Thread.Sleep(1);
         }
