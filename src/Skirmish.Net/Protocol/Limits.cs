@@ -6,7 +6,7 @@ public static class Limits
     /// <summary>Largest reliable message a client may send, in bytes.</summary>
     public const int MaxClientReliableMessageBytes = 8 * 1024;
 
-    /// <summary>Largest state-stream message a client may send, in bytes: with the relay header it still fits the smallest datagram (1,024 bytes less 4 of header).</summary>
+    /// <summary>Largest state-stream message a client may send, in bytes: alone in a stream batch, with the batch's headers, it still fits the smallest datagram (1,024 bytes less 4 of header).</summary>
     public const int MaxClientStreamMessageBytes = 1000;
 
     /// <summary>
