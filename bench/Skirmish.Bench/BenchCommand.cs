@@ -29,6 +29,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
             BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
             RenderCommand(),
+            RoomCommand(),
         };
     }
 
@@ -127,6 +128,40 @@ public sealed class BenchCommand
             Connections = r.GetValue(connections) ?? defaults.Connections,
             Seconds = r.GetValue(seconds) ?? defaults.Seconds,
             Interval = r.GetValue(interval) ?? defaults.Interval,
+        }));
+        return command;
+    }
+
+    private static Command RoomCommand()
+    {
+        var defaults = new RoomBench.Options();
+        var players = WholeNumber("--players", $"Players, half on each side, each a game process of its own (default {defaults.Players})", 2, 16);
+        var seconds = Number("--seconds", $"Length of the measurement in seconds (default {defaults.Seconds})");
+        var warmup = Number("--warmup", $"Seconds between the room filling and the measurement (default {defaults.Warmup})");
+        var keep = new Option<string?>("--keep")
+        {
+            HelpName = "DIR",
+            Description = "Keep the scripts, reports and the games' output in DIR (by default a temporary folder, removed after a run without faults)",
+            Arity = ArgumentArity.ExactlyOne,
+        };
+        var command = new Command("room16",
+            "A full room of scripted headless games in processes of their own on one room server: a \"TDM\" match in real time, its traffic, CPU and frame")
+        {
+            players, seconds, warmup, keep,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(players) is int n && n % 2 != 0)
+            {
+                r.AddError($"--players takes an even number, half on each side, not {n}.");
+            }
+        });
+        command.SetAction(r => RoomBench.Run(new RoomBench.Options
+        {
+            Players = r.GetValue(players) ?? defaults.Players,
+            Seconds = r.GetValue(seconds) ?? defaults.Seconds,
+            Warmup = r.GetValue(warmup) ?? defaults.Warmup,
+            Keep = r.GetValue(keep),
         }));
         return command;
     }

@@ -56,6 +56,7 @@ public static class Program
         runner.Host.ScreenshotTaken += (_, error) => pictureFailed |= error is not null;
         using var session = RoomSession.Start(options, runner);
         var net = session?.Net;
+        using var stop = StopSignals.Install(runner);
         runner.Run();
         var failed = pictureFailed;
         if (net?.Failure is { } why)

@@ -1,6 +1,6 @@
-using Skirmish.Engine;
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Skirmish.Engine;
 
 namespace Skirmish.Tests.Shared;
 

@@ -77,7 +77,8 @@ public sealed class RoundTrip
                 times[number] = Stopwatch.GetElapsedTime(BinaryPrimitives.ReadInt64LittleEndian(buffer.AsSpan(4)), arrived).TotalMilliseconds;
                 Interlocked.Increment(ref returned);
             }
-        }) { IsBackground = true, Name = $"round trips from {from.Name}" };
+        })
+        { IsBackground = true, Name = $"round trips from {from.Name}" };
         receiver.Start();
         var probe = new byte[ProbeBytes];
         for (var i = 0; i < probes; i++)

@@ -19,7 +19,10 @@ public sealed class LargeReplyTests : IDisposable
 
     private static Dictionary<string, object?> Ordinary(int i) => new()
     {
-        ["MapName"] = $"Harbor{i % 7}", ["GameMode"] = "NORMAL", ["SpecMode"] = "NO", ["RoundDuration"] = 240f,
+        ["MapName"] = $"Harbor{i % 7}",
+        ["GameMode"] = "NORMAL",
+        ["SpecMode"] = "NO",
+        ["RoundDuration"] = 240f,
         ["KillLimit"] = 25,
     };
 

@@ -9,10 +9,13 @@ public sealed class LobbyTests
 {
     private static RoomListing Room(string name, long order, bool open = true, bool visible = true, int players = 1,
         int max = 8, string mode = "TDM") => new(name, order)
-    {
-        IsOpen = open, IsVisible = visible, PlayerCount = players, MaxPlayers = max,
-        LobbyProperties = new() { ["GameMode"] = mode },
-    };
+        {
+            IsOpen = open,
+            IsVisible = visible,
+            PlayerCount = players,
+            MaxPlayers = max,
+            LobbyProperties = new() { ["GameMode"] = mode },
+        };
 
     [Fact]
     public void ARandomJoin_TakesTheOldestOpenVisibleRoomWithSpace_ThatMatches()

@@ -16,7 +16,10 @@ public sealed class RawPeer : INetEventListener, IDisposable
     {
         _manager = new NetManager(this, layer)
         {
-            ChannelsCount = Wire.ChannelCount, AutoRecycle = true, IPv6Enabled = false, MaxFragmentsCount = 1000,
+            ChannelsCount = Wire.ChannelCount,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            MaxFragmentsCount = 1000,
         };
         _manager.StartInManualMode(IPAddress.Parse(from), IPAddress.IPv6Any, 0);
         Peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), handshake);

@@ -23,7 +23,7 @@ namespace Skirmish.Bench.Match;
 public static class MatchRoomLoad
 {
     private const int DefaultOthers = 15;
-    private static int Others = DefaultOthers;
+    private static int otherPlayers = DefaultOthers;
     private const double FrameSeconds = 1.0 / 60.0;
     private const string RoomName = "Bench";
     private const int IpUdpHeaderBytes = 28;
@@ -32,7 +32,7 @@ public static class MatchRoomLoad
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 20.0;
-        Others = args.Length > 1 && int.TryParse(args[1], out var n) ? n : DefaultOthers;
+        otherPlayers = args.Length > 1 && int.TryParse(args[1], out var n) ? n : DefaultOthers;
         var options = new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null };
         if (args.Length > 2 && double.TryParse(args[2], CultureInfo.InvariantCulture, out var flushMs))
         {
@@ -74,13 +74,13 @@ public static class MatchRoomLoad
 
         var centre = rc.teamASpawnPoints.Concat(rc.teamBSpawnPoints).Aggregate(Vector3.Zero, (a, t) => a + t.Position) /
                      Math.Max(1, rc.teamASpawnPoints.Count + rc.teamBSpawnPoints.Count);
-        var others = Enumerable.Range(0, Others).Select(i => new StreamingPlayer(address, i, centre)).ToList();
+        var others = Enumerable.Range(0, otherPlayers).Select(i => new StreamingPlayer(address, i, centre)).ToList();
         Pump(game, others, () => others.All(o => o.Client.InRoom));
         foreach (var other in others)
         {
             other.Spawn();
         }
-        Pump(game, others, () => CountRemote(game) == Others && rc.ourPlayer is not null);
+        Pump(game, others, () => CountRemote(game) == otherPlayers && rc.ourPlayer is not null);
         Stagger(game, others);
 
         var before = net.Traffic;
@@ -181,7 +181,7 @@ public static class MatchRoomLoad
         public StreamingPlayer(string address, int index, Vector3 centre)
         {
             this.centre = centre;
-            phase = index * MathF.Tau / Others;
+            phase = index * MathF.Tau / otherPlayers;
             Client = new NetClient(new NetSettings { ServerAddress = address, Log = null }) { NickName = $"Player{index + 1}", ObjectFactory = this };
             Client.Connected += () => Client.JoinRoom(RoomName);
             Client.ConnectUsingSettings();

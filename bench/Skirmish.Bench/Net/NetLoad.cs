@@ -38,7 +38,11 @@ internal static class NetLoad
             var thread = threads[i % threads.Length];
             var client = new NetClient(new NetSettings
             {
-                ServerAddress = address, ManualMode = true, Log = null, SendRate = 10, DisconnectTimeoutMs = 15000,
+                ServerAddress = address,
+                ManualMode = true,
+                Log = null,
+                SendRate = 10,
+                DisconnectTimeoutMs = 15000,
                 ConnectTimeoutMs = 15000,
             });
             client.NickName = $"load{i}";
@@ -162,16 +166,8 @@ internal sealed class ServerProcess : IDisposable
 
     public int Port { get; }
 
-    /// <summary>User and system CPU seconds of the server process so far (from /proc, in clock ticks of 1/100 s).</summary>
-    public (double User, double System) Cpu
-    {
-        get
-        {
-            var fields = File.ReadAllText($"/proc/{_process.Id}/stat").Split(')')[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            return (long.Parse(fields[11], CultureInfo.InvariantCulture) / 100.0,
-                long.Parse(fields[12], CultureInfo.InvariantCulture) / 100.0);
-        }
-    }
+    /// <summary>User and system CPU seconds of the server process so far.</summary>
+    public (double User, double System) Cpu => ProcessCpu.Of(_process.Id);
 
     /// <summary>The server process's resident memory (VmRSS from /proc), in megabytes.</summary>
     public double ResidentMegabytes

@@ -38,7 +38,7 @@ public sealed class ClientContext
     public GameRandom Random { get; }
     public StoredSettings Settings { get; }
     public SceneManager Scenes { get; }
-    
+
     /// <summary>Hooks run at fixed points of the frame, for layers that plug into the loop (network delivery).</summary>
     public FrameHooks Hooks { get; } = new();
 

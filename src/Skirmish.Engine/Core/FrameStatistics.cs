@@ -6,6 +6,13 @@ public sealed class FrameStatistics
     private readonly List<double> recent = new();
     private const int Window = 600;
 
+    /// <summary>Frames whose simulation time the update percentiles cover: the last minute at 60 frames a second.</summary>
+    public const int UpdateWindow = 3600;
+
+    private readonly double[] recentUpdates = new double[UpdateWindow];
+    private int updatesHeld;
+    private int nextUpdate;
+
     private long firstFrameStart;
 
     public int Frames { get; private set; }
@@ -34,7 +41,26 @@ public sealed class FrameStatistics
         }
     }
 
-    internal void Record(long frameStart, double seconds, int drawCalls)
+    /// <summary>How many of the most recent frames the update percentiles cover (at most <see cref="UpdateWindow"/>).</summary>
+    public int UpdateFrames => updatesHeld;
+
+    /// <summary>
+    /// A percentile (0.5 the median, 0.9 the 90th) of the most recent frames' simulation time, in milliseconds:
+    /// the frame without waiting for its turn and without drawing (3D views, canvas and GUI passes).
+    /// </summary>
+    public double UpdatePercentileMilliseconds(double fraction)
+    {
+        if (updatesHeld == 0)
+        {
+            return 0;
+        }
+        var sorted = recentUpdates[..updatesHeld];
+        Array.Sort(sorted);
+        var rank = (int)Math.Floor(Math.Clamp(fraction, 0, 1) * updatesHeld);
+        return sorted[Math.Min(rank, updatesHeld - 1)] * 1000;
+    }
+
+    internal void Record(long frameStart, double seconds, double updateSeconds, int drawCalls)
     {
         if (Frames == 0)
         {
@@ -51,5 +77,8 @@ public sealed class FrameStatistics
             recent.RemoveAt(0);
         }
         recent.Add(seconds);
+        recentUpdates[nextUpdate] = updateSeconds;
+        nextUpdate = (nextUpdate + 1) % UpdateWindow;
+        updatesHeld = Math.Min(updatesHeld + 1, UpdateWindow);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skirmish.Engine;
 
 /// <summary>
@@ -27,9 +29,11 @@ public sealed class GameHost
         using var _ = Context.Activate();
         var platform = Context.Platform;
         var window = platform.Window;
-        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frameStart = Stopwatch.GetTimestamp();
 
         var measured = window.BeginFrame();
+        // The simulation's share of the frame starts once the window has given the frame its turn.
+        var updateStart = Stopwatch.GetTimestamp();
         Context.Clock.BeginFrame(measured);
         Context.Input.BeginFrame(platform.Input, window.Width, window.Height);
         Context.Hooks.RunDeliverIncoming();
@@ -47,6 +51,7 @@ public sealed class GameHost
         Context.Stages.UpdateAudio?.Invoke();
 
         var graphics = platform.Graphics;
+        var drawStart = Stopwatch.GetTimestamp();
         graphics.BeginFrame();
         Context.Stages.Render3D?.Invoke();
         graphics.Begin2D();
@@ -60,11 +65,14 @@ public sealed class GameHost
         graphics.End2D();
         window.EndFrame();
         TakeRequestedScreenshot();
+        var drawEnd = Stopwatch.GetTimestamp();
 
         scenes.Routines.RunEndOfFrame();
         scenes.ProcessEndOfFrame();
 
-        statistics.Record(frameStart, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds, graphics.DrawCalls);
+        var frameEnd = Stopwatch.GetTimestamp();
+        var update = Stopwatch.GetElapsedTime(updateStart, drawStart) + Stopwatch.GetElapsedTime(drawEnd, frameEnd);
+        statistics.Record(frameStart, Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds, update.TotalSeconds, graphics.DrawCalls);
     }
 
     private void RunPhysicsTicks(ComponentRegistry registry)

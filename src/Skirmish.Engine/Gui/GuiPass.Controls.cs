@@ -118,16 +118,16 @@ internal sealed partial class GuiPass
 
     private StyleCommand Styled(RectRef where, GuiContent content, GuiStyle style, GuiControlState state, RecordInfo? record,
         bool caret = false) => new()
-    {
-        Where = where,
-        Style = style,
-        Content = content,
-        State = Enabled ? state : state & GuiControlState.On,
-        Tint = Tint,
-        SkinFont = Skin.Font,
-        Caret = caret,
-        Record = record,
-    };
+        {
+            Where = where,
+            Style = style,
+            Content = content,
+            State = Enabled ? state : state & GuiControlState.On,
+            Tint = Tint,
+            SkinFont = Skin.Font,
+            Caret = caret,
+            Record = record,
+        };
 
     private GuiControlState HoverState(bool over, bool pressing) =>
         over && (System.NothingHot || pressing) ? GuiControlState.Hover : GuiControlState.Normal;

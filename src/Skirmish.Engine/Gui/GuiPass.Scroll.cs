@@ -7,15 +7,15 @@ internal sealed partial class GuiPass
 
     public ScrollViewFrame ScrollFrame(bool alwaysHorizontal, bool alwaysVertical, GuiStyle? horizontal, GuiStyle? vertical,
         GuiStyle? background) => new()
-    {
-        AlwaysHorizontal = alwaysHorizontal,
-        AlwaysVertical = alwaysVertical,
-        HorizontalBar = horizontal ?? Skin.HorizontalScrollbar,
-        HorizontalThumb = Skin.HorizontalScrollbarThumb,
-        VerticalBar = vertical ?? Skin.VerticalScrollbar,
-        VerticalThumb = Skin.VerticalScrollbarThumb,
-        Background = background ?? Skin.ScrollView,
-    };
+        {
+            AlwaysHorizontal = alwaysHorizontal,
+            AlwaysVertical = alwaysVertical,
+            HorizontalBar = horizontal ?? Skin.HorizontalScrollbar,
+            HorizontalThumb = Skin.HorizontalScrollbarThumb,
+            VerticalBar = vertical ?? Skin.VerticalScrollbar,
+            VerticalThumb = Skin.VerticalScrollbarThumb,
+            Background = background ?? Skin.ScrollView,
+        };
 
     /// <summary>
     /// Dragging the bars and turning the wheel over the view. <paramref name="hitLayout"/> is where the

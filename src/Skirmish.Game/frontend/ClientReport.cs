@@ -33,6 +33,10 @@ public static class ClientReport
                 ["averageMs"] = Math.Round(stats.AverageMilliseconds, 4),
                 ["medianMs"] = Math.Round(stats.MedianMilliseconds, 4),
                 ["longestMs"] = Math.Round(stats.LongestSeconds * 1000, 4),
+                // The simulation alone (no waiting for the frame's turn, no drawing) over the last frames.
+                ["updateFrames"] = stats.UpdateFrames,
+                ["updateMedianMs"] = Math.Round(stats.UpdatePercentileMilliseconds(0.5), 4),
+                ["updateP90Ms"] = Math.Round(stats.UpdatePercentileMilliseconds(0.9), 4),
                 ["lastDrawCalls"] = stats.LastDrawCalls,
                 ["mostDrawCalls"] = stats.MostDrawCalls,
             },

@@ -1,5 +1,5 @@
-using Skirmish.Engine.Platform;
 using Skirmish.Engine.Audio;
+using Skirmish.Engine.Platform;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;

@@ -1,6 +1,6 @@
-using Skirmish.Engine.Audio;
 using System.Collections;
 using System.Globalization;
+using Skirmish.Engine.Audio;
 using Skirmish.Game.Frontend;
 
 namespace Skirmish.Game.Match;

@@ -1,5 +1,5 @@
-using Skirmish.Engine.Audio;
 using System.Collections;
+using Skirmish.Engine.Audio;
 using Skirmish.Game.Soldier;
 
 namespace Skirmish.Game.Match;

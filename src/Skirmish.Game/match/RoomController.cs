@@ -1,5 +1,5 @@
-using Skirmish.Engine.Audio;
 using System.Collections;
+using Skirmish.Engine.Audio;
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;

@@ -22,6 +22,7 @@ public sealed class NetLaunch : IDisposable
     private readonly RoomOptions roomOptions;
     private bool joinRequested;
     private bool disposed;
+    private double? joinedAt;
 
     private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room, RoomOptions roomOptions)
     {
@@ -108,10 +109,33 @@ public sealed class NetLaunch : IDisposable
     {
         var report = NetReport.Build(Client, Address, IsHosting);
         report["reason"] = Failure;
+        report["traffic"] = TrafficReport();
         return report;
     }
 
-    private void OnJoinedRoom() => Arrived = true;
+    /// <summary>
+    /// What the link has carried since it connected (UDP payload with the link's own headers), and the seconds
+    /// since it last joined a room, so that a reader can turn them into rates. The seconds are the network's
+    /// clock, which keeps to the wall clock where the game's frames may not.
+    /// </summary>
+    private System.Text.Json.Nodes.JsonObject TrafficReport()
+    {
+        var traffic = Client.Traffic;
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["bytesSent"] = traffic.BytesSent,
+            ["bytesReceived"] = traffic.BytesReceived,
+            ["packetsSent"] = traffic.PacketsSent,
+            ["packetsReceived"] = traffic.PacketsReceived,
+            ["secondsInRoom"] = joinedAt is { } j && Client.InRoom ? Math.Round(Client.Time - j, 3) : null,
+        };
+    }
+
+    private void OnJoinedRoom()
+    {
+        Arrived = true;
+        joinedAt = Client.Time;
+    }
 
     private void OnConnected()
     {

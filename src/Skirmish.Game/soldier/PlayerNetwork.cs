@@ -1,5 +1,5 @@
-using Skirmish.Engine.Audio;
 using System.Collections;
+using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;

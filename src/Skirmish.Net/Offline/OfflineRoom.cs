@@ -1,6 +1,6 @@
 using Skirmish.Net.Protocol;
 
-namespace Skirmish.Net;
+namespace Skirmish.Net.Offline;
 
 /// <summary>
 /// The offline mode: a room of one that answers the client's requests at once, with the same messages a

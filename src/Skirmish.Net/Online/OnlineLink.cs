@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using LiteNetLib;
 using Skirmish.Net.Protocol;
 
-namespace Skirmish.Net;
+namespace Skirmish.Net.Online;
 
 /// <summary>The client's connection to a room server over LiteNetLib.</summary>
 internal sealed class OnlineLink : IClientLink, INetEventListener

@@ -229,7 +229,11 @@ internal sealed partial class Room
         }
         var entry = new CachedEvent
         {
-            Bytes = data.ToArray(), Sender = sender.Actor, IsCreation = isCreation, ViewId = viewId, ViewIds = viewIds,
+            Bytes = data.ToArray(),
+            Sender = sender.Actor,
+            IsCreation = isCreation,
+            ViewId = viewId,
+            ViewIds = viewIds,
         };
         _cache.Add(entry);
         _cacheBytes += entry.Bytes.Length;

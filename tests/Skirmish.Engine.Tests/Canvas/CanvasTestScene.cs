@@ -1,4 +1,5 @@
 using Skirmish.Engine.Canvas;
+using Skirmish.Engine.Tests.Gui;
 
 namespace Skirmish.Engine.Tests.Canvas;
 

@@ -1,6 +1,6 @@
 using Skirmish.Engine.Platform.Headless;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Gui;
 
 /// <summary>A headless client with the GUI installed and components whose GUI pass runs a given action.</summary>
 internal sealed class GuiTestClient : IDisposable

@@ -1,6 +1,8 @@
 using Skirmish.Engine.Platform;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Gui;
+
+using Gui = Skirmish.Engine.Gui;
 
 public sealed class PicturePlacementTests
 {

@@ -1,4 +1,6 @@
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Gui;
+
+using Gui = Skirmish.Engine.Gui;
 
 public sealed class RichTextTests
 {

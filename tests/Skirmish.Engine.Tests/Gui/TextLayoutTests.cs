@@ -1,6 +1,6 @@
 using Skirmish.Engine.Platform.Headless;
 
-namespace Skirmish.Engine.Tests;
+namespace Skirmish.Engine.Tests.Gui;
 
 public sealed class TextLayoutTests
 {

@@ -1,4 +1,6 @@
-namespace Skirmish.Engine.Physics.Tests;
+using Skirmish.Engine.Physics;
+
+namespace Skirmish.Engine.Tests.Physics;
 
 /// <summary>Writes down the trigger and collision moments its object receives.</summary>
 internal sealed class MomentRecorder : Component

@@ -1,4 +1,6 @@
-namespace Skirmish.Engine.Physics.Tests;
+using Skirmish.Engine.Physics;
+
+namespace Skirmish.Engine.Tests.Physics;
 
 public sealed class PhysicsClientTests
 {

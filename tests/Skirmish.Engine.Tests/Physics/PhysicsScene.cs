@@ -1,5 +1,6 @@
+using Skirmish.Engine.Physics;
 
-namespace Skirmish.Engine.Physics.Tests;
+namespace Skirmish.Engine.Tests.Physics;
 
 /// <summary>A headless client with helpers to lay out boxes, ramps, balls and controllers.</summary>
 internal sealed class PhysicsScene : IDisposable

@@ -1,4 +1,8 @@
-namespace Skirmish.Engine.Physics.Tests;
+using Skirmish.Engine.Physics;
+
+namespace Skirmish.Engine.Tests.Physics;
+
+using Physics = Skirmish.Engine.Physics.Physics;
 
 public sealed class RigidbodyTests
 {

@@ -61,7 +61,7 @@ internal sealed class MapShapes
     private static void Collect(MapObject o, Matrix4x4 parent, List<MapShapes> into)
     {
         var r = o.Rotation * MathF.PI / 180f;
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, r.Z) ;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, r.Z);
         rotation = Quaternion.Concatenate(Quaternion.Concatenate(rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitX, r.X)),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Y));
         var local = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(o.Position);

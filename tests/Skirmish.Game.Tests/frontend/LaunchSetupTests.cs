@@ -1,5 +1,5 @@
-using Skirmish.Game.Match;
 using Skirmish.Game.Frontend;
+using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using Skirmish.Game.Match;
 
-namespace Skirmish.Game.Tests.MatchCore;
+namespace Skirmish.Game.Tests.Match;
 
 public sealed class GuardedGroupReadTests
 {
@@ -26,7 +26,11 @@ public sealed class GuardedGroupReadTests
     {
         var read = ReadGroup(new()
         {
-            ["ReferenceTime"] = 12.5f, ["GameStatus"] = 2, ["GameMode"] = "NORMAL", ["C4Who"] = " Bob ", ["HowPlayer"] = 6,
+            ["ReferenceTime"] = 12.5f,
+            ["GameStatus"] = 2,
+            ["GameMode"] = "NORMAL",
+            ["C4Who"] = " Bob ",
+            ["HowPlayer"] = 6,
         });
         Assert.False(read.Failed);
         Assert.Equal((12.5f, 2, "NORMAL", " Bob ", 6), (_referenceTime, _gameStatus, _gameMode, _c4Who, _howPlayer));
@@ -37,7 +41,11 @@ public sealed class GuardedGroupReadTests
     {
         var read = ReadGroup(new()
         {
-            ["ReferenceTime"] = 12.5, ["GameStatus"] = 2, ["GameMode"] = "NORMAL", ["C4Who"] = " Bob ", ["HowPlayer"] = 6,
+            ["ReferenceTime"] = 12.5,
+            ["GameStatus"] = 2,
+            ["GameMode"] = "NORMAL",
+            ["C4Who"] = " Bob ",
+            ["HowPlayer"] = 6,
         });
         Assert.True(read.Failed);
         Assert.Equal("ReferenceTime", read.FailedKey);
@@ -49,7 +57,10 @@ public sealed class GuardedGroupReadTests
     {
         var read = ReadGroup(new()
         {
-            ["ReferenceTime"] = 3f, ["GameStatus"] = 0, ["C4Who"] = " Bob ", ["HowPlayer"] = 6,
+            ["ReferenceTime"] = 3f,
+            ["GameStatus"] = 0,
+            ["C4Who"] = " Bob ",
+            ["HowPlayer"] = 6,
         });
         Assert.Equal("GameMode", read.FailedKey);
         Assert.Equal((3f, 0, "TDM", "old", 4), (_referenceTime, _gameStatus, _gameMode, _c4Who, _howPlayer));

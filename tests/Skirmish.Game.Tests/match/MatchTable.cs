@@ -164,7 +164,8 @@ public sealed class MatchTable : IDisposable
             ServerAddress = $"127.0.0.1:{server.Port}",
             Clock = () => Clock.Now,
             Log = null,
-        }) { NickName = nick };
+        })
+        { NickName = nick };
         Intruders.Add(net);
         net.ConnectUsingSettings();
         UntilNetwork(() => net.IsConnectedAndReady, $"{nick} connected");

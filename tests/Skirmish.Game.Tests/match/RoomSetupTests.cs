@@ -2,7 +2,7 @@ using Skirmish.Game.Match;
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
 
-namespace Skirmish.Game.Tests.MatchCore;
+namespace Skirmish.Game.Tests.Match;
 
 public sealed class RoomSetupTests
 {

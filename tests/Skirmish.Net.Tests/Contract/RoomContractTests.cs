@@ -133,7 +133,11 @@ public abstract class RoomContractTests : IDisposable
         c.PlayerPropertiesChanged += (p, changed, by) => reports.Add((p, changed, by));
         c.LocalPlayer!.SetProperties(new Dictionary<string, object?>
         {
-            ["Kills"] = 0, ["Deaths"] = 0, ["Team"] = 0, ["PlayerHP"] = -1, ["Ping"] = 12,
+            ["Kills"] = 0,
+            ["Deaths"] = 0,
+            ["Team"] = 0,
+            ["PlayerHP"] = -1,
+            ["Ping"] = 12,
         });
         Until(() => reports.Count == 1, "report");
         Assert.Equal(c.LocalPlayer, reports[0].Player);

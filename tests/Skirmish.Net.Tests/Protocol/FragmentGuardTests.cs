@@ -11,7 +11,10 @@ public sealed class FragmentGuardTests
 
     private readonly FragmentGuard guard = new()
     {
-        MaxPartsPerMessage = 10, MaxBytesPerSender = 3000, MaxBytesInAll = 5000, MaxUnfinishedTime = TimeSpan.FromSeconds(8),
+        MaxPartsPerMessage = 10,
+        MaxBytesPerSender = 3000,
+        MaxBytesInAll = 5000,
+        MaxUnfinishedTime = TimeSpan.FromSeconds(8),
     };
 
     [Fact]

@@ -70,6 +70,10 @@ public static class MatchReport
         {
             return null;
         }
+        var soldiers = SceneObject.FindComponents<PlayerNetwork>()
+            .Where(s => s.SceneObject.Exists() && !s.playerKilled)
+            .Select(s => s.Owner?.ActorNumber)
+            .ToHashSet();
         var players = new JsonArray();
         foreach (var p in room.Players)
         {
@@ -87,6 +91,8 @@ public static class MatchReport
                 ["score"] = kills,
                 ["health"] = PlayerProperties.HealthOf(p),
                 ["ping"] = PlayerProperties.IntOf(p, PlayerProperties.Ping),
+                // Whether this client holds a living copy of the player's soldier (his own or a remote one).
+                ["soldier"] = soldiers.Contains(p.ActorNumber),
             });
         }
         return players;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Skirmish.Net.Offline;
 using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net;

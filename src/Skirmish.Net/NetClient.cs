@@ -1,4 +1,6 @@
 using System.Text;
+using Skirmish.Net.Offline;
+using Skirmish.Net.Online;
 using Skirmish.Net.Protocol;
 
 namespace Skirmish.Net;
