@@ -43,7 +43,10 @@ public sealed partial class RoomServer : IDisposable
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
         _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
-        _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
+        _ctx = new ServerContext(Stats, _log, _lobby)
+        {
+            Penalize = Penalize, StreamFlushSeconds = Math.Max(0, _options.StreamFlushIntervalMs) / 1000.0,
+        };
         _listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
         _filter = new DatagramFilter(fragments);
@@ -126,8 +129,6 @@ public sealed partial class RoomServer : IDisposable
         var manager = _manager!;
         var flushInterval = _options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
-        var streamFlushInterval = _options.StreamFlushIntervalMs / 1000.0;
-        var nextStreamFlush = 0.0;
         var manual = _options.ManualMode;
         while (!_stopping)
         {
@@ -142,11 +143,7 @@ public sealed partial class RoomServer : IDisposable
                     _ctx.SendsPending = true;
                     Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
                 }
-                if (_ctx.Now >= nextStreamFlush)
-                {
-                    nextStreamFlush = _ctx.Now + streamFlushInterval;
-                    FlushStreams();
-                }
+                FlushStreamsDue();
                 var sinceFlush = _ctx.Now - lastFlush;
                 if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
                 {
@@ -202,11 +199,11 @@ public sealed partial class RoomServer : IDisposable
         }
     }
 
-    private void FlushStreams()
+    private void FlushStreamsDue()
     {
         foreach (var room in _rooms.Values)
         {
-            room.FlushStreams();
+            room.FlushStreamsIfDue();
         }
     }
 

@@ -25,6 +25,9 @@ internal sealed partial class Room
     private readonly Dictionary<ServerPeer, StreamBatch> streamBatches = new();
     private readonly HashSet<ServerPeer> pendingBatches = new();
 
+    /// <summary>The server's time of the room's next stream flush; null before its first stream.</summary>
+    private double? nextStreamFlush;
+
     /// <summary>
     /// Each player's share of the cache: the room's cache divided by its seats, so that the shares of all
     /// players together always fit and one player's junk never crowds out the master's creations.
@@ -133,7 +136,7 @@ internal sealed partial class Room
     /// <summary>
     /// Gathers a state stream (body already checked) for the others when the sender owns every view in it: the
     /// creator of a created view, the master client for a fixed id. False when he does not. The gathered
-    /// streams go out at the next <see cref="FlushStreams"/>, or at once for a recipient whose batch is full.
+    /// streams go out at the room's next flush (<see cref="FlushStreamsIfDue"/>), or at once for a recipient whose batch is full.
     /// </summary>
     public bool Stream(ServerPeer sender, ReadOnlySpan<byte> body, ReadOnlySpan<int> viewIds)
     {
@@ -167,6 +170,7 @@ internal sealed partial class Room
             {
                 pendingBatches.Add(member);
             }
+            nextStreamFlush ??= _ctx.Now + _ctx.StreamFlushSeconds;
             batch.Add(sender.Actor, _ctx.Now, body);
             relayed++;
         }
@@ -174,8 +178,23 @@ internal sealed partial class Room
         return true;
     }
 
+    /// <summary>
+    /// Flushes the room's streams when its flush is due. Each room keeps its own beat, set by its first
+    /// stream, so that the rooms' flushes spread over the interval instead of all leaving at once.
+    /// </summary>
+    public void FlushStreamsIfDue()
+    {
+        if (nextStreamFlush is not { } due || _ctx.Now < due)
+        {
+            return;
+        }
+        var interval = _ctx.StreamFlushSeconds;
+        nextStreamFlush = due + interval > _ctx.Now ? due + interval : _ctx.Now + interval;
+        FlushStreams();
+    }
+
     /// <summary>Sends every recipient the stream messages gathered for him since the last flush, in one datagram each.</summary>
-    public void FlushStreams()
+    private void FlushStreams()
     {
         foreach (var member in pendingBatches)
         {
