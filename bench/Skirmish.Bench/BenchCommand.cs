@@ -23,7 +23,7 @@ public sealed class BenchCommand
         {
             NetLoadCommand(),
             NetFragmentsCommand(),
-            PassThroughCommand("match-room", "[SECONDS [OTHERS]] One headless client's cost per frame in a \"TDM\" match with 15 remote soldiers streaming from other players on a loopback server, and its traffic",
+            PassThroughCommand("match-room", "[SECONDS [OTHERS [STREAM-FLUSH-MS]]] One headless client's cost per frame in a \"TDM\" match with 15 remote soldiers streaming from other players on a loopback server, and its traffic",
                 MatchRoomLoad.Run),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),

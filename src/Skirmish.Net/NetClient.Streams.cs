@@ -8,7 +8,7 @@ public sealed partial class NetClient
     private readonly WireWriter _streamWriter = new(1024);
     private readonly List<NetView> _streamViews = new();
     private readonly List<object?> _received = new();
-    private readonly List<(int ViewId, int Start, int Count)> _receivedEntries = new();
+    private readonly List<ReceivedEntry> receivedEntries = new();
     private double _nextStreamSend;
     private uint _streamSequence;
 
@@ -101,15 +101,8 @@ public sealed partial class NetClient
         }
     }
 
-    private static void WriteEntry(WireWriter w, int viewId, IReadOnlyList<object?> values)
-    {
-        w.Int32(viewId);
-        w.Byte((byte)values.Count);
-        foreach (var value in values)
-        {
-            ValueCodec.Write(w, value);
-        }
-    }
+    private static void WriteEntry(WireWriter w, int viewId, IReadOnlyList<object?> values) =>
+        Requests.StreamEntry(w, viewId, values);
 
     private void FlushStream(WireWriter w, int countAt, int count)
     {
@@ -146,65 +139,76 @@ public sealed partial class NetClient
         return true;
     }
 
+    /// <summary>One view's values in a received stream batch: who sent them, when they reached the server, which values.</summary>
+    private readonly record struct ReceivedEntry(int Sender, double Time, uint Sequence, int ViewId, int Start, int Count);
+
+    /// <summary>
+    /// A stream batch: the stream messages of one or more senders, in the order the server received them. The
+    /// whole batch is checked before any of it is applied.
+    /// </summary>
     private bool OnStream(ref WireReader r)
     {
-        if (!Events.ReadRelayHeader(ref r, out var sender, out var time) || !r.UInt32(out var sequence) ||
-            !r.Byte(out var count) || count > Limits.MaxViewsPerStream || Room is not { } room)
+        if (!r.Float64(out var firstArrival) || !r.Byte(out var parts) || parts == 0 || Room is not { } room)
         {
             return false;
         }
         _received.Clear();
-        _receivedEntries.Clear();
-        for (var i = 0; i < count; i++)
+        receivedEntries.Clear();
+        for (var p = 0; p < parts; p++)
         {
-            if (!r.Int32(out var viewId) || !r.Byte(out var n) || n > Limits.MaxValuesPerStreamView)
+            if (!Events.ReadStreamBatchPart(ref r, firstArrival, out var sender, out var time) ||
+                !r.VarUInt32(out var sequence) || !r.Byte(out var count) || count == 0 || count > Limits.MaxViewsPerStream)
             {
                 return false;
             }
-            var start = _received.Count;
-            for (var k = 0; k < n; k++)
+            for (var i = 0; i < count; i++)
             {
-                if (!ValueCodec.Read(ref r, out var value))
+                var start = _received.Count;
+                if (!Requests.ReadStreamViewId(ref r, out var viewId) || !StreamValues.Read(ref r, _received))
                 {
                     return false;
                 }
-                _received.Add(value);
+                receivedEntries.Add(new ReceivedEntry(sender, time, sequence, viewId, start, _received.Count - start));
             }
-            _receivedEntries.Add((viewId, start, n));
         }
         if (!r.AtEnd)
         {
             return false;
         }
-        var senderPlayer = SenderOf(room, sender);
-        foreach (var (viewId, start, n) in _receivedEntries)
+        foreach (var entry in receivedEntries)
         {
-            if (!_views.TryGetValue(viewId, out var view) || view.OwnerActorNumber != sender || view.IsMine)
-            {
-                continue;
-            }
-            if (view.LastStreamSender == sender && (int)(sequence - view.LastStreamSequence) <= 0)
-            {
-                StaleStreamsDropped++;
-                continue;
-            }
-            view.LastStreamSender = sender;
-            view.LastStreamSequence = sequence;
-            var info = new SenderInfo(senderPlayer, time, view);
-            _stream.BeginRead(_received.Skip(start).Take(n));
-            foreach (var observer in view.Observers.ToArray())
-            {
-                try
-                {
-                    observer.OnStreamState(_stream, info);
-                }
-                catch (Exception e)
-                {
-                    HandlerFailed(e);
-                }
-            }
+            ApplyStream(room, entry);
         }
         return true;
+    }
+
+    private void ApplyStream(NetRoom room, ReceivedEntry entry)
+    {
+        var sender = entry.Sender;
+        if (!_views.TryGetValue(entry.ViewId, out var view) || view.OwnerActorNumber != sender || view.IsMine)
+        {
+            return;
+        }
+        if (view.LastStreamSender == sender && (int)(entry.Sequence - view.LastStreamSequence) <= 0)
+        {
+            StaleStreamsDropped++;
+            return;
+        }
+        view.LastStreamSender = sender;
+        view.LastStreamSequence = entry.Sequence;
+        var info = new SenderInfo(SenderOf(room, sender), entry.Time, view);
+        _stream.BeginRead(_received.Skip(entry.Start).Take(entry.Count));
+        foreach (var observer in view.Observers.ToArray())
+        {
+            try
+            {
+                observer.OnStreamState(_stream, info);
+            }
+            catch (Exception e)
+            {
+                HandlerFailed(e);
+            }
+        }
     }
 
     private void ResetStreamState()

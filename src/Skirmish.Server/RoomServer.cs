@@ -43,7 +43,10 @@ public sealed partial class RoomServer : IDisposable
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
         _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
-        _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
+        _ctx = new ServerContext(Stats, _log, _lobby)
+        {
+            Penalize = Penalize, StreamFlushSeconds = Math.Max(0, _options.StreamFlushIntervalMs) / 1000.0,
+        };
         _listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
         _filter = new DatagramFilter(fragments);
@@ -140,6 +143,7 @@ public sealed partial class RoomServer : IDisposable
                     _ctx.SendsPending = true;
                     Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
                 }
+                FlushStreamsDue();
                 var sinceFlush = _ctx.Now - lastFlush;
                 if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
                 {
@@ -192,6 +196,14 @@ public sealed partial class RoomServer : IDisposable
             {
                 fragments.Forget(endPoint);
             }
+        }
+    }
+
+    private void FlushStreamsDue()
+    {
+        foreach (var room in _rooms.Values)
+        {
+            room.FlushStreamsIfDue();
         }
     }
 

@@ -43,6 +43,13 @@ public sealed class ServerOptions
     public double FlushIntervalMs { get; set; } = 2;
 
     /// <summary>
+    /// Milliseconds between two stream flushes: the state streams due to one recipient are gathered and sent
+    /// as one datagram per flush instead of one per sender. 0 sends what each loop gathered. Longer saves
+    /// datagrams and header bytes and adds up to this much delay to streams (docs/benchmarks.md).
+    /// </summary>
+    public double StreamFlushIntervalMs { get; set; } = 30;
+
+    /// <summary>
     /// Receive, handle and send on the server's one thread, with no threads of the library (LiteNetLib's
     /// manual mode); otherwise the library receives and sends on two threads of its own. Measured: the one
     /// thread saturates near 2,000 clients and its latency tail grows, so this is off by default.

@@ -282,9 +282,7 @@ public sealed class FuzzTests
         Add(x =>
         {
             var at = Requests.BeginStream(x, 7);
-            x.Int32(100);
-            x.Byte(1);
-            ValueCodec.Write(x, new Vector3(1, 2, 3));
+            Requests.StreamEntry(x, 100, [new Vector3(1, 2, 3)]);
             x.PatchByte(at, 1);
         });
         return list;

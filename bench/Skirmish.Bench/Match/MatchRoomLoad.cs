@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Skirmish.Engine;
 using Skirmish.Engine.Platform.Headless;
@@ -15,8 +16,9 @@ namespace Skirmish.Bench.Match;
 /// <summary>
 /// One headless client's cost per frame in a full room: it plays a "TDM" match on Brinewharf at 60 frames a
 /// second of wall time while 15 other players on a loopback room server stream their soldiers' state at the
-/// network's send rate, walking circles round the map's middle. Each frame of the measured client is timed
-/// alone; the other players are bare network clients in the same process, so their cost is not counted.
+/// network's send rate, walking circles round the map's middle, their sends spread over the send interval
+/// as independent players' are. Each frame of the measured client is timed alone; the other players are bare
+/// network clients in the same process, serviced every millisecond, so their cost is not counted.
 /// </summary>
 public static class MatchRoomLoad
 {
@@ -24,12 +26,19 @@ public static class MatchRoomLoad
     private static int otherPlayers = DefaultOthers;
     private const double FrameSeconds = 1.0 / 60.0;
     private const string RoomName = "Bench";
+    private const int IpUdpHeaderBytes = 28;
+    private static readonly Stopwatch RunClock = Stopwatch.StartNew();
 
     public static int Run(string[] args)
     {
         var seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 20.0;
         otherPlayers = args.Length > 1 && int.TryParse(args[1], out var n) ? n : DefaultOthers;
-        using var server = new RoomServer(new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null });
+        var options = new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null };
+        if (args.Length > 2 && double.TryParse(args[2], CultureInfo.InvariantCulture, out var flushMs))
+        {
+            options.StreamFlushIntervalMs = flushMs;
+        }
+        using var server = new RoomServer(options);
         server.Start();
         var address = $"127.0.0.1:{server.Port}";
 
@@ -72,6 +81,7 @@ public static class MatchRoomLoad
             other.Spawn();
         }
         Pump(game, others, () => CountRemote(game) == otherPlayers && rc.ourPlayer is not null);
+        Stagger(game, others);
 
         var before = net.Traffic;
         var times = new List<double>();
@@ -82,16 +92,16 @@ public static class MatchRoomLoad
             var start = Stopwatch.GetTimestamp();
             game.Host.RunFrame();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            foreach (var other in others)
-            {
-                other.Tick(wall.Elapsed.TotalSeconds);
-            }
             next += FrameSeconds;
-            var wait = next - wall.Elapsed.TotalSeconds;
-            if (wait > 0)
+            do
             {
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
+                foreach (var other in others)
+                {
+                    other.Tick(RunClock.Elapsed.TotalSeconds);
+                }
+                Thread.Sleep(1);
             }
+            while (wall.Elapsed.TotalSeconds < next);
         }
         var after = net.Traffic;
         var elapsed = wall.Elapsed.TotalSeconds;
@@ -99,8 +109,14 @@ public static class MatchRoomLoad
         Console.WriteLine($"measured client, {CountRemote(game)} remote soldiers, {times.Count} frames over {elapsed:0.0} s:");
         Console.WriteLine($"  frame cost median {times[times.Count / 2]:0.000} ms, 90th percentile {times[times.Count * 9 / 10]:0.000} ms, " +
                           $"longest {times[^1]:0.000} ms");
-        Console.WriteLine($"  bytes down {(after.BytesReceived - before.BytesReceived) / elapsed / 1024:0.00} KB/s, " +
-                          $"up {(after.BytesSent - before.BytesSent) / elapsed / 1024:0.00} KB/s");
+        var packetsDown = (after.PacketsReceived - before.PacketsReceived) / elapsed;
+        var packetsUp = (after.PacketsSent - before.PacketsSent) / elapsed;
+        var down = (after.BytesReceived - before.BytesReceived) / elapsed;
+        var up = (after.BytesSent - before.BytesSent) / elapsed;
+        Console.WriteLine($"  bytes down {down / 1024:0.00} KB/s, up {up / 1024:0.00} KB/s (UDP payload); " +
+                          $"datagrams down {packetsDown:0.0}/s, up {packetsUp:0.0}/s");
+        Console.WriteLine($"  with {IpUdpHeaderBytes} bytes of IP and UDP header per datagram: down " +
+                          $"{(down + packetsDown * IpUdpHeaderBytes) / 1024:0.00} KB/s, up {(up + packetsUp * IpUdpHeaderBytes) / 1024:0.00} KB/s");
         foreach (var other in others)
         {
             other.Client.Dispose();
@@ -120,6 +136,23 @@ public static class MatchRoomLoad
         }
     }
 
+    /// <summary>
+    /// Spreads the other players' sends over the send interval, as independent players' are: each pauses for
+    /// longer than one interval, the next a fifteenth of an interval later than the one before, and starts
+    /// its send schedule anew when it resumes. Without it they all send in the same frame.
+    /// </summary>
+    private static void Stagger(HeadlessClient game, List<StreamingPlayer> others)
+    {
+        const double interval = 0.1;
+        var now = RunClock.Elapsed.TotalSeconds;
+        for (var i = 0; i < others.Count; i++)
+        {
+            others[i].PausedUntil = now + interval * 1.5 + i * interval / others.Count;
+        }
+        var settled = now + interval * 3 + 1;
+        Pump(game, others, () => RunClock.Elapsed.TotalSeconds >= settled);
+    }
+
     private static void Pump(HeadlessClient game, List<StreamingPlayer> others, Func<bool> until)
     {
         var wall = Stopwatch.StartNew();
@@ -132,7 +165,7 @@ public static class MatchRoomLoad
             game.Host.RunFrame();
             foreach (var other in others)
             {
-                other.Tick(wall.Elapsed.TotalSeconds);
+                other.Tick(RunClock.Elapsed.TotalSeconds);
             }
             Thread.Sleep(1);
         }
@@ -169,10 +202,16 @@ public static class MatchRoomLoad
             Client.Instantiate(SoldierTemplate.Name, Position, Quaternion.Identity);
         }
 
+        /// <summary>Run time before which the player is not serviced (see <see cref="Stagger"/>).</summary>
+        public double PausedUntil { get; set; }
+
         public void Tick(double now)
         {
             time = now;
-            Client.Service();
+            if (now >= PausedUntil)
+            {
+                Client.Service();
+            }
         }
 
         private Vector3 Position

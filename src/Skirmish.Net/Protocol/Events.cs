@@ -226,6 +226,45 @@ public static class Events
         return r.Int32(out sender) && r.Float64(out serverTime);
     }
 
+    /// <summary>
+    /// Starts a stream batch: the stream messages due to one recipient, gathered until the server's next stream
+    /// flush. The batch carries the server's clock when its first message arrived; parts follow through
+    /// <see cref="StreamBatchPart"/>, then the part count is patched at the returned position.
+    /// </summary>
+    public static int BeginStreamBatch(WireWriter w, double firstArrival)
+    {
+        w.Byte((byte)MessageType.StreamEvent);
+        w.Float64(firstArrival);
+        var countAt = w.Length;
+        w.Byte(0);
+        return countAt;
+    }
+
+    /// <summary>Most bytes a part adds before its body: the sender and the arrival offset, as varints.</summary>
+    public const int MaxStreamBatchPartHeaderBytes = 10;
+
+    /// <summary>One sender's stream message in a batch: its sender, its arrival in milliseconds after the first part's, its body.</summary>
+    public static void StreamBatchPart(WireWriter w, int sender, uint millisecondsAfterFirst, ReadOnlySpan<byte> body)
+    {
+        w.VarUInt32((uint)sender);
+        w.VarUInt32(millisecondsAfterFirst);
+        w.Bytes(body);
+    }
+
+    /// <summary>Reads a part's sender and the server's clock at its arrival; its body follows.</summary>
+    public static bool ReadStreamBatchPart(ref WireReader r, double firstArrival, out int sender, out double arrival)
+    {
+        sender = 0;
+        arrival = 0;
+        if (!r.VarUInt32(out var actor) || actor > int.MaxValue || !r.VarUInt32(out var milliseconds))
+        {
+            return false;
+        }
+        sender = (int)actor;
+        arrival = firstArrival + milliseconds / 1000.0;
+        return true;
+    }
+
     public static void Destroyed(WireWriter w, int sender, ReadOnlySpan<int> rootViewIds)
     {
         w.Byte((byte)MessageType.DestroyEvent);

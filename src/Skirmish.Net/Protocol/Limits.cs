@@ -6,8 +6,14 @@ public static class Limits
     /// <summary>Largest reliable message a client may send, in bytes.</summary>
     public const int MaxClientReliableMessageBytes = 8 * 1024;
 
-    /// <summary>Largest state-stream message a client may send, in bytes: with the relay header it still fits the smallest datagram (1,024 bytes less 4 of header).</summary>
+    /// <summary>Largest state-stream message a client may send, in bytes: alone in a stream batch, with the batch's headers, it still fits the smallest datagram (1,024 bytes less 4 of header).</summary>
     public const int MaxClientStreamMessageBytes = 1000;
+
+    /// <summary>
+    /// Largest stream batch the server sends one recipient: the smallest datagram (1,024 bytes less 4 of
+    /// header), so that it is never fragmented; one largest client stream message with its part header fits.
+    /// </summary>
+    public const int MaxStreamBatchBytes = 1020;
 
     /// <summary>Largest message the server sends; a client drops anything larger.</summary>
     public const int MaxServerMessageBytes = 256 * 1024;

@@ -179,10 +179,29 @@ public static class Requests
     public static int BeginStream(WireWriter w, uint sequence)
     {
         w.Byte((byte)MessageType.Stream);
-        w.UInt32(sequence);
+        w.VarUInt32(sequence);
         var countAt = w.Length;
         w.Byte(0);
         return countAt;
+    }
+
+    /// <summary>One view's entry of a stream message: its id and its values in the compact stream form.</summary>
+    public static void StreamEntry(WireWriter w, int viewId, IReadOnlyList<object?> values)
+    {
+        w.VarUInt32((uint)viewId);
+        StreamValues.Write(w, values);
+    }
+
+    /// <summary>Reads a view id of a stream entry: a varint that fits a positive int32.</summary>
+    public static bool ReadStreamViewId(ref WireReader r, out int viewId)
+    {
+        viewId = 0;
+        if (!r.VarUInt32(out var raw) || raw > int.MaxValue)
+        {
+            return false;
+        }
+        viewId = (int)raw;
+        return true;
     }
 
     /// <summary>Checks a stream body and copies its view ids into <paramref name="viewIds"/>.</summary>
@@ -190,22 +209,15 @@ public static class Requests
     {
         var r = new WireReader(body);
         count = 0;
-        if (!r.UInt32(out _) || !r.Byte(out var n) || n == 0 || n > Limits.MaxViewsPerStream || n > viewIds.Length)
+        if (!r.VarUInt32(out _) || !r.Byte(out var n) || n == 0 || n > Limits.MaxViewsPerStream || n > viewIds.Length)
         {
             return false;
         }
         for (var i = 0; i < n; i++)
         {
-            if (!r.Int32(out viewIds[i]) || !r.Byte(out var values) || values > Limits.MaxValuesPerStreamView)
+            if (!ReadStreamViewId(ref r, out viewIds[i]) || !StreamValues.Skip(ref r))
             {
                 return false;
-            }
-            for (var k = 0; k < values; k++)
-            {
-                if (!ValueCodec.Skip(ref r))
-                {
-                    return false;
-                }
             }
         }
         count = n;

@@ -9,7 +9,7 @@ public static class Wire
     public const ushort Magic = 0x4B53;
 
     /// <summary>Bumped on every incompatible change of the wire format.</summary>
-    public const ushort ProtocolVersion = 2;
+    public const ushort ProtocolVersion = 3;
 
     /// <summary>The default UDP port of a room server.</summary>
     public const int DefaultPort = 27015;

@@ -89,6 +89,44 @@ public ref struct WireReader
         return true;
     }
 
+    /// <summary>
+    /// A varint of at most 5 bytes that fits 32 bits, in its shortest form: an over-long or overflowing one is
+    /// refused, so every number has exactly one encoding.
+    /// </summary>
+    public bool VarUInt32(out uint value)
+    {
+        value = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            if (!Byte(out var b))
+            {
+                return false;
+            }
+            if (shift == 28 && b > 0x0F || shift > 0 && b == 0)
+            {
+                return false;
+            }
+            value |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A zigzag varint (see <see cref="VarUInt32"/>).</summary>
+    public bool VarInt32(out int value)
+    {
+        if (!VarUInt32(out var raw))
+        {
+            value = 0;
+            return false;
+        }
+        value = (int)(raw >> 1) ^ -(int)(raw & 1);
+        return true;
+    }
+
     /// <summary>A finite float; NaN and infinities are refused so that no client can poison another's physics.</summary>
     public bool Float32(out float value)
     {

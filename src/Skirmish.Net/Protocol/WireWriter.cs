@@ -54,6 +54,21 @@ public sealed class WireWriter
         _length += 4;
     }
 
+    /// <summary>An unsigned integer in 7-bit groups, low group first: 1 byte below 128, at most 5.</summary>
+    public void VarUInt32(uint value)
+    {
+        Ensure(5);
+        while (value >= 0x80)
+        {
+            _buffer[_length++] = (byte)(value | 0x80);
+            value >>= 7;
+        }
+        _buffer[_length++] = (byte)value;
+    }
+
+    /// <summary>A signed integer as a zigzag varint, so that small negative numbers stay short too.</summary>
+    public void VarInt32(int value) => VarUInt32((uint)((value << 1) ^ (value >> 31)));
+
     public void Float32(float value)
     {
         Ensure(4);

@@ -22,6 +22,11 @@ internal sealed partial class Room
     private readonly int[] _ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
     private readonly Dictionary<int, (int Entries, int Bytes)> shares = new();
     private int _cacheBytes;
+    private readonly Dictionary<ServerPeer, StreamBatch> streamBatches = new();
+    private readonly HashSet<ServerPeer> pendingBatches = new();
+
+    /// <summary>The server's time of the room's next stream flush; null before its first stream.</summary>
+    private double? nextStreamFlush;
 
     /// <summary>
     /// Each player's share of the cache: the room's cache divided by its seats, so that the shares of all
@@ -129,8 +134,9 @@ internal sealed partial class Room
     }
 
     /// <summary>
-    /// Relays a state stream (body already checked) to the others when the sender owns every view in it: the
-    /// creator of a created view, the master client for a fixed id. False when he does not.
+    /// Gathers a state stream (body already checked) for the others when the sender owns every view in it: the
+    /// creator of a created view, the master client for a fixed id. False when he does not. The gathered
+    /// streams go out at the room's next flush (<see cref="FlushStreamsIfDue"/>), or at once for a recipient whose batch is full.
     /// </summary>
     public bool Stream(ServerPeer sender, ReadOnlySpan<byte> body, ReadOnlySpan<int> viewIds)
     {
@@ -144,22 +150,70 @@ internal sealed partial class Room
                 return false;
             }
         }
-        var w = _ctx.Writer;
-        w.Reset();
-        Events.RelayHeader(w, MessageType.StreamEvent, sender.Actor, _ctx.Now);
-        w.Bytes(body);
-        var data = w.Span;
         var relayed = 0;
         foreach (var member in Members)
         {
-            if (member != sender)
+            if (member == sender)
             {
-                _ctx.Send(member, data, Wire.StreamChannel, Wire.StreamDelivery);
-                relayed++;
+                continue;
             }
+            if (!streamBatches.TryGetValue(member, out var batch))
+            {
+                batch = new StreamBatch();
+                streamBatches[member] = batch;
+            }
+            if (!batch.Fits(body.Length))
+            {
+                SendBatch(member, batch);
+            }
+            if (batch.IsEmpty)
+            {
+                pendingBatches.Add(member);
+            }
+            nextStreamFlush ??= _ctx.Now + _ctx.StreamFlushSeconds;
+            batch.Add(sender.Actor, _ctx.Now, body);
+            relayed++;
         }
         _ctx.Stats.messagesRelayed += relayed;
         return true;
+    }
+
+    /// <summary>
+    /// Flushes the room's streams when its flush is due. Each room keeps its own beat, set by its first
+    /// stream, so that the rooms' flushes spread over the interval instead of all leaving at once.
+    /// </summary>
+    public void FlushStreamsIfDue()
+    {
+        if (nextStreamFlush is not { } due || _ctx.Now < due)
+        {
+            return;
+        }
+        var interval = _ctx.StreamFlushSeconds;
+        nextStreamFlush = due + interval > _ctx.Now ? due + interval : _ctx.Now + interval;
+        FlushStreams();
+    }
+
+    /// <summary>Sends every recipient the stream messages gathered for him since the last flush, in one datagram each.</summary>
+    private void FlushStreams()
+    {
+        foreach (var member in pendingBatches)
+        {
+            if (streamBatches.TryGetValue(member, out var batch) && !batch.IsEmpty)
+            {
+                SendBatch(member, batch);
+            }
+        }
+        pendingBatches.Clear();
+    }
+
+    private void SendBatch(ServerPeer member, StreamBatch batch) =>
+        _ctx.Send(member, batch.Take(), Wire.StreamChannel, Wire.StreamDelivery);
+
+    /// <summary>A leaver's gathered streams are his no longer.</summary>
+    private void ForgetStreams(ServerPeer peer)
+    {
+        streamBatches.Remove(peer);
+        pendingBatches.Remove(peer);
     }
 
     private void RelayToOthers(ServerPeer sender, ReadOnlySpan<byte> data)

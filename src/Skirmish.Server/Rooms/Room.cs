@@ -135,6 +135,7 @@ internal sealed partial class Room
             return Members.Count > 0;
         }
         Members.Remove(peer);
+        ForgetStreams(peer);
         var actor = peer.Actor;
         peer.Room = null;
         peer.Actor = 0;

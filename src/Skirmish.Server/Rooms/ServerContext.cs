@@ -24,6 +24,9 @@ internal sealed class ServerContext
     public ServerLog Log { get; }
     public IRoomDirectory Directory { get; }
 
+    /// <summary>Seconds between two of a room's stream flushes (<see cref="ServerOptions.StreamFlushIntervalMs"/>).</summary>
+    public double StreamFlushSeconds { get; init; }
+
     /// <summary>Counts abuse against a peer (a well-formed request he keeps making after being refused); he may be cut off.</summary>
     public Action<ServerPeer, string> Penalize { get; set; } = (_, _) => { };
 

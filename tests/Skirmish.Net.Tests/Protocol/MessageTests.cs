@@ -37,9 +37,7 @@ public sealed class MessageTests
     {
         var w = new WireWriter();
         var countAt = Requests.BeginStream(w, 9);
-        w.Int32(1001);
-        w.Byte(1);
-        ValueCodec.Write(w, 1.5f);
+        Requests.StreamEntry(w, 1001, [1.5f]);
         w.PatchByte(countAt, 1);
         var ids = new int[Limits.MaxViewsPerStream];
         Assert.True(Requests.ValidateStream(w.Span[1..], ids, out var count));
@@ -48,7 +46,7 @@ public sealed class MessageTests
 
         w.Reset();
         countAt = Requests.BeginStream(w, 9);
-        w.Int32(1001);
+        w.VarUInt32(1001);
         w.Byte(Limits.MaxValuesPerStreamView + 1);
         w.PatchByte(countAt, 1);
         Assert.False(Requests.ValidateStream(w.Span[1..], ids, out _));
