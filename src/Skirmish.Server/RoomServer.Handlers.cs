@@ -46,8 +46,8 @@ public sealed partial class RoomServer
             MessageType.SetNickName => OnSetNickName(peer, ref r),
             MessageType.JoinLobby => r.AtEnd && OnJoinLobby(peer),
             MessageType.LeaveLobby => r.AtEnd && OnLeaveLobby(peer),
-            MessageType.CreateRoom or MessageType.JoinOrCreateRoom => OnRoomRequest(peer, type, ref r),
-            MessageType.JoinRoom => OnJoinRoom(peer, ref r),
+            MessageType.CreateRoom or MessageType.JoinOrCreateRoom => OnRoomRequest(peer, type, data, ref r),
+            MessageType.JoinRoom => OnJoinRoom(peer, data, ref r),
             MessageType.JoinRandomRoom => OnJoinRandom(peer, ref r),
             MessageType.LeaveRoom => r.AtEnd && OnLeaveRoom(peer),
             MessageType.SetRoomProperties => OnSetRoomProperties(peer, ref r),
@@ -131,7 +131,8 @@ public sealed partial class RoomServer
         return true;
     }
 
-    private bool OnRoomRequest(ServerPeer peer, MessageType type, ref WireReader r)
+    /// <param name="message">The whole request, which a redirect hands on unchanged.</param>
+    private bool OnRoomRequest(ServerPeer peer, MessageType type, ReadOnlySpan<byte> message, ref WireReader r)
     {
         if (!Requests.ReadRoom(ref r, out var request))
         {
@@ -141,20 +142,37 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        if (_rooms.TryGetValue(request.Name, out var existing))
+        var elsewhere = _rooms.ContainsKey(request.Name) ? null : _lobby.Find(request.Name);
+        if (_rooms.TryGetValue(request.Name, out var existing) || elsewhere is not null)
         {
             if (type == MessageType.CreateRoom)
             {
                 JoinFailed(peer, type, NetErrorCode.RoomExists, $"A room named '{request.Name}' exists.");
             }
-            else
+            else if (existing is not null)
             {
                 Enter(peer, type, existing, created: false);
             }
+            else
+            {
+                Redirect(peer, elsewhere!.ServerId!, elsewhere.Address!, message, request.Name);
+            }
             return true;
         }
-        var listing = new RoomListing(request.Name, ++_roomOrder);
-        if (!_lobby.TryAdd(listing))
+        if (ServerForNewRoom(out var here) is { } target)
+        {
+            Redirect(peer, target.Id, target.Address, message, request.Name);
+            return true;
+        }
+        if (!here)
+        {
+            JoinFailed(peer, type, NetErrorCode.NoServer, draining
+                ? "This server is shutting down and takes no new rooms."
+                : "No room server takes new rooms now.");
+            return true;
+        }
+        var listing = new RoomListing(request.Name, NextRoomOrder());
+        if (!_ctx.Directory.TryAdd(listing))
         {
             JoinFailed(peer, type, NetErrorCode.RoomExists, $"A room named '{request.Name}' exists.");
             return true;
@@ -166,7 +184,7 @@ public sealed partial class RoomServer
         return true;
     }
 
-    private bool OnJoinRoom(ServerPeer peer, ref WireReader r)
+    private bool OnJoinRoom(ServerPeer peer, ReadOnlySpan<byte> message, ref WireReader r)
     {
         if (!Requests.ReadJoinRoom(ref r, out var name))
         {
@@ -176,7 +194,12 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        if (!_rooms.TryGetValue(name, out var room))
+        if (!_rooms.TryGetValue(name, out var room) && _lobby.Find(name) is { ServerId: { } serverId } elsewhere)
+        {
+            Redirect(peer, serverId, elsewhere.Address!, message, name);
+            return true;
+        }
+        if (room is null)
         {
             JoinFailed(peer, MessageType.JoinRoom, NetErrorCode.RoomNotFound, $"There is no room named '{LogText.Escape(name)}'.");
             return true;
@@ -196,6 +219,11 @@ public sealed partial class RoomServer
             return true;
         }
         var listing = _lobby.FindRandom(request.Expected, request.MaxPlayers);
+        if (listing is { ServerId: not null })
+        {
+            RedirectToRoom(peer, listing);
+            return true;
+        }
         if (listing is null || !_rooms.TryGetValue(listing.Name, out var room))
         {
             JoinFailed(peer, MessageType.JoinRandomRoom, NetErrorCode.NoRandomRoom, "No open room matches.");
@@ -222,6 +250,11 @@ public sealed partial class RoomServer
 
     private void Enter(ServerPeer peer, MessageType type, Room room, bool created)
     {
+        if (!created && draining)
+        {
+            JoinFailed(peer, type, NetErrorCode.RoomClosed, "This server is shutting down and takes no new members.");
+            return;
+        }
         if (!created && !room.IsOpen)
         {
             JoinFailed(peer, type, NetErrorCode.RoomClosed, $"The room '{room.Name}' is closed.");
@@ -238,7 +271,7 @@ public sealed partial class RoomServer
             if (created)
             {
                 _rooms.Remove(room.Name);
-                _lobby.Remove(room.Name);
+                _ctx.Directory.Remove(room.Name);
             }
             return;
         }
@@ -277,7 +310,7 @@ public sealed partial class RoomServer
         if (!room.Remove(peer))
         {
             _rooms.Remove(room.Name);
-            _lobby.Remove(room.Name);
+            _ctx.Directory.Remove(room.Name);
             _log.Session($"close '{LogText.Escape(room.Name)}'");
         }
         if (tellHim)

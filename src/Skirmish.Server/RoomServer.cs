@@ -43,7 +43,7 @@ public sealed partial class RoomServer : IDisposable
         _options = options ?? new ServerOptions();
         _log = new ServerLog(_options.Log, _options.LogSessions);
         _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
-        _ctx = new ServerContext(Stats, _log, _lobby) { Penalize = Penalize };
+        _ctx = new ServerContext(Stats, _log, CreateDirectory()) { Penalize = Penalize };
         _listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
         _filter = new DatagramFilter(fragments);
@@ -96,6 +96,7 @@ public sealed partial class RoomServer : IDisposable
         _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
         _thread.Start();
         _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
+        StartDirectory();
     }
 
     /// <summary>Tells every client the server is shutting down, stops the thread and closes the socket.</summary>
@@ -107,6 +108,7 @@ public sealed partial class RoomServer : IDisposable
         }
         _stopping = true;
         _thread?.Join();
+        StopDirectory();
         _manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
         if (_options.ManualMode)
         {
@@ -135,7 +137,8 @@ public sealed partial class RoomServer : IDisposable
                 _eventsThisLoop = 0;
                 manager.PollEvents();
                 GuardFragments();
-                if (_lobby.Tick(_ctx.Now, Stats.peers))
+                SyncDirectory();
+                if (_lobby.Tick(_ctx.Now, Stats.peers + seen.Players))
                 {
                     _ctx.SendsPending = true;
                     Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);

@@ -12,21 +12,20 @@ public sealed class ServerCommand
     private readonly Option<string?> bind = BindOption();
     private readonly Option<int?> maxPeers = WholeNumber("--max-peers", "N", "Most connections at once (default 4096)", 1, 100_000);
     private readonly Option<int?> maxPerAddress = WholeNumber("--max-per-address", "N", "Most connections at once from one IP address (default 16)", 1, 100_000);
-    private readonly Option<string?> appVersion = new("--app-version")
-    {
-        HelpName = "TEXT",
-        Description = "Only let in clients of this application version",
-        Arity = ArgumentArity.ExactlyOne,
-    };
+    private readonly Option<string?> appVersion = Text("--app-version", "TEXT", "Only let in clients of this application version");
     private readonly Option<int?> flushMs = WholeNumber("--flush-ms", "N", "Flush sends at most every N milliseconds (default 2; 0: after every poll)", 0, 100);
     private readonly Option<bool> manual = new("--manual") { Description = "Receive and send on the server's own thread (the library's manual mode)" };
     private readonly Option<bool> quiet = new("--quiet") { Description = "Log only rejected messages and errors, not every connect, join and leave" };
+    private readonly Option<string?> redis = Text("--redis", "HOST:PORT", "Share the room directory with other room servers through this Redis server");
+    private readonly Option<string?> serverId = Text("--server-id", "NAME", "This server's name in the shared directory (default: a unique one)");
+    private readonly Option<string?> publicAddress = Text("--public-address", "HOST:PORT", "Where clients reach this server, for redirects (default: the bind address and port)");
+    private readonly Option<bool> lobbyOnly = new("--lobby-only") { Description = "Host no rooms: send every room to the room servers of the directory" };
 
     public ServerCommand()
     {
         Root = new RootCommand("The Skirmish room server. Stops cleanly on Ctrl-C and SIGTERM.")
         {
-            port, bind, maxPeers, maxPerAddress, appVersion, flushMs, manual, quiet,
+            port, bind, maxPeers, maxPerAddress, appVersion, flushMs, manual, quiet, redis, serverId, publicAddress, lobbyOnly,
         };
     }
 
@@ -46,6 +45,10 @@ public sealed class ServerCommand
         options.FlushIntervalMs = result.GetValue(flushMs) ?? options.FlushIntervalMs;
         options.ManualMode = result.GetValue(manual);
         options.LogSessions = !result.GetValue(quiet);
+        options.Cluster.RedisAddress = result.GetValue(redis) ?? options.Cluster.RedisAddress;
+        options.Cluster.ServerId = result.GetValue(serverId) ?? options.Cluster.ServerId;
+        options.Cluster.PublicAddress = result.GetValue(publicAddress) ?? options.Cluster.PublicAddress;
+        options.Cluster.HostsRooms &= !result.GetValue(lobbyOnly);
         return options;
     }
 
@@ -76,6 +79,13 @@ public sealed class ServerCommand
             r.AddError($"{option} takes a whole number from {min} to {max}, not '{text}'.");
             return null;
         },
+    };
+
+    private static Option<string?> Text(string option, string helpName, string description) => new(option)
+    {
+        HelpName = helpName,
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
     };
 
     private static Option<string?> BindOption() => new("--bind")

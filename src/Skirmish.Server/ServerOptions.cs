@@ -1,4 +1,5 @@
 using Skirmish.Net.Protocol;
+using Skirmish.Server.Cluster;
 
 namespace Skirmish.Server;
 
@@ -54,6 +55,9 @@ public sealed class ServerOptions
     /// datagram received instead of three); measured cheaper, see docs/benchmarks.md.
     /// </summary>
     public bool NativeSockets { get; set; } = true;
+
+    /// <summary>Several room servers behind one lobby, with the room directory in Redis.</summary>
+    public ClusterSettings Cluster { get; set; } = new();
 
     /// <summary>Where log lines go; null for none.</summary>
     public Action<string>? Log { get; set; } = Console.WriteLine;
