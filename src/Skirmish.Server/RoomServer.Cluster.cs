@@ -45,6 +45,9 @@ public sealed partial class RoomServer
     public (long Writes, long Failures, bool Reachable) DirectoryTraffic =>
         shared is null ? default : (shared.Writes, shared.Failures, shared.Reachable);
 
+    /// <summary>The other servers and their rooms as this server last read them.</summary>
+    internal ClusterSnapshot Cluster => Volatile.Read(ref seen);
+
     private IRoomDirectory CreateDirectory()
     {
         if (string.IsNullOrWhiteSpace(_options.Cluster.RedisAddress))
@@ -87,8 +90,12 @@ public sealed partial class RoomServer
         var snapshot = shared.Snapshot;
         if (!ReferenceEquals(snapshot, seen))
         {
-            seen = snapshot;
+            Volatile.Write(ref seen, snapshot);
             _lobby.Remote = snapshot;
+            foreach (var gone in redirected.Keys.Where(id => !snapshot.Servers.ContainsKey(id)).ToList())
+            {
+                redirected.Remove(gone);
+            }
         }
         shared.Report(Stats.peers, _rooms.Count, draining);
     }
@@ -123,14 +130,20 @@ public sealed partial class RoomServer
     }
 
     /// <summary>
-    /// The server a new room goes to: the least loaded one that takes rooms, this one on a tie. Null with
-    /// <paramref name="here"/> true means this server; null with it false, that no server takes rooms now.
+    /// The server a new room goes to. A server that takes rooms keeps the rooms its own clients ask for: only
+    /// a lobby (or a draining server) places them, on the least loaded server that takes rooms, so a request
+    /// is sent on at most once and two servers with stale views of each other cannot pass it back and forth.
+    /// Null with <paramref name="here"/> true means this server; null with it false, that none takes rooms now.
     /// </summary>
     private ServerInfo? ServerForNewRoom(out bool here)
     {
-        var takesRooms = _options.Cluster.HostsRooms && !draining;
+        here = _options.Cluster.HostsRooms && !draining;
+        if (here)
+        {
+            return null;
+        }
         ServerInfo? best = null;
-        var bestLoad = takesRooms ? Stats.peers : int.MaxValue;
+        var bestLoad = int.MaxValue;
         foreach (var server in seen.Servers.Values.OrderBy(s => s.Id, StringComparer.Ordinal))
         {
             var load = LoadOf(server.Id);
@@ -140,7 +153,6 @@ public sealed partial class RoomServer
                 bestLoad = load;
             }
         }
-        here = best is null && takesRooms;
         return best;
     }
 
