@@ -41,7 +41,7 @@ public sealed partial class RoomServer : IDisposable
     public RoomServer(ServerOptions? options = null)
     {
         _options = options ?? new ServerOptions();
-        _log = new ServerLog(_options.Log, _options.LogSessions);
+        _log = new ServerLog(_options.Log, _options.LogSessions, _options.Logger);
         _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
         _ctx = new ServerContext(Stats, _log, CreateDirectory()) { Penalize = Penalize };
         _listener = new Listener(this);
@@ -78,6 +78,7 @@ public sealed partial class RoomServer : IDisposable
             UpdateTime = 5,
             MaxFragmentsCount = MaxServerFragments,
             UseNativeSockets = _options.NativeSockets,
+            EnableStatistics = true,
         };
         if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {
@@ -91,6 +92,7 @@ public sealed partial class RoomServer : IDisposable
             throw new InvalidOperationException($"Cannot listen on UDP {_options.BindAddress}:{_options.Port} (is the port in use?).");
         }
         _manager = manager;
+        Stats.TrafficCounters = manager.Statistics;
         Port = manager.LocalPort;
         LibraryLog.Attach(_log);
         _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
@@ -129,6 +131,7 @@ public sealed partial class RoomServer : IDisposable
         var flushInterval = _options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
         var manual = _options.ManualMode;
+        var batchStart = -1.0;
         while (!_stopping)
         {
             try
@@ -136,6 +139,10 @@ public sealed partial class RoomServer : IDisposable
                 _ctx.Now = Now;
                 _eventsThisLoop = 0;
                 manager.PollEvents();
+                if (_eventsThisLoop > 0 && batchStart < 0)
+                {
+                    batchStart = _ctx.Now;
+                }
                 GuardFragments();
                 SyncDirectory();
                 if (_lobby.Tick(_ctx.Now, Stats.peers + seen.Players))
@@ -156,6 +163,11 @@ public sealed partial class RoomServer : IDisposable
                     {
                         manager.TriggerUpdate();
                     }
+                    if (batchStart >= 0)
+                    {
+                        Stats.BatchFlushed?.Invoke(Now - batchStart);
+                        batchStart = -1;
+                    }
                 }
                 Stats.loopIterations++;
                 // Spinning while nothing arrives cost a fifth of a core at 2,000 clients and bought no
@@ -169,7 +181,7 @@ public sealed partial class RoomServer : IDisposable
             catch (Exception e)
             {
                 Stats.handlerErrors++;
-                _log.Info($"error in the server loop: {e}");
+                _log.Error($"error in the server loop: {e}");
             }
         }
     }

@@ -20,12 +20,16 @@ public sealed class ServerCommand
     private readonly Option<string?> serverId = Text("--server-id", "NAME", "This server's name in the shared directory (default: a unique one)");
     private readonly Option<string?> publicAddress = Text("--public-address", "HOST:PORT", "Where clients reach this server, for redirects (default: the bind address and port)");
     private readonly Option<bool> lobbyOnly = new("--lobby-only") { Description = "Host no rooms: send every room to the room servers of the directory" };
+    private readonly Option<string?> metrics = Text("--metrics", "HOST:PORT", "Serve Prometheus metrics at http://HOST:PORT/metrics/ (default 127.0.0.1:9150; 'off' for none)");
+    private readonly Option<int?> drainSeconds = WholeNumber("--drain-seconds", "N", "On a stop, let running rooms play on for up to N seconds (default 30)", 0, 86_400);
+    private readonly Option<string?> config = Text("--config", "FILE", "Read settings from this JSON file (default: skirmish-server.json here, if there is one)");
 
     public ServerCommand()
     {
         Root = new RootCommand("The Skirmish room server. Stops cleanly on Ctrl-C and SIGTERM.")
         {
             port, bind, maxPeers, maxPerAddress, appVersion, flushMs, manual, quiet, redis, serverId, publicAddress, lobbyOnly,
+            metrics, drainSeconds, config,
         };
     }
 
@@ -33,24 +37,42 @@ public sealed class ServerCommand
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
-    /// <summary>The server's options from a command line that parsed without errors; what it leaves out keeps its default.</summary>
-    public ServerOptions Read(ParseResult result)
+    /// <summary>The settings file the command line names, or null for the default one.</summary>
+    public string? ConfigFile(ParseResult result) => result.GetValue(config);
+
+    /// <summary>
+    /// The settings a command line that parsed without errors gives, as configuration keys; what it leaves
+    /// out is not among them, so the file, the environment or the default decides.
+    /// </summary>
+    public Dictionary<string, string?> Settings(ParseResult result)
     {
-        var options = new ServerOptions();
-        options.Port = result.GetValue(port) ?? options.Port;
-        options.BindAddress = result.GetValue(bind) ?? options.BindAddress;
-        options.MaxPeers = result.GetValue(maxPeers) ?? options.MaxPeers;
-        options.MaxConnectionsPerAddress = result.GetValue(maxPerAddress) ?? options.MaxConnectionsPerAddress;
-        options.AppVersion = result.GetValue(appVersion) ?? options.AppVersion;
-        options.FlushIntervalMs = result.GetValue(flushMs) ?? options.FlushIntervalMs;
-        options.ManualMode = result.GetValue(manual);
-        options.LogSessions = !result.GetValue(quiet);
-        options.Cluster.RedisAddress = result.GetValue(redis) ?? options.Cluster.RedisAddress;
-        options.Cluster.ServerId = result.GetValue(serverId) ?? options.Cluster.ServerId;
-        options.Cluster.PublicAddress = result.GetValue(publicAddress) ?? options.Cluster.PublicAddress;
-        options.Cluster.HostsRooms &= !result.GetValue(lobbyOnly);
-        return options;
+        var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        void Put<T>(string key, T? value)
+        {
+            if (value is not null)
+            {
+                settings[ServerConfiguration.Section + ":" + key] = Convert.ToString(value, CultureInfo.InvariantCulture);
+            }
+        }
+        Put(nameof(ServerOptions.Port), result.GetValue(port));
+        Put(nameof(ServerOptions.BindAddress), result.GetValue(bind));
+        Put(nameof(ServerOptions.MaxPeers), result.GetValue(maxPeers));
+        Put(nameof(ServerOptions.MaxConnectionsPerAddress), result.GetValue(maxPerAddress));
+        Put(nameof(ServerOptions.AppVersion), result.GetValue(appVersion));
+        Put(nameof(ServerOptions.FlushIntervalMs), result.GetValue(flushMs));
+        Put(nameof(ServerOptions.DrainSeconds), result.GetValue(drainSeconds));
+        Put(nameof(ServerOptions.MetricsAddress), result.GetValue(metrics) is { } m && m.Equals("off", StringComparison.OrdinalIgnoreCase) ? "" : result.GetValue(metrics));
+        Put(nameof(ServerOptions.ManualMode), result.GetValue(manual) ? true : null as bool?);
+        Put(nameof(ServerOptions.LogSessions), result.GetValue(quiet) ? false : null as bool?);
+        Put("Cluster:RedisAddress", result.GetValue(redis));
+        Put("Cluster:ServerId", result.GetValue(serverId));
+        Put("Cluster:PublicAddress", result.GetValue(publicAddress));
+        Put("Cluster:HostsRooms", result.GetValue(lobbyOnly) ? false : null as bool?);
+        return settings;
     }
+
+    /// <summary>The server's options from a command line alone (no file, no environment).</summary>
+    public ServerOptions Read(ParseResult result) => ServerConfiguration.Build(null, Settings(result), environment: false);
 
     /// <summary>Reads a command line that asks to serve; throws an ArgumentException with every problem found.</summary>
     public static ServerOptions ParseOptions(IReadOnlyList<string> args)

@@ -118,7 +118,7 @@ internal sealed class RedisDirectory : IDisposable
         }
         catch (Exception e) when (e is RedisException or AggregateException or TimeoutException)
         {
-            log.Info($"room directory: could not withdraw this server ({e.GetType().Name}); its keys expire by themselves");
+            log.Warning($"room directory: could not withdraw this server ({e.GetType().Name}); its keys expire by themselves");
         }
         redis?.Dispose();
         stop.Dispose();
@@ -140,8 +140,14 @@ internal sealed class RedisDirectory : IDisposable
                 var ok = await Guarded(() => Refresh(db));
                 if (ok != reachable)
                 {
-                    log.Info(ok ? "room directory: Redis reached; this server's rooms are written again"
-                                : "room directory: Redis unreachable; rooms keep playing and the last reading stays in force");
+                    if (ok)
+                    {
+                        log.Info("room directory: Redis reached; this server's rooms are written again");
+                    }
+                    else
+                    {
+                        log.Warning("room directory: Redis unreachable; rooms keep playing and the last reading stays in force");
+                    }
                     reachable = ok;
                 }
             }
