@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -31,9 +32,11 @@ public static class Program
             return parsed.Invoke();
         }
         ServerOptions options;
+        IConfigurationRoot settings;
         try
         {
-            options = ServerConfiguration.Build(command.ConfigFile(parsed), command.Settings(parsed));
+            settings = ServerConfiguration.Sources(command.ConfigFile(parsed), command.Settings(parsed), environment: true).Build();
+            options = ServerConfiguration.Read(settings);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
@@ -42,6 +45,8 @@ public static class Program
         }
 
         var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { Args = [] });
+        // The same sources decide the log levels ("Logging" beside "Server").
+        builder.Configuration.AddConfiguration(settings);
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(console =>
         {

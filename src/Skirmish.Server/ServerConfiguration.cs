@@ -24,7 +24,10 @@ public static class ServerConfiguration
     /// ArgumentException (values out of range) with what is wrong.
     /// </summary>
     public static ServerOptions Build(string? file, IReadOnlyDictionary<string, string?> commandLine, bool environment = true) =>
-        Check(Bind(Sources(file, commandLine, environment).Build()));
+        Read(Sources(file, commandLine, environment).Build());
+
+    /// <summary>The server's options from settings already gathered; throws as <see cref="Build"/> does.</summary>
+    public static ServerOptions Read(IConfiguration configuration) => Check(Bind(configuration));
 
     public static IConfigurationBuilder Sources(string? file, IReadOnlyDictionary<string, string?> commandLine, bool environment)
     {
