@@ -21,6 +21,12 @@ public sealed partial class RoomServer
     /// <summary>How long a sent client takes to count in his server's record: his connection, then its next refresh.</summary>
     private const long RedirectShowsAfterMs = 250;
 
+    /// <summary>
+    /// Rooms this server sent a creator to make on another server, until the directory lists them: a request
+    /// for the same name meanwhile follows the first instead of making a twin on another server.
+    /// </summary>
+    private readonly Dictionary<string, (string ServerId, string Address, double At)> placed = new(StringComparer.Ordinal);
+
     private RedisDirectory? shared;
     private ClusterSnapshot seen = ClusterSnapshot.Empty;
     private volatile bool draining;
@@ -96,6 +102,11 @@ public sealed partial class RoomServer
             {
                 redirected.Remove(gone);
             }
+            foreach (var name in placed.Where(p => snapshot.Rooms.ContainsKey(p.Key) ||
+                                                   _ctx.Now - p.Value.At > _options.Cluster.DirectoryTtlSeconds).Select(p => p.Key).ToList())
+            {
+                placed.Remove(name);
+            }
         }
         shared.Report(Stats.peers, _rooms.Count, draining);
     }
@@ -155,6 +166,20 @@ public sealed partial class RoomServer
         }
         return best;
     }
+
+    /// <summary>The server that hosts a room of that name, by the directory or by this server's own recent placing.</summary>
+    private (string ServerId, string Address)? HostElsewhere(string name)
+    {
+        if (_lobby.Find(name) is { ServerId: { } id, Address: { } address })
+        {
+            return (id, address);
+        }
+        return placed.TryGetValue(name, out var place) && _ctx.Now - place.At <= _options.Cluster.DirectoryTtlSeconds
+            ? (place.ServerId, place.Address)
+            : null;
+    }
+
+    private void Placed(string room, ServerInfo server) => placed[room] = (server.Id, server.Address, _ctx.Now);
 
     /// <summary>Sends a joining client to another server with the request to make there.</summary>
     private void Redirect(ServerPeer peer, string serverId, string address, ReadOnlySpan<byte> request, string? room)

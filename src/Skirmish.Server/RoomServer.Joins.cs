@@ -18,7 +18,7 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        var elsewhere = _rooms.ContainsKey(request.Name) ? null : _lobby.Find(request.Name);
+        var elsewhere = _rooms.ContainsKey(request.Name) ? null : HostElsewhere(request.Name);
         if (_rooms.TryGetValue(request.Name, out var existing) || elsewhere is not null)
         {
             if (type == MessageType.CreateRoom)
@@ -31,12 +31,13 @@ public sealed partial class RoomServer
             }
             else
             {
-                Redirect(peer, elsewhere!.ServerId!, elsewhere.Address!, message, request.Name);
+                Redirect(peer, elsewhere!.Value.ServerId, elsewhere.Value.Address, message, request.Name);
             }
             return true;
         }
         if (ServerForNewRoom(out var here) is { } target)
         {
+            Placed(request.Name, target);
             Redirect(peer, target.Id, target.Address, message, request.Name);
             return true;
         }
@@ -70,9 +71,9 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        if (!_rooms.TryGetValue(name, out var room) && _lobby.Find(name) is { ServerId: { } serverId } elsewhere)
+        if (!_rooms.TryGetValue(name, out var room) && HostElsewhere(name) is { } elsewhere)
         {
-            Redirect(peer, serverId, elsewhere.Address!, message, name);
+            Redirect(peer, elsewhere.ServerId, elsewhere.Address, message, name);
             return true;
         }
         if (room is null)

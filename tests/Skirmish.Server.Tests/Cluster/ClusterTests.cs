@@ -41,9 +41,8 @@ public sealed class ClusterTests
                     {
                         client.JoinRoom(name);
                     }
+                    // Joiners follow the creator at once: the lobby remembers where it placed the room until it reads it.
                     Pump.Until(clients, () => client.InRoom, $"a player in '{name}' through the lobby");
-                    // A room can be joined through the lobby once the lobby has read it from the directory.
-                    Pump.Until(clients, () => lobby.Cluster.Rooms.ContainsKey(name), $"the lobby reads '{name}'");
                     members[name].Add((client, Listen(client)));
                 }
             }
