@@ -83,9 +83,10 @@ public sealed class BenchCommand
                 r.AddError($"--server takes HOST:PORT with a port from 1 to 65535, not '{r.Tokens[0].Value}'.");
             }
         });
+        var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -97,6 +98,7 @@ public sealed class BenchCommand
             Calls = r.GetValue(calls) ?? defaults.Calls,
             Connects = r.GetValue(connects) ?? defaults.Connects,
             Server = r.GetValue(server),
+            Cluster = r.GetValue(cluster) ?? 0,
         }));
         return command;
     }

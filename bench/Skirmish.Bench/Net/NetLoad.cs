@@ -23,12 +23,16 @@ internal static class NetLoad
         public double Calls = 2;
         public double Connects = 100;
         public string? Server;
+
+        /// <summary>Room servers behind a lobby with the directory in Redis; 0 for one server alone.</summary>
+        public int Cluster;
     }
 
     public static int Run(Options o)
     {
-        using var server = o.Server is null ? ServerProcess.Start() : null;
-        var address = o.Server ?? $"127.0.0.1:{server!.Port}";
+        using var cluster = o.Cluster > 0 ? LoadCluster.Start(o.Cluster) : null;
+        using var server = o.Server is null && cluster is null ? ServerProcess.Start() : null;
+        var address = o.Server ?? cluster?.LobbyAddress ?? $"127.0.0.1:{server!.Port}";
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
         var threads = Enumerable.Range(0, o.Threads)
@@ -71,6 +75,7 @@ internal static class NetLoad
         var clients = threads.SelectMany(t => t.Clients).ToArray();
         var traffic0 = Sum(clients);
         var serverCpu0 = server?.Cpu ?? default;
+        var clusterCpu0 = cluster?.Cpu();
         var ownCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var t in threads)
         {
@@ -85,6 +90,8 @@ internal static class NetLoad
         }
         var seconds = window.Elapsed.TotalSeconds;
         var serverCpu1 = server?.Cpu ?? default;
+        var clusterCpu1 = cluster?.Cpu();
+        var clusterMetrics = cluster?.Metrics();
         var serverUser = serverCpu1.User - serverCpu0.User;
         var serverSystem = serverCpu1.System - serverCpu0.System;
         var serverCpu = serverUser + serverSystem;
@@ -129,6 +136,10 @@ internal static class NetLoad
             Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all ({F(serverUser / seconds)} user, " +
                               $"{F(serverSystem / seconds)} system), {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
         }
+        if (cluster is not null)
+        {
+            cluster.Report(clusterCpu0!, clusterCpu1!, clusterMetrics!, seconds);
+        }
         Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
         Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
         return 0;
@@ -162,6 +173,8 @@ internal sealed class ServerProcess : IDisposable
 
     public int Port { get; }
 
+    public int ProcessId => _process.Id;
+
     /// <summary>User and system CPU seconds of the server process so far (from /proc, in clock ticks of 1/100 s).</summary>
     public (double User, double System) Cpu
     {
@@ -183,10 +196,13 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    public static ServerProcess Start()
+    /// <summary>Starts the server with the load's limits, no metrics endpoint unless asked and no drain, and the extra options.</summary>
+    public static ServerProcess Start(params string[] extra)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000"])
+        string[] args = [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000",
+            "--drain-seconds", "0", .. extra.Contains("--metrics") ? [] : new[] { "--metrics", "off" }, .. extra];
+        var start = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
         };
