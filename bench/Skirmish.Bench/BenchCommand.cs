@@ -21,6 +21,7 @@ public sealed class BenchCommand
         {
             NetLoadCommand(),
             NetFragmentsCommand(),
+            NetDirectoryCommand(),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
@@ -99,6 +100,25 @@ public sealed class BenchCommand
             Connects = r.GetValue(connects) ?? defaults.Connects,
             Server = r.GetValue(server),
             Cluster = r.GetValue(cluster) ?? 0,
+        }));
+        return command;
+    }
+
+    private static Command NetDirectoryCommand()
+    {
+        var defaults = new DirectoryLoad.Options();
+        var rooms = WholeNumber("--rooms", $"Rooms of the one writing server (default {defaults.Rooms})", 1, 100_000);
+        var rate = Number("--updates", $"Room updates per second (default {defaults.UpdatesPerSecond})");
+        var seconds = Number("--seconds", $"Length of the measurement in seconds (default {defaults.Seconds})");
+        var command = new Command("net-directory", "What the room directory in Redis costs per room update")
+        {
+            rooms, rate, seconds,
+        };
+        command.SetAction(r => DirectoryLoad.Run(new DirectoryLoad.Options
+        {
+            Rooms = r.GetValue(rooms) ?? defaults.Rooms,
+            UpdatesPerSecond = r.GetValue(rate) ?? defaults.UpdatesPerSecond,
+            Seconds = r.GetValue(seconds) ?? defaults.Seconds,
         }));
         return command;
     }
