@@ -85,6 +85,20 @@ public static class ServerConfiguration
         {
             problems.Add($"{Section}:BindAddress '{o.BindAddress}' is not an IPv4 address.");
         }
+        if (!string.IsNullOrWhiteSpace(o.Cluster.RedisAddress))
+        {
+            try
+            {
+                if (StackExchange.Redis.ConfigurationOptions.Parse(o.Cluster.RedisAddress).EndPoints.Count == 0)
+                {
+                    problems.Add($"{Section}:Cluster:RedisAddress names no Redis server.");
+                }
+            }
+            catch (ArgumentException e)
+            {
+                problems.Add($"{Section}:Cluster:RedisAddress cannot be read: {e.Message}");
+            }
+        }
         if (problems.Count > 0)
         {
             throw new ArgumentException(string.Join(Environment.NewLine, problems));

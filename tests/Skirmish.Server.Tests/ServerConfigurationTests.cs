@@ -43,6 +43,7 @@ public sealed class ServerConfigurationTests : IDisposable
     [InlineData("""{ "Server": { "Port": "many" } }""", "many")]
     [InlineData("""{ "Server": { "BindAddress": "everywhere" } }""", "'everywhere' is not an IPv4 address")]
     [InlineData("""{ "Server": { "Cluster": { "DirectoryTtlSeconds": 2, "DirectoryRefreshSeconds": 2 } } }""", "DirectoryRefreshSeconds is 2")]
+    [InlineData("""{ "Server": { "Cluster": { "RedisAddress": "127.0.0.1:6379,abortConnect=maybe" } } }""", "RedisAddress cannot be read")]
     [InlineData("""{ "Server": """, "")]
     public void BadSettingsInTheFile_AreRefusedWithWhatIsWrong(string json, string message)
     {
