@@ -84,10 +84,11 @@ public sealed class BenchCommand
                 r.AddError($"--server takes HOST:PORT with a port from 1 to 65535, not '{r.Tokens[0].Value}'.");
             }
         });
+        var apart = WholeNumber("--apart", "Servers that share nothing, the rooms dealt out among them in turn (the cluster's control)", 1, 16);
         var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -100,6 +101,7 @@ public sealed class BenchCommand
             Connects = r.GetValue(connects) ?? defaults.Connects,
             Server = r.GetValue(server),
             Cluster = r.GetValue(cluster) ?? 0,
+            Apart = r.GetValue(apart) ?? 0,
         }));
         return command;
     }

@@ -26,13 +26,18 @@ internal static class NetLoad
 
         /// <summary>Room servers behind a lobby with the directory in Redis; 0 for one server alone.</summary>
         public int Cluster;
+
+        /// <summary>Servers that know nothing of each other, the rooms dealt out among them in turn; 0 for one server.</summary>
+        public int Apart;
     }
 
     public static int Run(Options o)
     {
         using var cluster = o.Cluster > 0 ? LoadCluster.Start(o.Cluster) : null;
-        using var server = o.Server is null && cluster is null ? ServerProcess.Start() : null;
-        var address = o.Server ?? cluster?.LobbyAddress ?? $"127.0.0.1:{server!.Port}";
+        using var apartServers = new ServerGroup(Enumerable.Range(0, o.Apart).Select(_ => ServerProcess.Start()).ToArray());
+        var apart = apartServers.Servers;
+        using var server = o.Server is null && cluster is null && apart.Length == 0 ? ServerProcess.Start() : null;
+        var address = o.Server ?? cluster?.LobbyAddress ?? (server is null ? $"127.0.0.1:{apart[0].Port}" : $"127.0.0.1:{server.Port}");
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
         var threads = Enumerable.Range(0, o.Threads)
@@ -47,7 +52,12 @@ internal static class NetLoad
             });
             client.NickName = $"load{i}";
             client.ObjectFactory = new LoadFactory(client, thread);
-            thread.Add(new LoadClient { Client = client, Room = $"Load{i / o.RoomSize}" });
+            var room = i / o.RoomSize;
+            thread.Add(new LoadClient
+            {
+                Client = client, Room = $"Load{room}",
+                Address = apart.Length > 0 ? $"127.0.0.1:{apart[room % apart.Length].Port}" : null,
+            });
         }
         foreach (var t in threads)
         {
@@ -76,6 +86,7 @@ internal static class NetLoad
         var traffic0 = Sum(clients);
         var serverCpu0 = server?.Cpu ?? default;
         var clusterCpu0 = cluster?.Cpu();
+        var apartCpu0 = apart.Select(a => a.Cpu).ToArray();
         var ownCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var t in threads)
         {
@@ -91,6 +102,7 @@ internal static class NetLoad
         var seconds = window.Elapsed.TotalSeconds;
         var serverCpu1 = server?.Cpu ?? default;
         var clusterCpu1 = cluster?.Cpu();
+        var apartCpu1 = apart.Select(a => a.Cpu).ToArray();
         var clusterMetrics = cluster?.Metrics();
         var serverUser = serverCpu1.User - serverCpu0.User;
         var serverSystem = serverCpu1.System - serverCpu0.System;
@@ -136,6 +148,14 @@ internal static class NetLoad
             Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all ({F(serverUser / seconds)} user, " +
                               $"{F(serverSystem / seconds)} system), {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
         }
+        for (var i = 0; i < apart.Length; i++)
+        {
+            var user = apartCpu1[i].User - apartCpu0[i].User;
+            var system = apartCpu1[i].System - apartCpu0[i].System;
+            var share = o.Clients / (double)apart.Length / 1000.0;
+            Console.WriteLine($"  server {i + 1} of {apart.Length}: {F((user + system) / seconds)} cores ({F(user)} user s, {F(system)} system s), " +
+                              $"{F((user + system) / seconds / share)} cores per 1,000 clients");
+        }
         if (cluster is not null)
         {
             cluster.Report(clusterCpu0!, clusterCpu1!, clusterMetrics!, seconds);
@@ -157,6 +177,20 @@ internal static class NetLoad
             pr += t.PacketsReceived;
         }
         return (s, r, ps, pr);
+    }
+}
+
+/// <summary>Servers started together and stopped together.</summary>
+internal sealed class ServerGroup(ServerProcess[] servers) : IDisposable
+{
+    public ServerProcess[] Servers { get; } = servers;
+
+    public void Dispose()
+    {
+        foreach (var server in Servers)
+        {
+            server.Dispose();
+        }
     }
 }
 
