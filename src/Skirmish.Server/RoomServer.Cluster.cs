@@ -193,7 +193,9 @@ public sealed partial class RoomServer
         w.Reset();
         Events.Redirect(w, address, request);
         _ctx.Send(peer, w.Span);
-        _log.Session($"sent {peer} to server '{serverId}' at {address}" + (room is null ? "" : $" for '{LogText.Escape(room)}'"));
+        // The id and address come from the shared store, not from this process: escaped like any name.
+        _log.Session($"sent {peer} to server '{LogText.Escape(serverId)}' at {LogText.Escape(address)}" +
+                     (room is null ? "" : $" for '{LogText.Escape(room)}'"));
     }
 
     /// <summary>Sends a client to the server that hosts a room another server listed, to join it there by name.</summary>
