@@ -85,10 +85,11 @@ public sealed class BenchCommand
             }
         });
         var apart = WholeNumber("--apart", "Servers that share nothing, the rooms dealt out among them in turn (the cluster's control)", 1, 16);
+        var direct = new Option<bool>("--direct") { Description = "With --cluster: clients skip the lobby and connect to their room's server" };
         var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -102,6 +103,7 @@ public sealed class BenchCommand
             Server = r.GetValue(server),
             Cluster = r.GetValue(cluster) ?? 0,
             Apart = r.GetValue(apart) ?? 0,
+            Direct = r.GetValue(direct),
         }));
         return command;
     }

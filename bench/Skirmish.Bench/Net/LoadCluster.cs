@@ -25,6 +25,9 @@ internal sealed class LoadCluster : IDisposable
 
     public string LobbyAddress => $"127.0.0.1:{lobby.Port}";
 
+    /// <summary>The room servers' own addresses, for clients that skip the lobby.</summary>
+    public string[] RoomAddresses => rooms.Select(r => $"127.0.0.1:{r.Process.Port}").ToArray();
+
     public static LoadCluster Start(int roomServers)
     {
         var program = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)

@@ -29,6 +29,9 @@ internal static class NetLoad
 
         /// <summary>Servers that know nothing of each other, the rooms dealt out among them in turn; 0 for one server.</summary>
         public int Apart;
+
+        /// <summary>In a cluster, clients skip the lobby: the rooms are dealt out among the room servers in turn.</summary>
+        public bool Direct;
     }
 
     public static int Run(Options o)
@@ -56,7 +59,9 @@ internal static class NetLoad
             thread.Add(new LoadClient
             {
                 Client = client, Room = $"Load{room}",
-                Address = apart.Length > 0 ? $"127.0.0.1:{apart[room % apart.Length].Port}" : null,
+                Address = apart.Length > 0 ? $"127.0.0.1:{apart[room % apart.Length].Port}"
+                    : o.Direct && cluster is not null ? cluster.RoomAddresses[room % cluster.RoomAddresses.Length]
+                    : null,
             });
         }
         foreach (var t in threads)
