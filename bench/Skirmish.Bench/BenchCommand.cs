@@ -25,6 +25,7 @@ public sealed class BenchCommand
             NetFragmentsCommand(),
             PassThroughCommand("match-room", "[SECONDS [OTHERS [STREAM-FLUSH-MS]]] One headless client's cost per frame in a \"TDM\" match with 15 remote soldiers streaming from other players on a loopback server, and its traffic",
                 MatchRoomLoad.Run),
+            NetDirectoryCommand(),
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
@@ -97,9 +98,12 @@ public sealed class BenchCommand
                 r.AddError($"--server takes HOST:PORT with a port from 1 to 65535, not '{r.Tokens[0].Value}'.");
             }
         });
+        var apart = WholeNumber("--apart", "Servers that share nothing, the rooms dealt out among them in turn (the cluster's control)", 1, 16);
+        var direct = new Option<bool>("--direct") { Description = "With --cluster: clients skip the lobby and connect to their room's server" };
+        var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -111,6 +115,28 @@ public sealed class BenchCommand
             Calls = r.GetValue(calls) ?? defaults.Calls,
             Connects = r.GetValue(connects) ?? defaults.Connects,
             Server = r.GetValue(server),
+            Cluster = r.GetValue(cluster) ?? 0,
+            Apart = r.GetValue(apart) ?? 0,
+            Direct = r.GetValue(direct),
+        }));
+        return command;
+    }
+
+    private static Command NetDirectoryCommand()
+    {
+        var defaults = new DirectoryLoad.Options();
+        var rooms = WholeNumber("--rooms", $"Rooms of the one writing server (default {defaults.Rooms})", 1, 100_000);
+        var rate = Number("--updates", $"Room updates per second (default {defaults.UpdatesPerSecond})");
+        var seconds = Number("--seconds", $"Length of the measurement in seconds (default {defaults.Seconds})");
+        var command = new Command("net-directory", "What the room directory in Redis costs per room update")
+        {
+            rooms, rate, seconds,
+        };
+        command.SetAction(r => DirectoryLoad.Run(new DirectoryLoad.Options
+        {
+            Rooms = r.GetValue(rooms) ?? defaults.Rooms,
+            UpdatesPerSecond = r.GetValue(rate) ?? defaults.UpdatesPerSecond,
+            Seconds = r.GetValue(seconds) ?? defaults.Seconds,
         }));
         return command;
     }

@@ -36,6 +36,7 @@ public sealed partial class NetClient
             MessageType.LeftRoom => OnLeftRoom(ref r),
             MessageType.NickNameChanged => OnNickNameChanged(ref r),
             MessageType.RoomFlagsChanged => OnRoomFlags(ref r),
+            MessageType.Redirect => OnRedirect(ref r),
             _ => false,
         };
         if (!ok)
@@ -56,6 +57,10 @@ public sealed partial class NetClient
         if (_nickName.Length > 0)
         {
             Send(w => Requests.SetNickName(w, _nickName));
+        }
+        if (FollowRedirect())
+        {
+            return true;
         }
         Raise(Connected);
         return true;

@@ -44,6 +44,7 @@ public sealed partial class NetClient
             return false;
         }
         State = ClientState.Joining;
+        redirects = 0;
         Send(w => Requests.JoinRoom(w, name));
         return true;
     }
@@ -65,6 +66,7 @@ public sealed partial class NetClient
             return false;
         }
         State = ClientState.Joining;
+        redirects = 0;
         Send(w => Requests.JoinRandom(w, expected, (byte)maxPlayers));
         return true;
     }
@@ -209,6 +211,7 @@ public sealed partial class NetClient
                     (options.CleanupCacheOnLeave ? RoomFlags.CleanupCacheOnLeave : 0);
         var wire = new WireRoomOptions(flags, (byte)options.MaxPlayers, options.CustomRoomPropertiesForLobby.ToArray());
         State = ClientState.Joining;
+        redirects = 0;
         Send(w => Requests.Room(w, type, name, wire, options.CustomRoomProperties));
         return true;
     }

@@ -230,6 +230,7 @@ public sealed partial class NetClient : IDisposable
         _link = null;
         InLobby = false;
         State = ClientState.Disconnected;
+        redirectRequest = null;
         if (info.Cause == DisconnectCause.ConnectFailed && ConnectFailedFallback?.Invoke(info) is { } address &&
             Connect(address))
         {

@@ -76,7 +76,7 @@ internal sealed class LibraryLog : INetLogger
         {
             foreach (var line in lines)
             {
-                sink.Info(line);
+                sink.Warning(line);
             }
         }
     }

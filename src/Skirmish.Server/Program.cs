@@ -1,10 +1,15 @@
-using System.Runtime.InteropServices;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Skirmish.Server.Hosting;
 
 namespace Skirmish.Server;
 
 /// <summary>
-/// The dedicated room server: `dotnet run --project src/Skirmish.Server -- --port N`. Exit codes: 0 stopped
-/// cleanly, 1 could not start listening, 2 a bad command line.
+/// The dedicated room server: `dotnet run --project src/Skirmish.Server -- --port N`. Settings come from the
+/// command line, the environment and a JSON file (<see cref="ServerConfiguration"/>). Exit codes: 0 stopped
+/// cleanly, 1 could not start listening, 2 a bad command line or bad settings.
 /// </summary>
 public static class Program
 {
@@ -26,33 +31,43 @@ public static class Program
         {
             return parsed.Invoke();
         }
-        var options = command.Read(parsed);
-
-        // The handlers come first, so a signal right after the "listening" line still stops the server cleanly.
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop.Set();
-        });
-
-        using var server = new RoomServer(options);
+        ServerOptions options;
+        IConfigurationRoot settings;
         try
         {
-            server.Start();
+            settings = ServerConfiguration.Sources(command.ConfigFile(parsed), command.Settings(parsed), environment: true).Build();
+            options = ServerConfiguration.Read(settings);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            Console.Error.WriteLine($"skirmish-server: bad settings: {e.Message}");
+            return 2;
+        }
+
+        var builder = Host.CreateApplicationBuilder(new HostApplicationBuilderSettings { Args = [] });
+        // The same sources decide the log levels ("Logging" beside "Server").
+        builder.Configuration.AddConfiguration(settings);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.UseUtcTimestamp = true;
+            console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+        });
+        builder.Logging.AddFilter("Microsoft.Hosting", LogLevel.Warning);
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(options.DrainSeconds + 10));
+        builder.Services.AddSingleton(options);
+        builder.Services.AddHostedService<ServerService>();
+        using var host = builder.Build();
+        try
+        {
+            host.Run();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Console.Error.WriteLine($"skirmish-server: {e.Message}");
             return 1;
         }
-        stop.Wait();
-        server.Stop();
         return 0;
     }
 }

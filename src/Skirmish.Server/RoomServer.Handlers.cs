@@ -46,8 +46,8 @@ public sealed partial class RoomServer
             MessageType.SetNickName => OnSetNickName(peer, ref r),
             MessageType.JoinLobby => r.AtEnd && OnJoinLobby(peer),
             MessageType.LeaveLobby => r.AtEnd && OnLeaveLobby(peer),
-            MessageType.CreateRoom or MessageType.JoinOrCreateRoom => OnRoomRequest(peer, type, ref r),
-            MessageType.JoinRoom => OnJoinRoom(peer, ref r),
+            MessageType.CreateRoom or MessageType.JoinOrCreateRoom => OnRoomRequest(peer, type, data, ref r),
+            MessageType.JoinRoom => OnJoinRoom(peer, data, ref r),
             MessageType.JoinRandomRoom => OnJoinRandom(peer, ref r),
             MessageType.LeaveRoom => r.AtEnd && OnLeaveRoom(peer),
             MessageType.SetRoomProperties => OnSetRoomProperties(peer, ref r),
@@ -131,132 +131,6 @@ public sealed partial class RoomServer
         return true;
     }
 
-    private bool OnRoomRequest(ServerPeer peer, MessageType type, ref WireReader r)
-    {
-        if (!Requests.ReadRoom(ref r, out var request))
-        {
-            return false;
-        }
-        if (!CanJoin(peer, type, request.Name))
-        {
-            return true;
-        }
-        if (_rooms.TryGetValue(request.Name, out var existing))
-        {
-            if (type == MessageType.CreateRoom)
-            {
-                JoinFailed(peer, type, NetErrorCode.RoomExists, $"A room named '{request.Name}' exists.");
-            }
-            else
-            {
-                Enter(peer, type, existing, created: false);
-            }
-            return true;
-        }
-        var listing = new RoomListing(request.Name, ++_roomOrder);
-        if (!_lobby.TryAdd(listing))
-        {
-            JoinFailed(peer, type, NetErrorCode.RoomExists, $"A room named '{request.Name}' exists.");
-            return true;
-        }
-        var room = new Room(_ctx, listing, request.Options, request.Properties);
-        _rooms[room.Name] = room;
-        _log.Session($"create '{LogText.Escape(room.Name)}' by {peer}");
-        Enter(peer, type, room, created: true);
-        return true;
-    }
-
-    private bool OnJoinRoom(ServerPeer peer, ref WireReader r)
-    {
-        if (!Requests.ReadJoinRoom(ref r, out var name))
-        {
-            return false;
-        }
-        if (!CanJoin(peer, MessageType.JoinRoom, name))
-        {
-            return true;
-        }
-        if (!_rooms.TryGetValue(name, out var room))
-        {
-            JoinFailed(peer, MessageType.JoinRoom, NetErrorCode.RoomNotFound, $"There is no room named '{LogText.Escape(name)}'.");
-            return true;
-        }
-        Enter(peer, MessageType.JoinRoom, room, created: false);
-        return true;
-    }
-
-    private bool OnJoinRandom(ServerPeer peer, ref WireReader r)
-    {
-        if (!Requests.ReadJoinRandom(ref r, out var request))
-        {
-            return false;
-        }
-        if (!CanJoin(peer, MessageType.JoinRandomRoom))
-        {
-            return true;
-        }
-        var listing = _lobby.FindRandom(request.Expected, request.MaxPlayers);
-        if (listing is null || !_rooms.TryGetValue(listing.Name, out var room))
-        {
-            JoinFailed(peer, MessageType.JoinRandomRoom, NetErrorCode.NoRandomRoom, "No open room matches.");
-            return true;
-        }
-        Enter(peer, MessageType.JoinRandomRoom, room, created: false);
-        return true;
-    }
-
-    private bool CanJoin(ServerPeer peer, MessageType type, string? roomName = null)
-    {
-        if (roomName is not null && LogText.CheckName(roomName) is { } why)
-        {
-            JoinFailed(peer, type, NetErrorCode.InvalidRequest, $"The room name {why}.");
-            return false;
-        }
-        if (peer.Room is null)
-        {
-            return true;
-        }
-        JoinFailed(peer, type, NetErrorCode.AlreadyInRoom, "Already in a room.");
-        return false;
-    }
-
-    private void Enter(ServerPeer peer, MessageType type, Room room, bool created)
-    {
-        if (!created && !room.IsOpen)
-        {
-            JoinFailed(peer, type, NetErrorCode.RoomClosed, $"The room '{room.Name}' is closed.");
-            return;
-        }
-        if (room.IsFull)
-        {
-            JoinFailed(peer, type, NetErrorCode.RoomFull, $"The room '{room.Name}' is full.");
-            return;
-        }
-        if (room.TryAdd(peer, created) is { } why)
-        {
-            JoinFailed(peer, type, NetErrorCode.InvalidRequest, why);
-            if (created)
-            {
-                _rooms.Remove(room.Name);
-                _lobby.Remove(room.Name);
-            }
-            return;
-        }
-        if (peer.InLobby)
-        {
-            _lobby.Leave(peer);
-        }
-        Publish();
-    }
-
-    private void JoinFailed(ServerPeer peer, MessageType type, NetErrorCode code, string message)
-    {
-        var w = _ctx.Writer;
-        w.Reset();
-        Events.JoinFailed(w, type, code, message);
-        _ctx.Send(peer, w.Span);
-    }
-
     private bool OnLeaveRoom(ServerPeer peer)
     {
         if (peer.Room is null)
@@ -277,7 +151,7 @@ public sealed partial class RoomServer
         if (!room.Remove(peer))
         {
             _rooms.Remove(room.Name);
-            _lobby.Remove(room.Name);
+            _ctx.Directory.Remove(room.Name);
             _log.Session($"close '{LogText.Escape(room.Name)}'");
         }
         if (tellHim)

@@ -27,7 +27,7 @@ public sealed partial class RoomServer
             catch (Exception e)
             {
                 server.Stats.handlerErrors++;
-                server._log.Info($"error handling a message from {peer.Tag ?? peer.Address}: {e}");
+                server._log.Error($"error handling a message from {peer.Tag ?? peer.Address}: {e}");
             }
         }
 
@@ -67,7 +67,7 @@ public sealed partial class RoomServer
         catch (Exception e)
         {
             Stats.handlerErrors++;
-            _log.Info($"error in the server: {e}");
+            _log.Error($"error in the server: {e}");
         }
     }
 

@@ -41,11 +41,12 @@ public sealed partial class RoomServer : IDisposable
     public RoomServer(ServerOptions? options = null)
     {
         _options = options ?? new ServerOptions();
-        _log = new ServerLog(_options.Log, _options.LogSessions);
+        _log = new ServerLog(_options.Log, _options.LogSessions, _options.Logger);
         _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
-        _ctx = new ServerContext(Stats, _log, _lobby)
+        _ctx = new ServerContext(Stats, _log, CreateDirectory())
         {
-            Penalize = Penalize, StreamFlushSeconds = Math.Max(0, _options.StreamFlushIntervalMs) / 1000.0,
+            Penalize = Penalize,
+            StreamFlushSeconds = Math.Max(0, _options.StreamFlushIntervalMs) / 1000.0,
         };
         _listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
@@ -81,6 +82,7 @@ public sealed partial class RoomServer : IDisposable
             UpdateTime = 5,
             MaxFragmentsCount = MaxServerFragments,
             UseNativeSockets = _options.NativeSockets,
+            EnableStatistics = true,
         };
         if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {
@@ -94,11 +96,13 @@ public sealed partial class RoomServer : IDisposable
             throw new InvalidOperationException($"Cannot listen on UDP {_options.BindAddress}:{_options.Port} (is the port in use?).");
         }
         _manager = manager;
+        Stats.TrafficCounters = manager.Statistics;
         Port = manager.LocalPort;
         LibraryLog.Attach(_log);
         _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
         _thread.Start();
         _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
+        StartDirectory();
     }
 
     /// <summary>Tells every client the server is shutting down, stops the thread and closes the socket.</summary>
@@ -110,6 +114,7 @@ public sealed partial class RoomServer : IDisposable
         }
         _stopping = true;
         _thread?.Join();
+        StopDirectory();
         _manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
         if (_options.ManualMode)
         {
@@ -130,6 +135,7 @@ public sealed partial class RoomServer : IDisposable
         var flushInterval = _options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
         var manual = _options.ManualMode;
+        var batchStart = -1.0;
         while (!_stopping)
         {
             try
@@ -137,8 +143,13 @@ public sealed partial class RoomServer : IDisposable
                 _ctx.Now = Now;
                 _eventsThisLoop = 0;
                 manager.PollEvents();
+                if (_eventsThisLoop > 0 && batchStart < 0)
+                {
+                    batchStart = _ctx.Now;
+                }
                 GuardFragments();
-                if (_lobby.Tick(_ctx.Now, Stats.peers))
+                SyncDirectory();
+                if (_lobby.Tick(_ctx.Now, Stats.peers + seen.Players))
                 {
                     _ctx.SendsPending = true;
                     Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
@@ -157,6 +168,11 @@ public sealed partial class RoomServer : IDisposable
                     {
                         manager.TriggerUpdate();
                     }
+                    if (batchStart >= 0)
+                    {
+                        Stats.BatchFlushed?.Invoke(Now - batchStart);
+                        batchStart = -1;
+                    }
                 }
                 Stats.loopIterations++;
                 // Spinning while nothing arrives cost a fifth of a core at 2,000 clients and bought no
@@ -170,7 +186,7 @@ public sealed partial class RoomServer : IDisposable
             catch (Exception e)
             {
                 Stats.handlerErrors++;
-                _log.Info($"error in the server loop: {e}");
+                _log.Error($"error in the server loop: {e}");
             }
         }
     }

@@ -1,4 +1,5 @@
 using Skirmish.Net.Protocol;
+using Skirmish.Server.Cluster;
 
 namespace Skirmish.Server;
 
@@ -68,8 +69,23 @@ public sealed class ServerOptions
     /// </summary>
     public Func<double>? Clock { get; set; }
 
-    /// <summary>Where log lines go; null for none.</summary>
+    /// <summary>Several room servers behind one lobby, with the room directory in Redis.</summary>
+    public ClusterSettings Cluster { get; set; } = new();
+
+    /// <summary>Where log lines go as plain text; null for none.</summary>
     public Action<string>? Log { get; set; } = Console.WriteLine;
+
+    /// <summary>A logger that also gets every line, with its level (the dedicated server's host sets it).</summary>
+    public Microsoft.Extensions.Logging.ILogger? Logger { get; set; }
+
+    /// <summary>
+    /// Where the metrics endpoint listens ("host:port", Prometheus text at /metrics/); empty for none. The
+    /// dedicated server defaults to loopback only, so nothing outside the machine reads it unless asked.
+    /// </summary>
+    public string MetricsAddress { get; set; } = "";
+
+    /// <summary>On a stop, seconds that running rooms may play on (no new rooms or members) before their members are told and cut off.</summary>
+    public double DrainSeconds { get; set; } = 30;
 
     /// <summary>Log every connect, join and leave (off for load tests; rejected messages are always logged).</summary>
     public bool LogSessions { get; set; } = true;

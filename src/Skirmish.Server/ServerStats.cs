@@ -53,6 +53,18 @@ public sealed class ServerStats
 
     internal Net.Protocol.FragmentGuard? Fragments { get; set; }
 
+    /// <summary>UDP payload bytes and datagrams the server's socket sent and received, with the library's overhead.</summary>
+    public (long BytesSent, long BytesReceived, long PacketsSent, long PacketsReceived) Traffic =>
+        TrafficCounters is { } t ? (t.BytesSent, t.BytesReceived, t.PacketsSent, t.PacketsReceived) : default;
+
+    internal LiteNetLib.NetStatistics? TrafficCounters { get; set; }
+
+    /// <summary>
+    /// Called on the server's thread with the seconds from the poll that took in a batch of messages to the
+    /// flush that put the answers and relays on the wire: the server's own share of the relay latency.
+    /// </summary>
+    internal Action<double>? BatchFlushed { get; set; }
+
     public int Peers => Volatile.Read(ref peers);
     public int Rooms => Volatile.Read(ref rooms);
     public int LobbyMembers => Volatile.Read(ref lobbyMembers);

@@ -127,6 +127,10 @@ internal sealed class LoadClient
 {
     public required NetClient Client { get; init; }
     public required string Room { get; init; }
+
+    /// <summary>The server this client connects to, when not the thread's.</summary>
+    public string? Address { get; init; }
+
     public LoadSoldier? Soldier { get; set; }
     public double NextCall { get; set; }
     public bool Started { get; set; }
@@ -256,7 +260,7 @@ internal sealed class LoadThread
         };
         client.Disconnected += _ => c.Failed = true;
         client.JoinRoomFailed += _ => c.Failed = true;
-        client.Connect(_address);
+        client.Connect(c.Address ?? _address);
         c.Started = true;
     }
 }

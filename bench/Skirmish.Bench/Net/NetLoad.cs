@@ -23,12 +23,24 @@ internal static class NetLoad
         public double Calls = 2;
         public double Connects = 100;
         public string? Server;
+
+        /// <summary>Room servers behind a lobby with the directory in Redis; 0 for one server alone.</summary>
+        public int Cluster;
+
+        /// <summary>Servers that know nothing of each other, the rooms dealt out among them in turn; 0 for one server.</summary>
+        public int Apart;
+
+        /// <summary>In a cluster, clients skip the lobby: the rooms are dealt out among the room servers in turn.</summary>
+        public bool Direct;
     }
 
     public static int Run(Options o)
     {
-        using var server = o.Server is null ? ServerProcess.Start() : null;
-        var address = o.Server ?? $"127.0.0.1:{server!.Port}";
+        using var cluster = o.Cluster > 0 ? LoadCluster.Start(o.Cluster) : null;
+        using var apartServers = new ServerGroup(Enumerable.Range(0, o.Apart).Select(_ => ServerProcess.Start()).ToArray());
+        var apart = apartServers.Servers;
+        using var server = o.Server is null && cluster is null && apart.Length == 0 ? ServerProcess.Start() : null;
+        var address = o.Server ?? cluster?.LobbyAddress ?? (server is null ? $"127.0.0.1:{apart[0].Port}" : $"127.0.0.1:{server.Port}");
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
         var threads = Enumerable.Range(0, o.Threads)
@@ -47,7 +59,15 @@ internal static class NetLoad
             });
             client.NickName = $"load{i}";
             client.ObjectFactory = new LoadFactory(client, thread);
-            thread.Add(new LoadClient { Client = client, Room = $"Load{i / o.RoomSize}" });
+            var room = i / o.RoomSize;
+            thread.Add(new LoadClient
+            {
+                Client = client,
+                Room = $"Load{room}",
+                Address = apart.Length > 0 ? $"127.0.0.1:{apart[room % apart.Length].Port}"
+                    : o.Direct && cluster is not null ? cluster.RoomAddresses[room % cluster.RoomAddresses.Length]
+                    : null,
+            });
         }
         foreach (var t in threads)
         {
@@ -75,6 +95,8 @@ internal static class NetLoad
         var clients = threads.SelectMany(t => t.Clients).ToArray();
         var traffic0 = Sum(clients);
         var serverCpu0 = server?.Cpu ?? default;
+        var clusterCpu0 = cluster?.Cpu();
+        var apartCpu0 = apart.Select(a => a.Cpu).ToArray();
         var ownCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var t in threads)
         {
@@ -89,6 +111,9 @@ internal static class NetLoad
         }
         var seconds = window.Elapsed.TotalSeconds;
         var serverCpu1 = server?.Cpu ?? default;
+        var clusterCpu1 = cluster?.Cpu();
+        var apartCpu1 = apart.Select(a => a.Cpu).ToArray();
+        var clusterMetrics = cluster?.Metrics();
         var serverUser = serverCpu1.User - serverCpu0.User;
         var serverSystem = serverCpu1.System - serverCpu0.System;
         var serverCpu = serverUser + serverSystem;
@@ -133,6 +158,18 @@ internal static class NetLoad
             Console.WriteLine($"  server CPU: {F(serverCpu / seconds)} cores in all ({F(serverUser / seconds)} user, " +
                               $"{F(serverSystem / seconds)} system), {F(serverCpu / seconds / (o.Clients / 1000.0))} cores per 1,000 clients");
         }
+        for (var i = 0; i < apart.Length; i++)
+        {
+            var user = apartCpu1[i].User - apartCpu0[i].User;
+            var system = apartCpu1[i].System - apartCpu0[i].System;
+            var share = o.Clients / (double)apart.Length / 1000.0;
+            Console.WriteLine($"  server {i + 1} of {apart.Length}: {F((user + system) / seconds)} cores ({F(user)} user s, {F(system)} system s), " +
+                              $"{F((user + system) / seconds / share)} cores per 1,000 clients");
+        }
+        if (cluster is not null)
+        {
+            cluster.Report(clusterCpu0!, clusterCpu1!, clusterMetrics!, seconds);
+        }
         Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
         Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
         return 0;
@@ -153,6 +190,20 @@ internal static class NetLoad
     }
 }
 
+/// <summary>Servers started together and stopped together.</summary>
+internal sealed class ServerGroup(ServerProcess[] servers) : IDisposable
+{
+    public ServerProcess[] Servers { get; } = servers;
+
+    public void Dispose()
+    {
+        foreach (var server in Servers)
+        {
+            server.Dispose();
+        }
+    }
+}
+
 /// <summary>The room server's console program in a child process, so its CPU time is its own.</summary>
 internal sealed class ServerProcess : IDisposable
 {
@@ -165,6 +216,8 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public int Port { get; }
+
+    public int ProcessId => _process.Id;
 
     /// <summary>User and system CPU seconds of the server process so far.</summary>
     public (double User, double System) Cpu => ProcessCpu.Of(_process.Id);
@@ -179,10 +232,13 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    public static ServerProcess Start()
+    /// <summary>Starts the server with the load's limits, no metrics endpoint unless asked and no drain, and the extra options.</summary>
+    public static ServerProcess Start(params string[] extra)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000"])
+        string[] args = [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000",
+            "--drain-seconds", "0", .. extra.Contains("--metrics") ? [] : new[] { "--metrics", "off" }, .. extra];
+        var start = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
         };

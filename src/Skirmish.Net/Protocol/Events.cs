@@ -154,6 +154,34 @@ public static class Events
         return true;
     }
 
+    /// <summary>
+    /// Sends a joining client to the room server that hosts (or will host) its room: the address to connect
+    /// to, then the room request to send there once connected.
+    /// </summary>
+    public static void Redirect(WireWriter w, string address, ReadOnlySpan<byte> request)
+    {
+        w.Byte((byte)MessageType.Redirect);
+        w.String(address);
+        w.Bytes(request);
+    }
+
+    /// <summary>Reads a redirect; the request must be one that joins or creates a room, within the client's limit.</summary>
+    public static bool ReadRedirect(ref WireReader r, out string address, out byte[] request)
+    {
+        request = [];
+        if (!r.String(Limits.MaxAddressBytes, out address) || r.Remaining is 0 or > Limits.MaxClientReliableMessageBytes)
+        {
+            return false;
+        }
+        var type = (MessageType)r.Rest[0];
+        if (type is not (MessageType.CreateRoom or MessageType.JoinRoom or MessageType.JoinOrCreateRoom))
+        {
+            return false;
+        }
+        request = r.Rest.ToArray();
+        return true;
+    }
+
     public static void PlayerEntered(WireWriter w, WirePlayer p)
     {
         w.Byte((byte)MessageType.PlayerEntered);

@@ -48,6 +48,12 @@ public static class Limits
     /// <summary>Longest user id, in UTF-8 bytes.</summary>
     public const int MaxUserIdBytes = 64;
 
+    /// <summary>Longest server address ("host:port") a redirect may name, in UTF-8 bytes.</summary>
+    public const int MaxAddressBytes = 128;
+
+    /// <summary>Redirects a client follows for one room request; a longer chain fails the join.</summary>
+    public const int MaxRedirects = 3;
+
     /// <summary>Longest remote-call method name, in UTF-8 bytes.</summary>
     public const int MaxMethodNameBytes = 64;
 

@@ -42,6 +42,7 @@ public enum MessageType : byte
     RoomFlagsChanged = 82,
     LobbyLeft = 83,
     RoomPlayers = 84,
+    Redirect = 85,
 }
 
 /// <summary>Why the server refused a request or a join: carried by JoinFailed and Refused.</summary>
@@ -61,6 +62,9 @@ public enum NetErrorCode : byte
     NoSuchPlayer = 11,
     TableFull = 12,
     ViewIdInUse = 13,
+
+    /// <summary>No room server of the cluster can take a new room now.</summary>
+    NoServer = 14,
 }
 
 /// <summary>Who receives a remote call.</summary>

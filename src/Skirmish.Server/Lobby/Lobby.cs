@@ -1,5 +1,6 @@
 using LiteNetLib;
 using Skirmish.Net.Protocol;
+using Skirmish.Server.Cluster;
 
 namespace Skirmish.Server.Lobby;
 
@@ -8,7 +9,8 @@ namespace Skirmish.Server.Lobby;
 /// list in pages when he joins; afterwards only the rooms that changed and the names of those gone, at most
 /// once per interval, each room encoded once for all members. What the lobby sends in all is bounded by a
 /// byte budget per second: when changes or new members would overspend it, they wait (changes coalesce
-/// meanwhile), so no amount of room writes can make the lobby flood its members.
+/// meanwhile), so no amount of room writes can make the lobby flood its members. In a cluster the list also
+/// holds the other servers' rooms from the latest reading of the shared directory.
 /// </summary>
 internal sealed class Lobby : IRoomDirectory
 {
@@ -29,6 +31,8 @@ internal sealed class Lobby : IRoomDirectory
     /// <summary>The listed rooms as the members were last told: name, place and encoding.</summary>
     private Dictionary<string, (uint Order, byte[] Bytes)> told = new(StringComparer.Ordinal);
 
+    private ClusterSnapshot remote = ClusterSnapshot.Empty;
+
     public Lobby(double interval, double bytesPerSecond)
     {
         _interval = interval;
@@ -36,17 +40,34 @@ internal sealed class Lobby : IRoomDirectory
         budget = bytesPerSecond;
     }
 
-    public int RoomCount => _rooms.Count;
+    /// <summary>The other servers' rooms, at the latest reading of the shared directory.</summary>
+    public ClusterSnapshot Remote
+    {
+        get => remote;
+        set
+        {
+            if (!ReferenceEquals(remote, value))
+            {
+                remote = value;
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>How loaded a room's server is (null for this server); a random join prefers the least loaded.</summary>
+    public Func<string?, int> LoadOf { get; set; } = _ => 0;
+
+    public int RoomCount => _rooms.Count + remote.Rooms.Keys.Count(name => !_rooms.ContainsKey(name));
     public int MemberCount => _members.Count;
 
     /// <summary>Bytes the lobby has sent to its members (room lists and changes).</summary>
     public long BytesSent { get; private set; }
 
-    public RoomListing? Find(string name) => _rooms.GetValueOrDefault(name);
+    public RoomListing? Find(string name) => _rooms.GetValueOrDefault(name) ?? remote.Rooms.GetValueOrDefault(name);
 
     public bool TryAdd(RoomListing listing)
     {
-        if (!_rooms.TryAdd(listing.Name, listing))
+        if (remote.Rooms.ContainsKey(listing.Name) || !_rooms.TryAdd(listing.Name, listing))
         {
             return false;
         }
@@ -67,17 +88,27 @@ internal sealed class Lobby : IRoomDirectory
     public RoomListing? FindRandom(IReadOnlyDictionary<string, object?> expected, int maxPlayers)
     {
         RoomListing? best = null;
-        foreach (var room in _rooms.Values)
+        var bestLoad = 0;
+        foreach (var room in AllRooms())
         {
             if (!room.IsOpen || !room.IsVisible || room.IsFull || maxPlayers != 0 && room.MaxPlayers != maxPlayers ||
-                best is not null && best.Order < room.Order || !Holds(room.LobbyProperties, expected))
+                !Holds(room.LobbyProperties, expected))
             {
                 continue;
             }
-            best = room;
+            var load = LoadOf(room.ServerId);
+            if (best is null || load < bestLoad || load == bestLoad && room.Order < best.Order)
+            {
+                best = room;
+                bestLoad = load;
+            }
         }
         return best;
     }
+
+    /// <summary>This server's rooms, then the other servers' rooms that no room here shadows.</summary>
+    private IEnumerable<RoomListing> AllRooms() =>
+        remote.Rooms.Count == 0 ? _rooms.Values : _rooms.Values.Concat(remote.Rooms.Values.Where(r => !_rooms.ContainsKey(r.Name)));
 
     /// <summary>Takes a member in; his room list goes out on a coming tick, when the budget allows.</summary>
     public void Join(ServerPeer peer)
@@ -204,7 +235,8 @@ internal sealed class Lobby : IRoomDirectory
     private Dictionary<string, (uint Order, byte[] Bytes)> Listed()
     {
         var listed = new Dictionary<string, (uint Order, byte[] Bytes)>(StringComparer.Ordinal);
-        foreach (var room in _rooms.Values.Where(r => r.IsVisible).OrderBy(r => r.Order).Take(Limits.MaxListedRooms))
+        foreach (var room in AllRooms().Where(r => r.IsVisible).OrderBy(r => r.Order).ThenBy(r => r.Name, StringComparer.Ordinal)
+                     .Take(Limits.MaxListedRooms))
         {
             _writer.Reset();
             RoomListPages.Listing(_writer, (uint)room.Order, room.Name, room.PlayerCount, room.MaxPlayers, room.IsOpen,
@@ -222,7 +254,7 @@ internal sealed class Lobby : IRoomDirectory
         {
             var flags = kind | (i == 0 ? RoomListFlags.First : 0) | (i == split.Count - 1 ? RoomListFlags.Last : 0);
             _writer.Reset();
-            RoomListPages.Page(_writer, flags, playersOnline, _rooms.Count, split[i].Listings, split[i].Removed);
+            RoomListPages.Page(_writer, flags, playersOnline, RoomCount, split[i].Listings, split[i].Removed);
             pages.Add(_writer.Span.ToArray());
         }
         return pages;

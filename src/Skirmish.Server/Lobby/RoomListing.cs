@@ -25,5 +25,11 @@ public sealed class RoomListing
     /// <summary>The room's lobby-visible properties.</summary>
     public Dictionary<string, object?> LobbyProperties { get; set; } = new();
 
+    /// <summary>The id of the room server that hosts the room; null for a room of this server.</summary>
+    public string? ServerId { get; init; }
+
+    /// <summary>Where clients reach the hosting server ("host:port"); null for a room of this server.</summary>
+    public string? Address { get; init; }
+
     public bool IsFull => PlayerCount >= (MaxPlayers == 0 ? Net.Protocol.Limits.MaxPlayersPerRoom : MaxPlayers);
 }
