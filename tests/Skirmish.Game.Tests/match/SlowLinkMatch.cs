@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
@@ -5,12 +6,13 @@ using Skirmish.Game.Match;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Soldier;
 using Skirmish.Net;
+using Skirmish.Server;
 
 namespace Skirmish.Game.Tests.Match;
 
 /// <summary>
 /// One team deathmatch on Brinewharf, two a side, played once for the tests that read it: a room server in
-/// the server's host and four real-time headless games, each behind a link of 100 ms ± 20 ms with 2 % loss.
+/// the server's host (in the test's process, for its clock) and four real-time headless games, each behind a link of 100 ms ± 20 ms with 2 % loss.
 /// Ada (blue), Bo and Cy (sand) are game processes with scripts; Hal (blue) is a game of the test's own process
 /// in a host of its own, the test's hand in the match: weapons are not there yet, so his kills are damage
 /// requests from his copy of a victim, as a weapon makes them. Ada walks and turns all match long, and every
@@ -31,11 +33,13 @@ public sealed class SlowLinkMatch : IDisposable
     private const float SecondsLeft = 12f;
 
     private const int ServerPort = 27015;
+    private const double ServerUptime = 3600;
     private const int KillDamage = 150;
     private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(75);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly Lazy<Outcome> outcome;
+    private readonly ConcurrentQueue<string> serverLog = new();
     private string serverAddress = "";
     private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-slowlinks-" + Guid.NewGuid().ToString("N"));
 
@@ -48,7 +52,7 @@ public sealed class SlowLinkMatch : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
+        if (Environment.GetEnvironmentVariable("KEEPSL") is null && Directory.Exists(folder))
         {
             Directory.Delete(folder, true);
         }
@@ -58,13 +62,13 @@ public sealed class SlowLinkMatch : IDisposable
     {
         Directory.CreateDirectory(folder);
         using var network = new LatencyNetwork([Link, Link, Link, Link]);
-        using var server = RoomServerProcess.Start(network.Server, ServerPort);
+        using var server = StartServer(network.Server);
         var end = Stopwatch.StartNew();
         serverAddress = $"{network.Server.Address}:{ServerPort}";
         var games = new List<(string Nick, Task<(int ExitCode, string Output)> Run)>();
 
         games.Add(("Ada", Launch(network.Clients[0], "Ada", MoverScript(), end)));
-        Wait(() => server.Output.Contains($"create '{Room}'", StringComparison.Ordinal), "Ada's room on the server", games);
+        Wait(() => serverLog.Any(l => l.Contains($"create '{Room}'", StringComparison.Ordinal)), "Ada's room on the server", games);
         using var hal = new HostedGame(network.Clients[3], Shooter, Args(Shooter, null, end));
         hal.Until(() => TeamSeen(Mover) == Teams.Counter, Patience, "Ada on the blue side");
         games.Add(("Bo", Launch(network.Clients[1], "Bo", SandScript(), end)));
@@ -89,7 +93,7 @@ public sealed class SlowLinkMatch : IDisposable
         {
             [RoomProperties.ReferenceTime] = (float)Network.Client.Time - (RoomController.RoundSeconds - SecondsLeft),
         }));
-        hal.Until(() => Rc.currentGameStatus == Teams.Counter, Patience, "the time-out won by the blue side");
+        hal.Until(() => Rc.currentGameStatus == Teams.Counter, Patience, "the time-out won by the blue side", () => hal.In(DescribeRound));
         hal.Until(() => Rc.currentGameStatus == 0 && Rc.ourPlayer is { } p && p.SceneObject.Exists(), Patience,
             "the next match, with Hal respawned");
         var reports = new Dictionary<string, JsonObject> { [Shooter] = hal.Stop() };
@@ -97,10 +101,34 @@ public sealed class SlowLinkMatch : IDisposable
         foreach (var (nick, run) in games)
         {
             var (exitCode, output) = run.Result;
-            Assert.True(exitCode == 0, $"{nick}'s game ended with {exitCode}:\n{output}\nThe server said:\n{server.Output}");
+            Assert.True(exitCode == 0, $"{nick}'s game ended with {exitCode}:\n{output}\nThe server said:\n{string.Join('\n', serverLog)}");
             reports[nick] = (JsonObject)JsonNode.Parse(File.ReadAllText(ReportPath(nick)))!;
         }
-        return new Outcome(reports, server.Output);
+        return new Outcome(reports, string.Join('\n', serverLog));
+    }
+
+    /// <summary>
+    /// The room server inside the server's host, on a clock that has run for an hour: a round's start can then
+    /// be moved back by most of a round, as on any server that has been up for a while.
+    /// </summary>
+    private RoomServer StartServer(NetworkHost host)
+    {
+        var uptime = Stopwatch.StartNew();
+        var server = new RoomServer(new ServerOptions
+        {
+            Port = ServerPort,
+            BindAddress = host.Address.ToString(),
+            Clock = () => ServerUptime + uptime.Elapsed.TotalSeconds,
+            Log = serverLog.Enqueue,
+        });
+        Exception? failure = null;
+        host.StartThread("room server", server.Start, e => failure = e).Join();
+        if (failure is not null)
+        {
+            server.Dispose();
+            throw new InvalidOperationException("The room server did not start.", failure);
+        }
+        return server;
     }
 
     private Task<(int ExitCode, string Output)> Launch(NetworkHost host, string nick, string script, Stopwatch end)
@@ -147,6 +175,11 @@ public sealed class SlowLinkMatch : IDisposable
     }
 
     private static string SandScript() => "0 team 2\n14 move 0 1 1\n";
+
+    private static string DescribeRound() => string.Create(CultureInfo.InvariantCulture,
+        $"status {Rc.currentGameStatus}, clock {Rc.roundTimeString} ({Rc.currentRoundTime}), reference {Rc.referenceTime}, " +
+        $"room's {Network.Client.Room?.PropertyTable.GetValueOrDefault(RoomProperties.ReferenceTime)}, now {Network.Client.Time}, " +
+        $"master {Network.Client.Room?.MasterClientId}");
 
     private static RoomController Rc => (RoomController)GameSettings.rc!;
 

@@ -23,45 +23,52 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
     public void EveryClient_SeesTheSamePlayersKillsScoresAndRoundEnd_AsTheMasterDecided_NoneLostOrTwice()
     {
         var reports = match.Played.Reports;
-        var masters = Nicks.Select(n => (int)reports[n][MatchReport.Room]!["masterClient"]!).Distinct().ToArray();
-        Assert.Single(masters);
-        var master = Nicks.Single(n => (int)reports[n][MatchReport.Local]!["actor"]! == masters[0]);
-        output.WriteLine($"master: {master}");
-
-        (string, int)[] sides = [("Ada", Teams.Counter), ("Bo", Teams.Terorist), ("Cy", Teams.Terorist), ("Hal", Teams.Counter)];
-        var expected = new Dictionary<string, (int Kills, int Deaths)>
+        var expected = new[]
         {
-            ["Ada"] = (0, 0),
-            ["Bo"] = (0, SlowLinkMatch.Victims.Count(v => v == "Bo")),
-            ["Cy"] = (0, SlowLinkMatch.Victims.Count(v => v == "Cy")),
-            ["Hal"] = (SlowLinkMatch.Victims.Length, 0),
+            ("Ada", Teams.Counter, 0, 0),
+            ("Bo", Teams.Terorist, 0, SlowLinkMatch.Victims.Count(v => v == "Bo")),
+            ("Cy", Teams.Terorist, 0, SlowLinkMatch.Victims.Count(v => v == "Cy")),
+            ("Hal", Teams.Counter, SlowLinkMatch.Victims.Length, 0),
         };
         var feed = SlowLinkMatch.Victims.Select(v => (SlowLinkMatch.Shooter, "[]", v)).ToArray();
+        var decisions = new Dictionary<string, JsonNode>();
         foreach (var nick in Nicks)
         {
             var report = reports[nick];
-            var said = $"{nick}'s report (master {master})";
-            var players = report[MatchReport.Players]!.AsArray();
-            Assert.Equal(sides, players.Select(p => ((string)p!["nick"]!, (int)p["team"]!)).Order());
-
-            // The match decided once, for the blue side on the scores the kills made, and then began again.
             var statuses = report[MatchReport.Statuses]!.AsArray();
+            var said = $"{nick}'s statuses: {statuses.ToJsonString()}";
+
+            // The match was decided once, for the blue side on the scores the kills made, and then began again.
             var decided = statuses.Where(s => (int)s!["status"]! != 0).ToArray();
-            Assert.True(decided.Length == 1, $"{said}: {decided.Length} decisions: {statuses.ToJsonString()}");
+            Assert.True(decided.Length == 1, said);
             var end = decided[0]!;
+            decisions[nick] = end;
             Assert.Equal(Teams.Counter, (int)end["status"]!);
             Assert.Equal((SlowLinkMatch.Victims.Length, 0),
                 ((int)end["teamScores"]![Teams.CounterName]!, (int)end["teamScores"]![Teams.TeroristName]!));
-            var atEnd = end["players"]!.AsArray().ToDictionary(p => (string)p!["nick"]!, p => ((int)p!["kills"]!, (int)p["deaths"]!));
-            Assert.Equal(expected.OrderBy(e => e.Key), atEnd.OrderBy(e => e.Key));
-            var afterEnd = statuses.SkipWhile(s => s != end).Skip(1).Select(s => (int)s!["status"]!).ToArray();
-            Assert.True(afterEnd is [0], $"{said}: after the end came {string.Join(", ", afterEnd)}");
+            Assert.Equal(expected, Scores(end));
+            var next = statuses.SkipWhile(s => s != end).Skip(1).ToArray();
+            Assert.True(next is [{ } again] && (int)again["status"]! == 0, said);
+            Assert.Equal(expected.Select(e => (e.Item1, e.Item2)), Scores(next[0]!).Select(p => (p.Nick, p.Team)));
 
             // Every kill reached every kill feed, once, in the order it was made.
             var kills = report[MatchReport.Kills]!.AsArray().Select(k => ((string)k!["left"]!, (string)k["middle"]!, (string)k["right"]!));
             Assert.Equal(feed, kills);
         }
+
+        // One master decided, and every client saw his decision as he took it.
+        var masters = decisions.Values.Select(d => (int)d["master"]!).Distinct().ToArray();
+        var master = Assert.Single(masters);
+        var masterNick = Nicks.Single(n => (int)reports[n][MatchReport.Local]!["actor"]! == master);
+        output.WriteLine($"master {masterNick}: {decisions[masterNick].ToJsonString()}");
+        Assert.All(decisions.Values, d => Assert.Equal(Scores(decisions[masterNick]), Scores(d)));
     }
+
+    private static (string Nick, int Team, int Kills, int Deaths)[] Scores(JsonNode status) =>
+        status["players"]!.AsArray()
+            .Select(p => ((string)p!["nick"]!, (int)p["team"]!, (int)p["kills"]!, (int)p["deaths"]!))
+            .OrderBy(p => p.Item1, StringComparer.Ordinal)
+            .ToArray();
 
     [LatencyNetworkFact]
     public void RemoteBodies_FollowTheMoversTruePath_WithoutJumps()
@@ -80,6 +87,6 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
 
     private static TrackComparison.Point[] Track(JsonObject report) =>
         report[MatchReport.Track]!["points"]!.AsArray().Select(p => new TrackComparison.Point(
-            (double)p!["time"]!, (double?)p["shownAt"], new Vector3((float)p["position"]![0]!, (float)p["position"]![1]!,
-                (float)p["position"]![2]!), (int)p["view"]!)).ToArray();
+            (double)p!["time"]!, (double?)p["shownAt"], new Vector3((float)(double)p["position"]![0]!, (float)(double)p["position"]![1]!,
+                (float)(double)p["position"]![2]!), (int)p["view"]!)).ToArray();
 }

@@ -5,7 +5,7 @@ namespace Skirmish.Game.Frontend.Script;
 
 /// <summary>
 /// The match's history on this client, for the report: every game status the room controller took, with the
-/// team scores, round wins and every player's team, kills and deaths at that moment, and every kill-feed line
+/// team scores, round wins and every player's team, kills and deaths and the master client at that moment, and every kill-feed line
 /// that reached it. The report's other sections show only the present (a new match zeroes the scores, a
 /// kill-feed line leaves the screen); this log keeps what came before. Kept across scene loads.
 /// </summary>
@@ -18,8 +18,8 @@ public sealed class MatchLog : Component
 
     public sealed record PlayerScore(string Nick, int Actor, int Team, int Kills, int Deaths);
 
-    /// <summary>A status the match took: when (network clock), the scores then, the winner named with it.</summary>
-    public sealed record StatusEntry(double Time, int Status, int TeamAScore, int TeamBScore, int TeamARounds, int TeamBRounds,
+    /// <summary>A status the match took: when (network clock), the master client then, the scores, the winner named with it.</summary>
+    public sealed record StatusEntry(double Time, int Master, int Status, int TeamAScore, int TeamBScore, int TeamARounds, int TeamBRounds,
         int? WinningPlayer, IReadOnlyList<PlayerScore> Players);
 
     /// <summary>A kill-feed line as it arrived: killer, weapon tag, victim, on the network clock.</summary>
@@ -75,7 +75,7 @@ public sealed class MatchLog : Component
                 PlayerProperties.IntOf(p, PlayerProperties.Kills), PlayerProperties.IntOf(p, PlayerProperties.Deaths)))
             .OrderBy(p => p.Actor)
             .ToArray() ?? [];
-        Keep(statuses, new StatusEntry(now, rc.currentGameStatus, rc.teamAScore, rc.teamBScore, rc.teamANormalScore,
+        Keep(statuses, new StatusEntry(now, Network.Client.Room?.MasterClientId ?? 0, rc.currentGameStatus, rc.teamAScore, rc.teamBScore, rc.teamANormalScore,
             rc.teamBNormalScore, rc.winningPlayer?.ActorNumber, players));
     }
 

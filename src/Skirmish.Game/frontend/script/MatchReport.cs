@@ -230,6 +230,7 @@ public static class MatchReport
             entries.Add(new JsonObject
             {
                 ["time"] = Math.Round(e.Time, 3),
+                ["master"] = e.Master,
                 ["status"] = e.Status,
                 ["teamScores"] = new JsonObject { [Teams.CounterName] = e.TeamAScore, [Teams.TeroristName] = e.TeamBScore },
                 ["roundWins"] = new JsonObject { [Teams.CounterName] = e.TeamARounds, [Teams.TeroristName] = e.TeamBRounds },
