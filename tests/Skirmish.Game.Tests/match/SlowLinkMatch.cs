@@ -35,7 +35,8 @@ public sealed class SlowLinkMatch : IDisposable
     private const int ServerPort = 27015;
     private const double ServerUptime = 3600;
     private const int KillDamage = 150;
-    private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(75);
+    /// <summary>How long every game plays, from the first one's start: the match and the next one's start take about 35 s.</summary>
+    private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(48);
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly Lazy<Outcome> outcome;
@@ -52,7 +53,7 @@ public sealed class SlowLinkMatch : IDisposable
 
     public void Dispose()
     {
-        if (Environment.GetEnvironmentVariable("KEEPSL") is null && Directory.Exists(folder))
+        if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);
         }

@@ -70,6 +70,24 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
             .OrderBy(p => p.Item1, StringComparer.Ordinal)
             .ToArray();
 
+    /// <summary>
+    /// Every observer's copy of Ada against the path she really walked. The bounds, with v her top speed on her
+    /// own client (she walks, turns and backs off, about 12 m/s at most):
+    /// <list type="bullet">
+    /// <item>The best-fitting delay between a shown stream moment and her true path is her link's delay, 100 ± 20
+    /// ms (the server stamps a state as it relays it), give or take busy CPUs.</item>
+    /// <item>Median error at most 0.15 m: each stamp carries her uplink's jitter, ± 20 ms, which at v is ± 0.23 m
+    /// at worst and half that typically.</item>
+    /// <item>99th percentile at most v × 0.05 s (about 0.6 m): ten states a second cut corners where she turns or
+    /// backs off, by up to half a sample interval's walk.</item>
+    /// <item>Largest error and largest step from one frame to the next at most 2 × v × 0.1 s (about 2.3 m): a
+    /// state lost on either link (about 4 % of them) lets the body run on along its last velocity for a sample
+    /// interval; had she turned back meanwhile, it is off by twice her walk in that time, and the next state
+    /// pulls it back in one step. This is below the 4 m the synchroniser takes as a teleport and far below the
+    /// half second of walking (about 6 m) of a clock snap, so a jump of either kind fails.</item>
+    /// <item>Such pull-backs are rare: at most 1 % of the steps exceed three times her largest true step.</item>
+    /// </list>
+    /// </summary>
     [LatencyNetworkFact]
     public void RemoteBodies_FollowTheMoversTruePath_WithoutJumps()
     {
@@ -79,9 +97,19 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
         Assert.True(truth.Length > 600, $"Ada's own track has {truth.Length} frames");
         foreach (var observer in Nicks.Where(n => n != SlowLinkMatch.Mover))
         {
-            var shown = Track(reports[observer]);
-            var comparison = TrackComparison.Compare(truth, shown);
-            output.WriteLine($"{observer}: {comparison}");
+            var result = TrackComparison.Compare(truth, Track(reports[observer]));
+            var said = $"{observer}: {result}";
+            output.WriteLine(said);
+            var topSpeed = result.MaxTrueStep / HeadlessPlatform.FrameTime;
+            Assert.True(topSpeed > 3, $"Ada hardly moved: {said}");
+            Assert.True(result.Frames > 600, said);
+            var link = SlowLinkMatch.Link;
+            Assert.True(result.Lag * 1000 >= link.DelayMs - link.JitterMs - 10 && result.Lag * 1000 <= link.DelayMs + link.JitterMs + 40, said);
+            Assert.True(result.MedianError <= 0.15, said);
+            Assert.True(result.P99Error <= topSpeed * 0.05, said);
+            Assert.True(result.MaxError <= 2 * topSpeed * 0.1, said);
+            Assert.True(result.MaxShownStep <= 2 * topSpeed * 0.1, said);
+            Assert.True(result.ShownSteps.Count(s => s > 3 * result.MaxTrueStep) <= result.ShownSteps.Length / 100, said);
         }
     }
 

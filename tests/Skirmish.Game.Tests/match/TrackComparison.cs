@@ -14,21 +14,26 @@ public static class TrackComparison
     private const double MostLag = 0.4;
     private const double LagStep = 0.005;
 
+    /// <summary>Frames further apart than this (a soldier removed and made again) do not follow each other.</summary>
+    private const double MostFrameGap = 0.25;
+
     /// <summary>One frame of a track: network time, the stream moment shown (remote copies), the position, the soldier's view.</summary>
     public readonly record struct Point(double Time, double? ShownAt, Vector3 Position, int View);
 
     /// <summary>
     /// What the comparison found: the owner's link delay that fits best; over the shown frames that the true
-    /// path covers, the distance from the true position (median, 99th percentile, largest); the largest step
-    /// from one frame to the next of the shown path and of the true path, and the largest shown speed.
+    /// path covers, the distance from the true position (median, 99th percentile, largest); the steps from one
+    /// synchronised frame to the next (all of them, in order of size), and the largest step of the true path.
     /// </summary>
     public sealed record Result(double Lag, int Frames, double MedianError, double P99Error, double MaxError,
-        double MaxShownStep, double MaxTrueStep, double MaxShownSpeed, double MaxTrueSpeed)
+        double[] ShownSteps, double MaxTrueStep)
     {
+        public double MaxShownStep => ShownSteps.Length > 0 ? ShownSteps[^1] : 0;
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"{Frames} frames, lag {Lag * 1000:0} ms; error median {MedianError:0.000} m, 99th {P99Error:0.000} m, " +
             $"most {MaxError:0.000} m; largest step shown {MaxShownStep:0.000} m, true {MaxTrueStep:0.000} m; " +
-            $"fastest shown {MaxShownSpeed:0.0} m/s, true {MaxTrueSpeed:0.0} m/s");
+            $"steps over three true ones: {ShownSteps.Count(s => s > 3 * MaxTrueStep)} of {ShownSteps.Length}");
     }
 
     public static Result Compare(IReadOnlyList<Point> truth, IReadOnlyList<Point> shown)
@@ -44,31 +49,26 @@ public static class TrackComparison
             .Where(c => c.Errors.Length > 0)
             .MinBy(c => c.Errors[c.Errors.Length / 2]);
         var errors = lag.Errors ?? [];
-        var (shownStep, shownSpeed) = Steps(shown);
-        var (trueStep, trueSpeed) = Steps(truth);
+        var shownSteps = Steps(shown, p => p.ShownAt is not null).Order().ToArray();
+        var trueSteps = Steps(truth, _ => true).DefaultIfEmpty(0).Max();
         return new Result(lag.Lag, errors.Length, Percentile(errors, 0.5), Percentile(errors, 0.99),
-            errors.Length > 0 ? errors[^1] : double.NaN, shownStep, trueStep, shownSpeed, trueSpeed);
+            errors.Length > 0 ? errors[^1] : double.NaN, shownSteps, trueSteps);
     }
 
-    /// <summary>The largest distance between two frames of one life in a row, and the largest speed that makes.</summary>
-    public static (double Step, double Speed) Steps(IReadOnlyList<Point> track)
+    /// <summary>
+    /// The distance between each two frames in a row of one life that both count (a copy's first frames, before
+    /// its first sample, stand where it was made and do not).
+    /// </summary>
+    public static IEnumerable<double> Steps(IReadOnlyList<Point> track, Func<Point, bool> counts)
     {
-        double step = 0, speed = 0;
         for (var i = 1; i < track.Count; i++)
         {
-            if (track[i].View != track[i - 1].View)
+            var (a, b) = (track[i - 1], track[i]);
+            if (a.View == b.View && b.Time - a.Time < MostFrameGap && counts(a) && counts(b))
             {
-                continue;
-            }
-            var d = Vector3.Distance(track[i].Position, track[i - 1].Position);
-            step = Math.Max(step, d);
-            var dt = track[i].Time - track[i - 1].Time;
-            if (dt > 0)
-            {
-                speed = Math.Max(speed, d / dt);
+                yield return Vector3.Distance(a.Position, b.Position);
             }
         }
-        return (step, speed);
     }
 
     /// <summary>Where the owner was at a moment of one life, between the two frames around it; null outside the life.</summary>
