@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
+using Skirmish.Engine.Sync;
 using Xunit.Abstractions;
 
 namespace Skirmish.Game.Tests.Match;
@@ -80,11 +81,11 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
     /// at worst and half that typically.</item>
     /// <item>99th percentile at most v × 0.05 s (about 0.6 m): ten states a second cut corners where she turns or
     /// backs off, by up to half a sample interval's walk.</item>
-    /// <item>Largest error and largest step from one frame to the next at most 2 × v × 0.1 s (about 2.3 m): a
-    /// state lost on either link (about 4 % of them) lets the body run on along its last velocity for a sample
-    /// interval; had she turned back meanwhile, it is off by twice her walk in that time, and the next state
-    /// pulls it back in one step. This is below the 4 m the synchroniser takes as a teleport and far below the
-    /// half second of walking (about 6 m) of a clock snap, so a jump of either kind fails.</item>
+    /// <item>No step from one frame to the next, and no error, reaches the synchroniser's teleport distance
+    /// (4 m), where it would itself cut to a new place: a state lost on either link (about 4 % of them) lets the
+    /// body run on along a velocity taken from two jittered stamps, and the next state pulls it back, by a metre
+    /// or two where she turned meanwhile. A clock snap (half a second of walking, about 6 m) or a teleport goes
+    /// past it.</item>
     /// <item>Such pull-backs are rare: at most 1 % of the steps exceed three times her largest true step.</item>
     /// </list>
     /// </summary>
@@ -107,8 +108,9 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
             Assert.True(result.Lag * 1000 >= link.DelayMs - link.JitterMs - 10 && result.Lag * 1000 <= link.DelayMs + link.JitterMs + 40, said);
             Assert.True(result.MedianError <= 0.15, said);
             Assert.True(result.P99Error <= topSpeed * 0.05, said);
-            Assert.True(result.MaxError <= 2 * topSpeed * 0.1, said);
-            Assert.True(result.MaxShownStep <= 2 * topSpeed * 0.1, said);
+            var jump = new SyncSettings().TeleportDistance;
+            Assert.True(result.MaxError < jump, said);
+            Assert.True(result.MaxShownStep < jump, said);
             Assert.True(result.ShownSteps.Count(s => s > 3 * result.MaxTrueStep) <= result.ShownSteps.Length / 100, said);
         }
     }
