@@ -43,7 +43,7 @@ public sealed class LaunchCommand
         $"With --mode {GameModes.FFA}: the kills that end the match (default {RoomCreateForm.DefaultKillLimit})", RoomCreateForm.KillLimits);
     private readonly Option<GameScript?> script = ScriptOption();
     private readonly Option<string?> track = CommandLineValues.Name("--track", "NICK",
-        "Record every frame where this player's soldier is on this client: his true path on his own client, the shown one elsewhere (the report's track)",
+        "Record every frame where this player's soldier stands on this client (the report's track)",
         Limits.MaxNickNameBytes, allowEmpty: false);
 
     public LaunchCommand()

@@ -95,8 +95,10 @@ public sealed class SlowLinkMatch : IDisposable
             [RoomProperties.ReferenceTime] = (float)Network.Client.Time - (RoomController.RoundSeconds - SecondsLeft),
         }));
         hal.Until(() => Rc.currentGameStatus == Teams.Counter, Patience, "the time-out won by the blue side", () => hal.In(DescribeRound));
-        hal.Until(() => Rc.currentGameStatus == 0 && Rc.ourPlayer is { } p && p.SceneObject.Exists(), Patience,
-            "the next match, with Hal respawned");
+        // Every player respawns as his client starts the next match: once all of them stand on Hal's client,
+        // every client has seen it begin, and Hal may leave.
+        hal.Until(() => Rc.currentGameStatus == 0 && Rc.ourPlayer is { } p && p.SceneObject.Exists() &&
+                        new[] { Mover, "Bo", "Cy" }.All(n => CopyOf(n) is not null), Patience, "the next match, with everyone respawned");
         var reports = new Dictionary<string, JsonObject> { [Shooter] = hal.Stop() };
 
         foreach (var (nick, run) in games)
