@@ -83,11 +83,7 @@ public sealed class NetworkHost
         {
             try
             {
-                using var namespaceFile = File.OpenHandle($"/run/netns/{Name}");
-                if (setns((int)namespaceFile.DangerousGetHandle(), NewNetworkNamespace) != 0)
-                {
-                    throw new InvalidOperationException($"Could not enter the network namespace {Name} (error {Marshal.GetLastPInvokeError()}).");
-                }
+                EnterOnThisThread();
                 socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
                 // Room for a few seconds of probes from hundreds of hosts: a test thread that waits for a busy CPU
                 // must not turn into loss that the link never caused. Root may go past the system's usual ceiling.
@@ -105,6 +101,38 @@ public sealed class NetworkHost
         maker.Start();
         maker.Join();
         return socket ?? throw new InvalidOperationException($"No UDP socket could be opened in {Name}.", failure);
+    }
+
+    /// <summary>
+    /// Starts a thread of its own inside this host: every socket it opens (a whole network client, say) lives in
+    /// the host's namespace. The body's exception, if any, is handed to <paramref name="failed"/>.
+    /// </summary>
+    public Thread StartThread(string name, Action body, Action<Exception> failed)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                EnterOnThisThread();
+                body();
+            }
+            catch (Exception e)
+            {
+                failed(e);
+            }
+        }) { Name = name, IsBackground = true };
+        thread.Start();
+        return thread;
+    }
+
+    // Joins the namespace on the calling thread only; the rest of the process stays where it was.
+    private void EnterOnThisThread()
+    {
+        using var namespaceFile = File.OpenHandle($"/run/netns/{Name}");
+        if (setns((int)namespaceFile.DangerousGetHandle(), NewNetworkNamespace) != 0)
+        {
+            throw new InvalidOperationException($"Could not enter the network namespace {Name} (error {Marshal.GetLastPInvokeError()}).");
+        }
     }
 
     public override string ToString() => $"{Name} ({Address}, {Link})";

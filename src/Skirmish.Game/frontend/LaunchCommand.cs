@@ -42,13 +42,16 @@ public sealed class LaunchCommand
     private readonly Option<int?> killLimit = CommandLineValues.OneOf("--kill-limit", "N",
         $"With --mode {GameModes.FFA}: the kills that end the match (default {RoomCreateForm.DefaultKillLimit})", RoomCreateForm.KillLimits);
     private readonly Option<GameScript?> script = ScriptOption();
+    private readonly Option<string?> track = CommandLineValues.Name("--track", "NICK",
+        "Record every frame where this player's soldier stands on this client (the report's track)",
+        Limits.MaxNickNameBytes, allowEmpty: false);
 
     public LaunchCommand()
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
             headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
-            waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script,
+            waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
 
@@ -106,6 +109,7 @@ public sealed class LaunchCommand
         KillLimit = result.GetValue(killLimit),
         Script = result.GetValue(script),
         ScriptPath = result.GetResult(script)?.Tokens.FirstOrDefault()?.Value,
+        Track = result.GetValue(track),
     };
 
     private static Option<bool> Flag(string option, string description) => new(option) { Description = description };
@@ -205,7 +209,7 @@ public sealed class LaunchCommand
         {
             problems.Add("--port needs --host (or --room, to host there when the configured server cannot be reached).");
         }
-        foreach (var needsRoom in new Option[] { waitPlayers, mode, map, script })
+        foreach (var needsRoom in new Option[] { waitPlayers, mode, map, script, track })
         {
             if (Given(needsRoom) && !network)
             {

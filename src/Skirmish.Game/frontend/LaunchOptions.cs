@@ -48,6 +48,9 @@ public sealed class LaunchOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>The player whose soldier this client records every frame, for the report's track.</summary>
+    public string? Track { get; init; }
+
     /// <summary>True when the room is to be created with the create form's properties when it does not exist.</summary>
     public bool CreatesMatch => Mode is not null || Map is not null;
 

@@ -33,6 +33,14 @@ public sealed class RoomSession : IDisposable
         }
         var match = MatchLaunch.Start(net.Client, scripted: options.Script is not null);
         var script = options.Script is { } steps ? ScriptRunner.Start(steps, options.ScriptPath ?? "", net.Client) : null;
+        if (options.Report is not null)
+        {
+            MatchLog.Start();
+        }
+        if (options.Track is { } tracked)
+        {
+            SoldierTrack.Start(tracked);
+        }
         MatchReport.Register(net.Client, script);
         if (options.WaitPlayers is int players)
         {

@@ -18,8 +18,9 @@ public sealed class LaunchOptionsTests
         Assert.Equal((4000, "Duel", "Ada"), (o.Port!.Value, o.Room, o.Name));
         Assert.Equal(16, o.Crowd);
 
-        var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--screenshot", "a.png", "--name", new string('é', 32)]);
-        Assert.Equal(("h:1", "a.png"), (guest.Server, guest.Screenshot));
+        var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--screenshot", "a.png", "--name", new string('é', 32),
+            "--track", "Bo"]);
+        Assert.Equal(("h:1", "a.png", "Bo"), (guest.Server, guest.Screenshot, guest.Track));
         Assert.True(guest.FixedStep && !guest.Headless);
     }
 
@@ -37,6 +38,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--server", "h:0")]
     [InlineData("--server", ":27015")]
     [InlineData("--room", "")]
+    [InlineData("--host", "--track", "")]
     [InlineData("--scene", "Brinewharf", "--crowd", "0")]
     [InlineData("--host", "--mode", "DM")]
     [InlineData("--host", "--map", "Atlantis")]
@@ -65,6 +67,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--mode needs a room: give --host, --server or --room", "--mode", "TDM")]
     [InlineData("--map needs a room", "--map", "Brinewharf")]
     [InlineData("--script needs a room", "--script", "/dev/null")]
+    [InlineData("--track needs a room", "--track", "Ada")]
     [InlineData("--players is the player limit of a room made with --mode or --map", "--host", "--players", "4")]
     [InlineData("--kill-limit ends a free-for-all: give --mode FFA", "--host", "--mode", "TDM", "--kill-limit", "25")]
     [InlineData("--kill-limit ends a free-for-all", "--host", "--kill-limit", "25")]

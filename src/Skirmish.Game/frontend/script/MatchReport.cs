@@ -8,8 +8,9 @@ namespace Skirmish.Game.Frontend.Script;
 
 /// <summary>
 /// The match's part of the client's report: the room and its properties, the players with their teams and
-/// scores, the match's state, the local soldier, the activity lines, the kill feed, the chat and the script's
-/// steps. A section whose subsystem is not there (no room, no match yet) is null.
+/// scores, the match's state, the local soldier, the activity lines, the kill feed, the chat, the script's
+/// steps, the match's history and a tracked soldier's path. A section whose subsystem is not there (no room,
+/// no match yet, nothing tracked) is null.
 /// </summary>
 public static class MatchReport
 {
@@ -21,6 +22,9 @@ public static class MatchReport
     public const string KillFeed = "killFeed";
     public const string Chat = "chat";
     public const string ScriptSection = "script";
+    public const string Statuses = "statuses";
+    public const string Kills = "kills";
+    public const string Track = "track";
 
     /// <summary>Adds the sections to the current client's report (once; again replaces them).</summary>
     public static void Register(NetClient net, ScriptRunner? runner)
@@ -36,6 +40,9 @@ public static class MatchReport
             (KillFeed, () => Lines(Controller?.actionWeaponsReports)),
             (Chat, ChatOf),
             (ScriptSection, () => ScriptOf(runner)),
+            (Statuses, () => StatusesOf(Find<MatchLog>())),
+            (Kills, () => KillsOf(Find<MatchLog>())),
+            (Track, () => TrackOf(Find<SoldierTrack>())),
         ];
         sections.RemoveAll(s => ours.Any(o => o.Item1 == s.Name));
         sections.AddRange(ours);
@@ -205,6 +212,73 @@ public static class MatchReport
             ["ran"] = steps,
             ["waiting"] = script.Steps.Count - runner.nextStep,
         };
+    }
+
+    private static T? Find<T>() where T : Component => SceneObject.FindComponents<T>().FirstOrDefault();
+
+    private static JsonNode? StatusesOf(MatchLog? log)
+    {
+        if (log is null)
+        {
+            return null;
+        }
+        var entries = new JsonArray();
+        foreach (var e in log.statuses)
+        {
+            var players = new JsonArray();
+            foreach (var p in e.Players)
+            {
+                players.Add(new JsonObject
+                {
+                    ["nick"] = p.Nick, ["actor"] = p.Actor, ["team"] = p.Team, ["kills"] = p.Kills, ["deaths"] = p.Deaths,
+                });
+            }
+            entries.Add(new JsonObject
+            {
+                ["time"] = Math.Round(e.Time, 3),
+                ["master"] = e.Master,
+                ["status"] = e.Status,
+                ["teamScores"] = new JsonObject { [Teams.CounterName] = e.TeamAScore, [Teams.TeroristName] = e.TeamBScore },
+                ["roundWins"] = new JsonObject { [Teams.CounterName] = e.TeamARounds, [Teams.TeroristName] = e.TeamBRounds },
+                ["winningPlayer"] = e.WinningPlayer,
+                ["players"] = players,
+            });
+        }
+        return entries;
+    }
+
+    private static JsonNode? KillsOf(MatchLog? log)
+    {
+        if (log is null)
+        {
+            return null;
+        }
+        var lines = new JsonArray();
+        foreach (var k in log.kills)
+        {
+            lines.Add(new JsonObject { ["time"] = Math.Round(k.Time, 3), ["left"] = k.Killer, ["middle"] = k.Weapon, ["right"] = k.Victim });
+        }
+        return lines;
+    }
+
+    private static JsonNode? TrackOf(SoldierTrack? track)
+    {
+        if (track is null)
+        {
+            return null;
+        }
+        var points = new JsonArray();
+        foreach (var p in track.points)
+        {
+            points.Add(new JsonObject
+            {
+                ["time"] = Math.Round(p.Time, 4),
+                ["shownAt"] = p.ShownAt is double at ? Math.Round(at, 4) : null,
+                ["position"] = new JsonArray(Round(p.Position.X), Round(p.Position.Y), Round(p.Position.Z)),
+                ["view"] = p.View,
+            });
+        }
+        return new JsonObject { ["nick"] = track.nick, ["points"] = points };
     }
 
     private static double Round(float value) => Math.Round(value, 3);
