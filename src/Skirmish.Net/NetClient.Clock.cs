@@ -10,19 +10,19 @@ public sealed partial class NetClient
     private const double QuickClockInterval = 0.05;
     private const double ClockInterval = 2.0;
 
-    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
-    private readonly (double Rtt, double Offset)[] _clockSamples = new (double, double)[ClockSamples];
-    private int _clockSampleCount;
+    private readonly Stopwatch stopwatch = Stopwatch.StartNew();
+    private readonly (double Rtt, double Offset)[] clockSamples = new (double, double)[ClockSamples];
+    private int clockSampleCount;
 
     /// <summary>Round-trip samples the clock estimate rests on (at most the number it keeps).</summary>
-    internal int ClockSampleCount => _clockSampleCount;
-    private int _clockSampleNext;
-    private int _clockRequestsSent;
-    private double _nextClockRequest;
-    private double _clockOffset;
-    private double _offlineEpoch;
-    private double _lastTime;
-    private bool _clockRunning;
+    internal int ClockSampleCount => clockSampleCount;
+    private int clockSampleNext;
+    private int clockRequestsSent;
+    private double nextClockRequest;
+    private double clockOffset;
+    private double offlineEpoch;
+    private double lastTime;
+    private bool clockRunning;
 
     /// <summary>
     /// The shared network clock in seconds: the server's clock as this client estimates it (offline, the
@@ -35,61 +35,61 @@ public sealed partial class NetClient
             double t;
             if (OfflineMode)
             {
-                t = LocalTime - _offlineEpoch;
+                t = LocalTime - offlineEpoch;
             }
-            else if (_clockRunning)
+            else if (clockRunning)
             {
-                t = LocalTime + _clockOffset;
+                t = LocalTime + clockOffset;
             }
             else
             {
                 return 0;
             }
-            if (t < _lastTime)
+            if (t < lastTime)
             {
-                t = _lastTime;
+                t = lastTime;
             }
-            _lastTime = t;
+            lastTime = t;
             return t;
         }
     }
 
-    private double LocalTime => Settings.Clock?.Invoke() ?? _stopwatch.Elapsed.TotalSeconds;
+    private double LocalTime => Settings.Clock?.Invoke() ?? stopwatch.Elapsed.TotalSeconds;
 
     private void ResetClock()
     {
-        _clockRunning = false;
-        _clockSampleCount = 0;
-        _clockSampleNext = 0;
-        _clockRequestsSent = 0;
-        _nextClockRequest = 0;
-        _lastTime = 0;
-        _offlineEpoch = LocalTime;
+        clockRunning = false;
+        clockSampleCount = 0;
+        clockSampleNext = 0;
+        clockRequestsSent = 0;
+        nextClockRequest = 0;
+        lastTime = 0;
+        offlineEpoch = LocalTime;
     }
 
     private void StartClock(double serverTime)
     {
-        _clockOffset = serverTime - LocalTime;
-        _clockRunning = true;
-        _nextClockRequest = 0;
+        clockOffset = serverTime - LocalTime;
+        clockRunning = true;
+        nextClockRequest = 0;
     }
 
     private void SendClockRequestIfDue()
     {
-        if (!_clockRunning || OfflineMode || !IsConnected)
+        if (!clockRunning || OfflineMode || !IsConnected)
         {
             return;
         }
         var now = LocalTime;
-        if (now < _nextClockRequest)
+        if (now < nextClockRequest)
         {
             return;
         }
-        _clockRequestsSent++;
-        _nextClockRequest = now + (_clockRequestsSent < QuickClockRequests ? QuickClockInterval : ClockInterval);
-        _writer.Reset();
-        Requests.ClockRequest(_writer, now);
-        _link?.Send(_writer.Span, LinkChannel.Clock);
+        clockRequestsSent++;
+        nextClockRequest = now + (clockRequestsSent < QuickClockRequests ? QuickClockInterval : ClockInterval);
+        writer.Reset();
+        Requests.ClockRequest(writer, now);
+        link?.Send(writer.Span, LinkChannel.Clock);
     }
 
     private bool OnClockReply(ref WireReader r)
@@ -104,18 +104,18 @@ public sealed partial class NetClient
         {
             return true;
         }
-        _clockSamples[_clockSampleNext] = (rtt, serverTime + rtt / 2 - now);
-        _clockSampleNext = (_clockSampleNext + 1) % ClockSamples;
-        _clockSampleCount = Math.Min(_clockSampleCount + 1, ClockSamples);
-        var best = _clockSamples[0];
-        for (var i = 1; i < _clockSampleCount; i++)
+        clockSamples[clockSampleNext] = (rtt, serverTime + rtt / 2 - now);
+        clockSampleNext = (clockSampleNext + 1) % ClockSamples;
+        clockSampleCount = Math.Min(clockSampleCount + 1, ClockSamples);
+        var best = clockSamples[0];
+        for (var i = 1; i < clockSampleCount; i++)
         {
-            if (_clockSamples[i].Rtt < best.Rtt)
+            if (clockSamples[i].Rtt < best.Rtt)
             {
-                best = _clockSamples[i];
+                best = clockSamples[i];
             }
         }
-        _clockOffset = best.Offset;
+        clockOffset = best.Offset;
         return true;
     }
 }

@@ -54,9 +54,9 @@ public sealed partial class NetClient
         UserId = userId;
         State = ClientState.Connected;
         StartClock(serverTime);
-        if (_nickName.Length > 0)
+        if (nickName.Length > 0)
         {
-            Send(w => Requests.SetNickName(w, _nickName));
+            Send(w => Requests.SetNickName(w, nickName));
         }
         if (FollowRedirect())
         {
@@ -364,7 +364,7 @@ public sealed partial class NetClient
         ownWrites.Clear();
         Room = null;
         LocalPlayer = null;
-        _currentScene = null;
+        currentScene = null;
     }
 
     private SyncedTable? TableOf(int target) => target == 0 ? Room?.Table : Room?.GetPlayer(target)?.Table;

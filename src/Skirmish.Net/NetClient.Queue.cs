@@ -27,25 +27,25 @@ public sealed partial class NetClient
             Malformed(data.Length == 0 ? (MessageType)0 : (MessageType)data[0], "empty or oversized");
             return;
         }
-        if (isStream && !DeliversIncoming && _queuedStreams >= MaxQueuedStreamsWhilePaused)
+        if (isStream && !DeliversIncoming && queuedStreams >= MaxQueuedStreamsWhilePaused)
         {
             return;
         }
         var buffer = ArrayPool<byte>.Shared.Rent(data.Length);
         data.CopyTo(buffer);
-        _incoming.Enqueue(new Incoming { Data = buffer, Length = data.Length, IsStream = isStream });
+        incoming.Enqueue(new Incoming { Data = buffer, Length = data.Length, IsStream = isStream });
         if (isStream)
         {
-            _queuedStreams++;
+            queuedStreams++;
         }
     }
 
-    internal void EnqueueDisconnect(NetDisconnect info) => _incoming.Enqueue(new Incoming { Disconnect = info });
+    internal void EnqueueDisconnect(NetDisconnect info) => incoming.Enqueue(new Incoming { Disconnect = info });
 
     /// <summary>Offline, a request is answered at once: deliver the answer now unless a handler is running or delivery is paused.</summary>
     private void AfterOperation()
     {
-        if (_link is OfflineRoom || _link is null)
+        if (link is OfflineRoom || link is null)
         {
             Drain();
         }
@@ -53,20 +53,20 @@ public sealed partial class NetClient
 
     private void Drain()
     {
-        if (_dispatching)
+        if (dispatching)
         {
             return;
         }
-        _dispatching = true;
+        dispatching = true;
         try
         {
-            while (DeliversIncoming && _incoming.TryDequeue(out var item))
+            while (DeliversIncoming && incoming.TryDequeue(out var item))
             {
                 if (item.Data is { } data)
                 {
                     if (item.IsStream)
                     {
-                        _queuedStreams--;
+                        queuedStreams--;
                     }
                     try
                     {
@@ -93,7 +93,7 @@ public sealed partial class NetClient
         }
         finally
         {
-            _dispatching = false;
+            dispatching = false;
         }
     }
 
@@ -109,7 +109,7 @@ public sealed partial class NetClient
         }
         else
         {
-            _incoming.Enqueue(new Incoming { Local = action });
+            incoming.Enqueue(new Incoming { Local = action });
         }
     }
 }

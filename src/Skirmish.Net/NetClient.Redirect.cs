@@ -18,7 +18,7 @@ public sealed partial class NetClient
     private bool OnRedirect(ref WireReader r)
     {
         if (!Events.ReadRedirect(ref r, out var address, out var request) || State != ClientState.Joining ||
-            _link is not OnlineLink || !NetSettings.TryParseAddress(address, out _, out _))
+            link is not OnlineLink || !NetSettings.TryParseAddress(address, out _, out _))
         {
             return false;
         }
@@ -36,8 +36,8 @@ public sealed partial class NetClient
         }
         Log($"joining through the server at {LogText.Escape(address)}");
         LocalCleanup();
-        _link.Dispose();
-        _link = null;
+        link.Dispose();
+        link = null;
         InLobby = false;
         State = ClientState.Disconnected;
         redirectRequest = request;
@@ -48,13 +48,13 @@ public sealed partial class NetClient
     /// <summary>Sends the redirected request on a new connection; false when the connection was not a redirect's.</summary>
     private bool FollowRedirect()
     {
-        if (redirectRequest is not { } request || _link is null)
+        if (redirectRequest is not { } request || link is null)
         {
             return false;
         }
         redirectRequest = null;
         State = ClientState.Joining;
-        _link.Send(request, LinkChannel.Reliable);
+        link.Send(request, LinkChannel.Reliable);
         return true;
     }
 }

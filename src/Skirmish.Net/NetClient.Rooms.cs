@@ -4,7 +4,7 @@ namespace Skirmish.Net;
 
 public sealed partial class NetClient
 {
-    private string? _currentScene;
+    private string? currentScene;
 
     /// <summary>Follow the master client's scene loads (<see cref="LoadScene"/>).</summary>
     public bool SyncSceneWithMaster { get; set; }
@@ -152,7 +152,7 @@ public sealed partial class NetClient
     /// </summary>
     public void LoadScene(string sceneName)
     {
-        _currentScene = sceneName;
+        currentScene = sceneName;
         if (SyncSceneWithMaster && IsMasterClient && InRoom && !OfflineMode)
         {
             SetRoomProperties(new Dictionary<string, object?> { [NetRoom.SceneKey] = sceneName });
@@ -174,11 +174,11 @@ public sealed partial class NetClient
     private void FollowMasterScene()
     {
         if (!SyncSceneWithMaster || IsMasterClient || Room is null ||
-            Room.PropertyTable.GetValueOrDefault(NetRoom.SceneKey) is not string scene || scene == _currentScene)
+            Room.PropertyTable.GetValueOrDefault(NetRoom.SceneKey) is not string scene || scene == currentScene)
         {
             return;
         }
-        _currentScene = scene;
+        currentScene = scene;
         var handlers = LoadSceneRequested;
         if (handlers is not null)
         {

@@ -4,13 +4,13 @@ namespace Skirmish.Net;
 
 public sealed partial class NetClient
 {
-    private readonly NetStream _stream = new();
-    private readonly WireWriter _streamWriter = new(1024);
-    private readonly List<NetView> _streamViews = new();
-    private readonly List<object?> _received = new();
+    private readonly NetStream stream = new();
+    private readonly WireWriter streamWriter = new(1024);
+    private readonly List<NetView> streamViews = new();
+    private readonly List<object?> received = new();
     private readonly List<ReceivedEntry> receivedEntries = new();
-    private double _nextStreamSend;
-    private uint _streamSequence;
+    private double nextStreamSend;
+    private uint streamSequence;
 
     /// <summary>Stream messages dropped because a newer one for the same view had already arrived.</summary>
     public int StaleStreamsDropped { get; private set; }
@@ -25,59 +25,59 @@ public sealed partial class NetClient
             return;
         }
         var now = LocalTime;
-        if (now < _nextStreamSend)
+        if (now < nextStreamSend)
         {
             return;
         }
         var interval = 1.0 / Math.Max(1, Settings.SendRate);
-        _nextStreamSend = now - _nextStreamSend > interval ? now + interval : _nextStreamSend + interval;
+        nextStreamSend = now - nextStreamSend > interval ? now + interval : nextStreamSend + interval;
 
-        _streamViews.Clear();
-        foreach (var view in _views.Values)
+        streamViews.Clear();
+        foreach (var view in views.Values)
         {
             if (view.Synchronization != NetSyncMode.Off && view.Observers.Count > 0 && view.IsMine)
             {
-                _streamViews.Add(view);
+                streamViews.Add(view);
             }
         }
-        if (_streamViews.Count == 0)
+        if (streamViews.Count == 0)
         {
             return;
         }
-        var w = _streamWriter;
+        var w = streamWriter;
         w.Reset();
-        var countAt = Requests.BeginStream(w, ++_streamSequence);
+        var countAt = Requests.BeginStream(w, ++streamSequence);
         var count = 0;
         var info = new SenderInfo(me, Time, null);
-        foreach (var view in _streamViews)
+        foreach (var view in streamViews)
         {
-            _stream.BeginWrite();
+            stream.BeginWrite();
             foreach (var observer in view.Observers.ToArray())
             {
                 try
                 {
-                    observer.OnStreamState(_stream, info with { View = view });
+                    observer.OnStreamState(stream, info with { View = view });
                 }
                 catch (Exception e)
                 {
                     HandlerFailed(e);
                 }
             }
-            if (_stream.Count == 0 ||
-                view.Synchronization == NetSyncMode.UnreliableOnChange && SameValues(view.LastSentValues, _stream.Values))
+            if (stream.Count == 0 ||
+                view.Synchronization == NetSyncMode.UnreliableOnChange && SameValues(view.LastSentValues, stream.Values))
             {
                 continue;
             }
-            view.LastSentValues = _stream.Values.ToArray();
+            view.LastSentValues = stream.Values.ToArray();
             var entryStart = w.Length;
-            WriteEntry(w, view.ViewId, _stream.Values);
+            WriteEntry(w, view.ViewId, stream.Values);
             if (w.Length > Limits.MaxClientStreamMessageBytes && count > 0)
             {
                 var entry = w.Span[entryStart..].ToArray();
                 w.Truncate(entryStart);
                 FlushStream(w, countAt, count);
                 w.Reset();
-                countAt = Requests.BeginStream(w, ++_streamSequence);
+                countAt = Requests.BeginStream(w, ++streamSequence);
                 count = 0;
                 w.Bytes(entry);
             }
@@ -91,7 +91,7 @@ public sealed partial class NetClient
             {
                 FlushStream(w, countAt, count);
                 w.Reset();
-                countAt = Requests.BeginStream(w, ++_streamSequence);
+                countAt = Requests.BeginStream(w, ++streamSequence);
                 count = 0;
             }
         }
@@ -107,19 +107,19 @@ public sealed partial class NetClient
     private void FlushStream(WireWriter w, int countAt, int count)
     {
         w.PatchByte(countAt, (byte)count);
-        _link?.Send(w.Span, LinkChannel.Stream);
+        link?.Send(w.Span, LinkChannel.Stream);
         StreamsSent++;
     }
 
     /// <summary>Test hook: sends one stream message for a view with a chosen sequence number.</summary>
     internal void SendStreamForTest(NetView view, uint sequence, params object?[] values)
     {
-        var w = _streamWriter;
+        var w = streamWriter;
         w.Reset();
         var countAt = Requests.BeginStream(w, sequence);
         WriteEntry(w, view.ViewId, values);
         FlushStream(w, countAt, 1);
-        _link?.Flush();
+        link?.Flush();
     }
 
     private static bool SameValues(object?[]? last, IReadOnlyList<object?> now)
@@ -152,7 +152,7 @@ public sealed partial class NetClient
         {
             return false;
         }
-        _received.Clear();
+        received.Clear();
         receivedEntries.Clear();
         for (var p = 0; p < parts; p++)
         {
@@ -163,12 +163,12 @@ public sealed partial class NetClient
             }
             for (var i = 0; i < count; i++)
             {
-                var start = _received.Count;
-                if (!Requests.ReadStreamViewId(ref r, out var viewId) || !StreamValues.Read(ref r, _received))
+                var start = received.Count;
+                if (!Requests.ReadStreamViewId(ref r, out var viewId) || !StreamValues.Read(ref r, received))
                 {
                     return false;
                 }
-                receivedEntries.Add(new ReceivedEntry(sender, time, sequence, viewId, start, _received.Count - start));
+                receivedEntries.Add(new ReceivedEntry(sender, time, sequence, viewId, start, received.Count - start));
             }
         }
         if (!r.AtEnd)
@@ -185,7 +185,7 @@ public sealed partial class NetClient
     private void ApplyStream(NetRoom room, ReceivedEntry entry)
     {
         var sender = entry.Sender;
-        if (!_views.TryGetValue(entry.ViewId, out var view) || view.OwnerActorNumber != sender || view.IsMine)
+        if (!views.TryGetValue(entry.ViewId, out var view) || view.OwnerActorNumber != sender || view.IsMine)
         {
             return;
         }
@@ -197,12 +197,12 @@ public sealed partial class NetClient
         view.LastStreamSender = sender;
         view.LastStreamSequence = entry.Sequence;
         var info = new SenderInfo(SenderOf(room, sender), entry.Time, view);
-        _stream.BeginRead(_received.Skip(entry.Start).Take(entry.Count));
+        stream.BeginRead(received.Skip(entry.Start).Take(entry.Count));
         foreach (var observer in view.Observers.ToArray())
         {
             try
             {
-                observer.OnStreamState(_stream, info);
+                observer.OnStreamState(stream, info);
             }
             catch (Exception e)
             {
@@ -213,7 +213,7 @@ public sealed partial class NetClient
 
     private void ResetStreamState()
     {
-        foreach (var view in _views.Values)
+        foreach (var view in views.Values)
         {
             view.LastStreamSequence = 0;
             view.LastStreamSender = 0;
@@ -223,7 +223,7 @@ public sealed partial class NetClient
 
     private void ResetSceneViewStreams()
     {
-        foreach (var view in _views.Values)
+        foreach (var view in views.Values)
         {
             if (view.IsSceneView)
             {

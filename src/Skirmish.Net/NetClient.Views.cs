@@ -5,10 +5,10 @@ namespace Skirmish.Net;
 
 public sealed partial class NetClient
 {
-    private readonly Dictionary<int, NetView> _views = new();
-    private readonly Dictionary<int, NetInstance> _instances = new();
-    private readonly HashSet<int> _instanceIds = new();
-    private readonly HashSet<int> _missingViewsLogged = new();
+    private readonly Dictionary<int, NetView> views = new();
+    private readonly Dictionary<int, NetInstance> instances = new();
+    private readonly HashSet<int> instanceIds = new();
+    private readonly HashSet<int> missingViewsLogged = new();
 
     /// <summary>The host's networked-creation factory (templates → objects and their views).</summary>
     public INetObjectFactory? ObjectFactory { get; set; }
@@ -19,10 +19,10 @@ public sealed partial class NetClient
     /// <summary>Remote calls that arrived for no declared handler (or with other argument types) and were dropped.</summary>
     public int RejectedCalls { get; private set; }
 
-    public NetView? GetView(int viewId) => _views.GetValueOrDefault(viewId);
+    public NetView? GetView(int viewId) => views.GetValueOrDefault(viewId);
 
     /// <summary>The networked creations this client holds.</summary>
-    public IReadOnlyCollection<NetInstance> Instances => _instances.Values;
+    public IReadOnlyCollection<NetInstance> Instances => instances.Values;
 
     internal void ChangeViewId(NetView view, int id)
     {
@@ -34,18 +34,18 @@ public sealed partial class NetClient
         {
             return;
         }
-        if (view.ViewId != 0 && _views.TryGetValue(view.ViewId, out var current) && ReferenceEquals(current, view))
+        if (view.ViewId != 0 && views.TryGetValue(view.ViewId, out var current) && ReferenceEquals(current, view))
         {
-            _views.Remove(view.ViewId);
+            views.Remove(view.ViewId);
         }
         if (id != 0)
         {
-            if (_views.TryGetValue(id, out var other) && !ReferenceEquals(other, view))
+            if (views.TryGetValue(id, out var other) && !ReferenceEquals(other, view))
             {
                 Log($"view id {id} was taken by another view; the new view replaces it.");
                 other.SetIdSilently(0);
             }
-            _views[id] = view;
+            views[id] = view;
         }
         view.SetIdSilently(id);
         view.LastStreamSequence = 0;
@@ -135,7 +135,7 @@ public sealed partial class NetClient
     /// <summary>Destroys a networked creation on every client (its owner or the master client only).</summary>
     public bool Destroy(NetInstance instance)
     {
-        if (!_instances.TryGetValue(instance.RootViewId, out var held) || !ReferenceEquals(held, instance))
+        if (!instances.TryGetValue(instance.RootViewId, out var held) || !ReferenceEquals(held, instance))
         {
             return false;
         }
@@ -178,7 +178,7 @@ public sealed partial class NetClient
         var first = actor * Limits.ViewIdsPerActor + 1;
         for (var id = first; id < first + Limits.ViewIdsPerActor - 1 && found < count; id++)
         {
-            if (!_views.ContainsKey(id) && !_instanceIds.Contains(id))
+            if (!views.ContainsKey(id) && !instanceIds.Contains(id))
             {
                 ids[found++] = id;
             }
@@ -203,22 +203,22 @@ public sealed partial class NetClient
         }
         foreach (var id in ids)
         {
-            _instanceIds.Add(id);
+            instanceIds.Add(id);
         }
-        _instances[ids[0]] = instance;
+        instances[ids[0]] = instance;
         return instance;
     }
 
     private void DestroyLocal(NetInstance instance)
     {
-        _instances.Remove(instance.RootViewId);
+        instances.Remove(instance.RootViewId);
         foreach (var id in instance.ViewIds)
         {
-            _instanceIds.Remove(id);
+            instanceIds.Remove(id);
         }
         foreach (var view in instance.Views)
         {
-            if (view.ViewId != 0 && _views.TryGetValue(view.ViewId, out var v) && ReferenceEquals(v, view))
+            if (view.ViewId != 0 && views.TryGetValue(view.ViewId, out var v) && ReferenceEquals(v, view))
             {
                 ChangeViewId(view, 0);
             }
@@ -235,7 +235,7 @@ public sealed partial class NetClient
 
     private void DestroyAllInstances()
     {
-        foreach (var instance in _instances.Values.ToArray())
+        foreach (var instance in instances.Values.ToArray())
         {
             DestroyLocal(instance);
         }
@@ -261,9 +261,9 @@ public sealed partial class NetClient
         {
             return false;
         }
-        if (!_views.TryGetValue(viewId, out var view))
+        if (!views.TryGetValue(viewId, out var view))
         {
-            if (_missingViewsLogged.Count < 256 && _missingViewsLogged.Add(viewId))
+            if (missingViewsLogged.Count < 256 && missingViewsLogged.Add(viewId))
             {
                 Log($"remote call {method} for view {viewId}, which this client does not have; dropped.");
             }
@@ -297,7 +297,7 @@ public sealed partial class NetClient
         {
             return false;
         }
-        if (_instances.ContainsKey(ids[0]))
+        if (instances.ContainsKey(ids[0]))
         {
             return true;
         }
@@ -322,7 +322,7 @@ public sealed partial class NetClient
         }
         foreach (var root in roots)
         {
-            if (_instances.TryGetValue(root, out var instance))
+            if (instances.TryGetValue(root, out var instance))
             {
                 DestroyLocal(instance);
             }

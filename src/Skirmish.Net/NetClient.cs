@@ -17,14 +17,14 @@ public sealed partial class NetClient : IDisposable
 
     private const int MaxQueuedStreamsWhilePaused = 1024;
 
-    private readonly Queue<Incoming> _incoming = new();
-    private readonly WireWriter _writer = new(512);
-    private readonly HashSet<MessageType> _malformedLogged = new();
+    private readonly Queue<Incoming> incoming = new();
+    private readonly WireWriter writer = new(512);
+    private readonly HashSet<MessageType> malformedLogged = new();
     private readonly OwnWrites ownWrites = new();
-    private IClientLink? _link;
-    private bool _dispatching;
-    private int _queuedStreams;
-    private string _nickName = "";
+    private IClientLink? link;
+    private bool dispatching;
+    private int queuedStreams;
+    private string nickName = "";
 
     public NetClient(NetSettings? settings = null)
     {
@@ -46,7 +46,7 @@ public sealed partial class NetClient : IDisposable
     /// <summary>The offline room: no sockets, the local client always the master.</summary>
     public bool OfflineMode
     {
-        get => _link is OfflineRoom;
+        get => link is OfflineRoom;
         set => SetOfflineMode(value);
     }
 
@@ -56,12 +56,12 @@ public sealed partial class NetClient : IDisposable
     /// <summary>The local nick name; set before joining, or in a room (every member is told).</summary>
     public string NickName
     {
-        get => _nickName;
+        get => nickName;
         set
         {
             var nick = value ?? "";
             CheckName(nick, Limits.MaxNickNameBytes, "nick name", allowEmpty: true);
-            _nickName = nick;
+            nickName = nick;
             if (IsConnected)
             {
                 Send(w => Requests.SetNickName(w, nick));
@@ -86,10 +86,10 @@ public sealed partial class NetClient : IDisposable
 
     /// <summary>UDP payload bytes and datagrams this client has sent and received (0 offline).</summary>
     public (long BytesSent, long BytesReceived, long PacketsSent, long PacketsReceived) Traffic =>
-        _link is OnlineLink online ? online.Traffic : default;
+        link is OnlineLink online ? online.Traffic : default;
 
     /// <summary>The round-trip time to the server in milliseconds (0 offline).</summary>
-    public int RoundTripTime => _link?.RoundTripTime ?? 0;
+    public int RoundTripTime => link?.RoundTripTime ?? 0;
 
     /// <summary>
     /// While false, nothing received is delivered: events, calls and streams wait in the queue, in order,
@@ -101,7 +101,7 @@ public sealed partial class NetClient : IDisposable
     internal int WritesInFlight => ownWrites.InFlight;
 
     /// <summary>Events, calls and local reports waiting for delivery (while paused, or before the next dispatch).</summary>
-    internal int QueuedIncoming => _incoming.Count;
+    internal int QueuedIncoming => incoming.Count;
 
     /// <summary>Messages from the server that were malformed and dropped.</summary>
     public int MalformedMessages { get; private set; }
@@ -119,8 +119,8 @@ public sealed partial class NetClient : IDisposable
 
     public void Dispose()
     {
-        _link?.Dispose();
-        _link = null;
+        link?.Dispose();
+        link = null;
         State = ClientState.Disconnected;
     }
 
@@ -132,7 +132,7 @@ public sealed partial class NetClient : IDisposable
     {
         if (OfflineMode || State == ClientState.Connected)
         {
-            _incoming.Enqueue(new Incoming { Reannounce = true });
+            incoming.Enqueue(new Incoming { Reannounce = true });
             AfterOperation();
             return true;
         }
@@ -146,15 +146,15 @@ public sealed partial class NetClient : IDisposable
             return false;
         }
         CheckName(Settings.UserId, Limits.MaxUserIdBytes, "user id", allowEmpty: true);
-        _writer.Reset();
-        Requests.Handshake(_writer, Settings.AppVersion, Settings.UserId);
-        var link = OnlineLink.Open(this, host, port, _writer.Span, out var error);
+        writer.Reset();
+        Requests.Handshake(writer, Settings.AppVersion, Settings.UserId);
+        var link = OnlineLink.Open(this, host, port, writer.Span, out var error);
         if (link is null)
         {
             EnqueueDisconnect(new NetDisconnect(DisconnectCause.BadAddress, error));
             return false;
         }
-        _link = link;
+        this.link = link;
         State = ClientState.Connecting;
         ResetClock();
         return true;
@@ -163,14 +163,14 @@ public sealed partial class NetClient : IDisposable
     /// <summary>Closes the connection (or leaves offline mode); Disconnected follows.</summary>
     public void Disconnect()
     {
-        if (State == ClientState.Disconnected && _link is null)
+        if (State == ClientState.Disconnected && link is null)
         {
             return;
         }
-        _link?.Dispose();
-        _link = null;
+        link?.Dispose();
+        link = null;
         State = ClientState.Disconnecting;
-        _incoming.Clear();
+        incoming.Clear();
         EnqueueDisconnect(new NetDisconnect(DisconnectCause.ClientDisconnect, "Disconnected."));
         Drain();
     }
@@ -185,7 +185,7 @@ public sealed partial class NetClient : IDisposable
     /// <summary>Receives and delivers queued events, calls and streams (nothing while paused).</summary>
     public void DispatchIncoming()
     {
-        _link?.Poll();
+        link?.Poll();
         Drain();
     }
 
@@ -194,7 +194,7 @@ public sealed partial class NetClient : IDisposable
     {
         SendStreamsIfDue();
         SendClockRequestIfDue();
-        _link?.Flush();
+        link?.Flush();
     }
 
     private void SetOfflineMode(bool offline)
@@ -205,29 +205,29 @@ public sealed partial class NetClient : IDisposable
         }
         // Switching quietly: the menu turns offline mode on while connected and must not see a lost connection.
         LocalCleanup();
-        _link?.Dispose();
-        _link = null;
-        _incoming.Clear();
+        link?.Dispose();
+        link = null;
+        incoming.Clear();
         InLobby = false;
         State = ClientState.Disconnected;
         ResetClock();
         if (offline)
         {
             State = ClientState.Connecting;
-            _link = new OfflineRoom(this);
+            link = new OfflineRoom(this);
             AfterOperation();
         }
     }
 
     private void HandleDisconnect(NetDisconnect info)
     {
-        if (State == ClientState.Disconnected && _link is null && info.Cause != DisconnectCause.BadAddress)
+        if (State == ClientState.Disconnected && link is null && info.Cause != DisconnectCause.BadAddress)
         {
             return;
         }
         LocalCleanup();
-        _link?.Dispose();
-        _link = null;
+        link?.Dispose();
+        link = null;
         InLobby = false;
         State = ClientState.Disconnected;
         redirectRequest = null;
@@ -249,18 +249,18 @@ public sealed partial class NetClient : IDisposable
     /// </summary>
     internal void Send(Action<WireWriter> write, LinkChannel channel = LinkChannel.Reliable, bool answerLater = false)
     {
-        if (_link is null)
+        if (link is null)
         {
             return;
         }
-        _writer.Reset();
-        write(_writer);
-        if (channel == LinkChannel.Reliable && _writer.Length > Limits.MaxClientReliableMessageBytes)
+        writer.Reset();
+        write(writer);
+        if (channel == LinkChannel.Reliable && writer.Length > Limits.MaxClientReliableMessageBytes)
         {
             throw new ArgumentException(
-                $"This request takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
+                $"This request takes {writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
         }
-        _link.Send(_writer.Span, channel);
+        link.Send(writer.Span, channel);
         if (!answerLater)
         {
             AfterOperation();
@@ -270,12 +270,12 @@ public sealed partial class NetClient : IDisposable
     /// <summary>Refuses, before anything changes, a request larger than the server takes.</summary>
     private void CheckRequestSize(Action<WireWriter> write)
     {
-        _writer.Reset();
-        write(_writer);
-        if (_writer.Length > Limits.MaxClientReliableMessageBytes)
+        writer.Reset();
+        write(writer);
+        if (writer.Length > Limits.MaxClientReliableMessageBytes)
         {
             throw new ArgumentException(
-                $"This write takes {_writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
+                $"This write takes {writer.Length} bytes; the server takes at most {Limits.MaxClientReliableMessageBytes}.");
         }
     }
 
@@ -284,7 +284,7 @@ public sealed partial class NetClient : IDisposable
     private void Malformed(MessageType type, string what)
     {
         MalformedMessages++;
-        if (_malformedLogged.Add(type))
+        if (malformedLogged.Add(type))
         {
             Log($"dropped a malformed {type} message from the server ({what}); later ones are counted, not logged.");
         }

@@ -5,12 +5,12 @@ namespace Skirmish.Net;
 /// <summary>A player in the current room: actor number, nick name, user id and his property table.</summary>
 public sealed class NetPlayer
 {
-    private readonly NetClient? _client;
+    private readonly NetClient? client;
     internal readonly SyncedTable Table = new();
 
     internal NetPlayer(NetClient? client, int actorNumber, string nickName, string userId, bool isLocal)
     {
-        _client = client;
+        this.client = client;
         ActorNumber = actorNumber;
         NickName = nickName;
         UserId = userId;
@@ -30,7 +30,7 @@ public sealed class NetPlayer
     /// <summary>Remote calls from this player that this client dropped (no such handler, or wrong argument types).</summary>
     public int RejectedCalls { get; internal set; }
 
-    public bool IsMasterClient => _client?.Room is { } room && room.MasterClientId == ActorNumber;
+    public bool IsMasterClient => client?.Room is { } room && room.MasterClientId == ActorNumber;
 
     /// <summary>The player's property table: the server's, with this client's own writes seen at once.</summary>
     public IReadOnlyDictionary<string, object?> PropertyTable => Table.Visible;
@@ -40,10 +40,10 @@ public sealed class NetPlayer
 
     /// <summary>Writes keys of this player's table (a client may write its own; the master anyone's).</summary>
     public bool SetProperties(IReadOnlyDictionary<string, object?> changes) =>
-        _client is not null && _client.SetPlayerProperties(this, changes);
+        client is not null && client.SetPlayerProperties(this, changes);
 
     /// <summary>The player with the next higher actor number, wrapping to the lowest; this player when alone.</summary>
-    public NetPlayer GetNext() => _client?.Room?.GetNextPlayer(this) ?? this;
+    public NetPlayer GetNext() => client?.Room?.GetNextPlayer(this) ?? this;
 
     public override string ToString() => $"#{ActorNumber} '{NickName}'";
 }

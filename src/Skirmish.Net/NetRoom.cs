@@ -8,13 +8,13 @@ public sealed class NetRoom
     /// <summary>The room property through which the master's scene loads are followed (automatic scene synchronisation).</summary>
     public const string SceneKey = "curScn";
 
-    private readonly NetClient _client;
+    private readonly NetClient client;
     internal readonly SyncedTable Table = new();
     internal readonly SortedDictionary<int, NetPlayer> PlayerTable = new();
 
     internal NetRoom(NetClient client, string name, WireRoomOptions options)
     {
-        _client = client;
+        this.client = client;
         Name = name;
         IsVisible = options.Flags.HasFlag(RoomFlags.Visible);
         IsOpen = options.Flags.HasFlag(RoomFlags.Open);
@@ -46,7 +46,7 @@ public sealed class NetRoom
     public NetPlayer? GetPlayer(PlayerRef player) => GetPlayer(player.ActorNumber);
 
     /// <summary>Writes keys of the room's table; every member, the writer included, is told.</summary>
-    public bool SetProperties(IReadOnlyDictionary<string, object?> changes) => _client.SetRoomProperties(changes);
+    public bool SetProperties(IReadOnlyDictionary<string, object?> changes) => client.SetRoomProperties(changes);
 
     internal NetPlayer GetNextPlayer(NetPlayer player)
     {

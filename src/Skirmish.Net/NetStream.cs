@@ -5,13 +5,13 @@ namespace Skirmish.Net;
 /// <summary>The values of one view in one state-stream message: written in order by the owner, read in order elsewhere.</summary>
 public sealed class NetStream
 {
-    private readonly List<object?> _values = new();
-    private int _read;
+    private readonly List<object?> values = new();
+    private int read;
 
     /// <summary>True on the owner, where observers write; false where they read.</summary>
     public bool Writing { get; private set; }
 
-    public int Count => _values.Count;
+    public int Count => values.Count;
 
     /// <summary>Appends a value of one of the codec's types.</summary>
     public void Write(object? value)
@@ -20,7 +20,7 @@ public sealed class NetStream
         {
             throw new InvalidOperationException("This stream is being read.");
         }
-        if (_values.Count >= Limits.MaxValuesPerStreamView)
+        if (values.Count >= Limits.MaxValuesPerStreamView)
         {
             throw new InvalidOperationException($"A view may write at most {Limits.MaxValuesPerStreamView} values per send.");
         }
@@ -28,36 +28,36 @@ public sealed class NetStream
         {
             throw new ArgumentException($"A state stream cannot carry {why}.", nameof(value));
         }
-        _values.Add(value);
+        values.Add(value);
     }
 
     /// <summary>The next value, or null when the writer wrote fewer.</summary>
-    public object? Read() => _read < _values.Count ? _values[_read++] : null;
+    public object? Read() => read < values.Count ? values[read++] : null;
 
     /// <summary>The next value without consuming it.</summary>
-    public object? Peek() => _read < _values.Count ? _values[_read] : null;
+    public object? Peek() => read < values.Count ? values[read] : null;
 
-    internal IReadOnlyList<object?> Values => _values;
+    internal IReadOnlyList<object?> Values => values;
 
     internal void BeginWrite()
     {
         Writing = true;
-        _values.Clear();
-        _read = 0;
+        values.Clear();
+        read = 0;
     }
 
     internal void BeginRead()
     {
         Writing = false;
-        _values.Clear();
-        _read = 0;
+        values.Clear();
+        read = 0;
     }
 
     internal void BeginRead(IEnumerable<object?> values)
     {
         BeginRead();
-        _values.AddRange(values);
+        this.values.AddRange(values);
     }
 
-    internal void AddReceived(object? value) => _values.Add(value);
+    internal void AddReceived(object? value) => values.Add(value);
 }

@@ -22,7 +22,7 @@ public enum NetSyncMode
 /// </summary>
 public sealed class NetView
 {
-    private int _viewId;
+    private int viewId;
 
     public NetView(NetClient client) => Client = client;
 
@@ -34,12 +34,12 @@ public sealed class NetView
     /// </summary>
     public int ViewId
     {
-        get => _viewId;
+        get => viewId;
         set => Client.ChangeViewId(this, value);
     }
 
     /// <summary>A view with a fixed id, not created through the network layer.</summary>
-    public bool IsSceneView => _viewId is > 0 and < Limits.FirstCreatedViewId;
+    public bool IsSceneView => viewId is > 0 and < Limits.FirstCreatedViewId;
 
     /// <summary>The owner's actor number: the creator for created views, the master client for fixed ids.</summary>
     public int OwnerActorNumber => IsSceneView ? Client.Room?.MasterClientId ?? 0 : CreatorActorNumber;
@@ -74,7 +74,7 @@ public sealed class NetView
     internal int LastStreamSender;
     internal object?[]? LastSentValues;
 
-    internal void SetIdSilently(int id) => _viewId = id;
+    internal void SetIdSilently(int id) => viewId = id;
 
     /// <summary>Sends a remote call by method name to the copies of this view on the chosen players.</summary>
     public void SendCall(string method, CallTarget target, params object?[] args) => Client.SendCall(this, method, target, args);

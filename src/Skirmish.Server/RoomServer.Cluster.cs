@@ -43,7 +43,7 @@ public sealed partial class RoomServer
         if (!draining)
         {
             draining = true;
-            _log.Info($"draining: {Stats.Rooms} rooms play on, no new rooms or members");
+            log.Info($"draining: {Stats.Rooms} rooms play on, no new rooms or members");
         }
     }
 
@@ -56,14 +56,14 @@ public sealed partial class RoomServer
 
     private IRoomDirectory CreateDirectory()
     {
-        if (string.IsNullOrWhiteSpace(_options.Cluster.RedisAddress))
+        if (string.IsNullOrWhiteSpace(options.Cluster.RedisAddress))
         {
-            return _lobby;
+            return lobby;
         }
-        ServerId = _options.Cluster.ServerId.Length > 0 ? CheckServerId(_options.Cluster.ServerId) : $"rs-{Guid.NewGuid():N}"[..15];
-        shared = new RedisDirectory(_options.Cluster, ServerId, _log);
-        _lobby.LoadOf = LoadOf;
-        return new PublishedDirectory(_lobby, shared);
+        ServerId = options.Cluster.ServerId.Length > 0 ? CheckServerId(options.Cluster.ServerId) : $"rs-{Guid.NewGuid():N}"[..15];
+        shared = new RedisDirectory(options.Cluster, ServerId, log);
+        lobby.LoadOf = LoadOf;
+        return new PublishedDirectory(lobby, shared);
     }
 
     private static string CheckServerId(string id) =>
@@ -77,10 +77,10 @@ public sealed partial class RoomServer
         {
             return;
         }
-        var address = _options.Cluster.PublicAddress;
+        var address = options.Cluster.PublicAddress;
         if (address.Length == 0)
         {
-            var host = _options.BindAddress == IPAddress.Any.ToString() ? IPAddress.Loopback.ToString() : _options.BindAddress;
+            var host = options.BindAddress == IPAddress.Any.ToString() ? IPAddress.Loopback.ToString() : options.BindAddress;
             address = $"{host}:{Port}";
         }
         shared.Start(address);
@@ -97,26 +97,26 @@ public sealed partial class RoomServer
         if (!ReferenceEquals(snapshot, seen))
         {
             Volatile.Write(ref seen, snapshot);
-            _lobby.Remote = snapshot;
+            lobby.Remote = snapshot;
             foreach (var gone in redirected.Keys.Where(id => !snapshot.Servers.ContainsKey(id)).ToList())
             {
                 redirected.Remove(gone);
             }
             foreach (var name in placed.Where(p => snapshot.Rooms.ContainsKey(p.Key) ||
-                                                   _ctx.Now - p.Value.At > _options.Cluster.DirectoryTtlSeconds).Select(p => p.Key).ToList())
+                                                   ctx.Now - p.Value.At > options.Cluster.DirectoryTtlSeconds).Select(p => p.Key).ToList())
             {
                 placed.Remove(name);
             }
         }
-        shared.Report(Stats.peers, _rooms.Count, draining);
+        shared.Report(Stats.peers, rooms.Count, draining);
     }
 
     private long NextRoomOrder()
     {
-        _roomOrder = shared is null
-            ? _roomOrder + 1
-            : Math.Max(_roomOrder + 1, (long)(DateTimeOffset.UtcNow - OrderEpoch).TotalSeconds * 10);
-        return _roomOrder;
+        roomOrder = shared is null
+            ? roomOrder + 1
+            : Math.Max(roomOrder + 1, (long)(DateTimeOffset.UtcNow - OrderEpoch).TotalSeconds * 10);
+        return roomOrder;
     }
 
     private int LoadOf(string? serverId)
@@ -148,7 +148,7 @@ public sealed partial class RoomServer
     /// </summary>
     private ServerInfo? ServerForNewRoom(out bool here)
     {
-        here = _options.Cluster.HostsRooms && !draining;
+        here = options.Cluster.HostsRooms && !draining;
         if (here)
         {
             return null;
@@ -170,16 +170,16 @@ public sealed partial class RoomServer
     /// <summary>The server that hosts a room of that name, by the directory or by this server's own recent placing.</summary>
     private (string ServerId, string Address)? HostElsewhere(string name)
     {
-        if (_lobby.Find(name) is { ServerId: { } id, Address: { } address })
+        if (lobby.Find(name) is { ServerId: { } id, Address: { } address })
         {
             return (id, address);
         }
-        return placed.TryGetValue(name, out var place) && _ctx.Now - place.At <= _options.Cluster.DirectoryTtlSeconds
+        return placed.TryGetValue(name, out var place) && ctx.Now - place.At <= options.Cluster.DirectoryTtlSeconds
             ? (place.ServerId, place.Address)
             : null;
     }
 
-    private void Placed(string room, ServerInfo server) => placed[room] = (server.Id, server.Address, _ctx.Now);
+    private void Placed(string room, ServerInfo server) => placed[room] = (server.Id, server.Address, ctx.Now);
 
     /// <summary>Sends a joining client to another server with the request to make there.</summary>
     private void Redirect(ServerPeer peer, string serverId, string address, ReadOnlySpan<byte> request, string? room)
@@ -189,12 +189,12 @@ public sealed partial class RoomServer
             redirected[serverId] = sent = new Queue<long>();
         }
         sent.Enqueue(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.Redirect(w, address, request);
-        _ctx.Send(peer, w.Span);
+        ctx.Send(peer, w.Span);
         // The id and address come from the shared store, not from this process: escaped like any name.
-        _log.Session($"sent {peer} to server '{LogText.Escape(serverId)}' at {LogText.Escape(address)}" +
+        log.Session($"sent {peer} to server '{LogText.Escape(serverId)}' at {LogText.Escape(address)}" +
                      (room is null ? "" : $" for '{LogText.Escape(room)}'"));
     }
 

@@ -7,7 +7,7 @@ namespace Skirmish.Server;
 
 public sealed partial class RoomServer
 {
-    private readonly int[] _streamIds = new int[Limits.MaxViewsPerStream];
+    private readonly int[] streamIds = new int[Limits.MaxViewsPerStream];
 
     private void OnReceive(NetPeer netPeer, ReadOnlySpan<byte> data, DeliveryMethod method)
     {
@@ -16,10 +16,10 @@ public sealed partial class RoomServer
             return;
         }
         Stats.messagesIn++;
-        if (!peer.Allow(_ctx.Now, data.Length))
+        if (!peer.Allow(ctx.Now, data.Length))
         {
             Stats.rateDropped++;
-            if (peer.CountDrop(_ctx.Now))
+            if (peer.CountDrop(ctx.Now))
             {
                 Kick(peer, DisconnectCode.RateLimited, "it keeps sending above its rate");
             }
@@ -70,8 +70,8 @@ public sealed partial class RoomServer
     private void Bad(ServerPeer peer, string why)
     {
         Stats.malformed++;
-        _log.Rejected(peer, why);
-        if (peer.CountBad(_ctx.Now))
+        log.Rejected(peer, why);
+        if (peer.CountBad(ctx.Now))
         {
             Kick(peer, DisconnectCode.TooManyBadMessages, "too many malformed or oversized messages");
         }
@@ -79,7 +79,7 @@ public sealed partial class RoomServer
 
     private void Penalize(ServerPeer peer, string why)
     {
-        if (peer.CountBad(_ctx.Now))
+        if (peer.CountBad(ctx.Now))
         {
             Kick(peer, DisconnectCode.TooManyBadMessages, why);
         }
@@ -96,7 +96,7 @@ public sealed partial class RoomServer
         }
         if (LogText.CheckName(nick) is { } why)
         {
-            _ctx.Refuse(peer, MessageType.SetNickName, NetErrorCode.InvalidRequest, $"The nick name {why}.");
+            ctx.Refuse(peer, MessageType.SetNickName, NetErrorCode.InvalidRequest, $"The nick name {why}.");
             return true;
         }
         peer.NickName = nick;
@@ -108,11 +108,11 @@ public sealed partial class RoomServer
     {
         if (peer.Room is not null)
         {
-            _ctx.Refuse(peer, MessageType.JoinLobby, NetErrorCode.AlreadyInRoom, "Leave the room to browse the lobby.");
+            ctx.Refuse(peer, MessageType.JoinLobby, NetErrorCode.AlreadyInRoom, "Leave the room to browse the lobby.");
             return true;
         }
-        _lobby.Join(peer);
-        _ctx.SendsPending = true;
+        lobby.Join(peer);
+        ctx.SendsPending = true;
         Publish();
         return true;
     }
@@ -121,11 +121,11 @@ public sealed partial class RoomServer
     {
         if (peer.InLobby)
         {
-            _lobby.Leave(peer);
-            var w = _ctx.Writer;
+            lobby.Leave(peer);
+            var w = ctx.Writer;
             w.Reset();
             Events.Bare(w, MessageType.LobbyLeft);
-            _ctx.Send(peer, w.Span);
+            ctx.Send(peer, w.Span);
             Publish();
         }
         return true;
@@ -135,7 +135,7 @@ public sealed partial class RoomServer
     {
         if (peer.Room is null)
         {
-            _ctx.Refuse(peer, MessageType.LeaveRoom, NetErrorCode.NotInRoom, "Not in a room.");
+            ctx.Refuse(peer, MessageType.LeaveRoom, NetErrorCode.NotInRoom, "Not in a room.");
             return true;
         }
         LeaveRoom(peer, tellHim: true);
@@ -150,16 +150,16 @@ public sealed partial class RoomServer
         }
         if (!room.Remove(peer))
         {
-            _rooms.Remove(room.Name);
-            _ctx.Directory.Remove(room.Name);
-            _log.Session($"close '{LogText.Escape(room.Name)}'");
+            rooms.Remove(room.Name);
+            ctx.Directory.Remove(room.Name);
+            log.Session($"close '{LogText.Escape(room.Name)}'");
         }
         if (tellHim)
         {
-            var w = _ctx.Writer;
+            var w = ctx.Writer;
             w.Reset();
             Events.Bare(w, MessageType.LeftRoom);
-            _ctx.Send(peer, w.Span);
+            ctx.Send(peer, w.Span);
         }
         Publish();
     }
@@ -176,7 +176,7 @@ public sealed partial class RoomServer
         }
         else
         {
-            _ctx.Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotInRoom, "Not in a room.");
+            ctx.Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotInRoom, "Not in a room.");
         }
         return true;
     }
@@ -193,7 +193,7 @@ public sealed partial class RoomServer
         }
         else
         {
-            _ctx.Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotInRoom, "Not in a room.");
+            ctx.Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotInRoom, "Not in a room.");
         }
         return true;
     }
@@ -221,11 +221,11 @@ public sealed partial class RoomServer
 
     private bool OnStream(ServerPeer peer, ReadOnlySpan<byte> body)
     {
-        if (!Requests.ValidateStream(body, _streamIds, out var count))
+        if (!Requests.ValidateStream(body, streamIds, out var count))
         {
             return false;
         }
-        if (peer.Room is { } room && !room.Stream(peer, body, _streamIds.AsSpan(0, count)))
+        if (peer.Room is { } room && !room.Stream(peer, body, streamIds.AsSpan(0, count)))
         {
             // Streams of views the sender does not own are dropped; right after a master change this is benign.
             Stats.refused++;
@@ -239,10 +239,10 @@ public sealed partial class RoomServer
         {
             return false;
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.ClockReply(w, clientTime, Now);
-        _ctx.Send(peer, w.Span, Wire.ReliableChannel, Wire.ClockDelivery);
+        ctx.Send(peer, w.Span, Wire.ReliableChannel, Wire.ClockDelivery);
         return true;
     }
 

@@ -18,8 +18,8 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        var elsewhere = _rooms.ContainsKey(request.Name) ? null : HostElsewhere(request.Name);
-        if (_rooms.TryGetValue(request.Name, out var existing) || elsewhere is not null)
+        var elsewhere = rooms.ContainsKey(request.Name) ? null : HostElsewhere(request.Name);
+        if (rooms.TryGetValue(request.Name, out var existing) || elsewhere is not null)
         {
             if (type == MessageType.CreateRoom)
             {
@@ -49,14 +49,14 @@ public sealed partial class RoomServer
             return true;
         }
         var listing = new RoomListing(request.Name, NextRoomOrder());
-        if (!_ctx.Directory.TryAdd(listing))
+        if (!ctx.Directory.TryAdd(listing))
         {
             JoinFailed(peer, type, NetErrorCode.RoomExists, $"A room named '{request.Name}' exists.");
             return true;
         }
-        var room = new Room(_ctx, listing, request.Options, request.Properties);
-        _rooms[room.Name] = room;
-        _log.Session($"create '{LogText.Escape(room.Name)}' by {peer}");
+        var room = new Room(ctx, listing, request.Options, request.Properties);
+        rooms[room.Name] = room;
+        log.Session($"create '{LogText.Escape(room.Name)}' by {peer}");
         Enter(peer, type, room, created: true);
         return true;
     }
@@ -71,7 +71,7 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        if (!_rooms.TryGetValue(name, out var room) && HostElsewhere(name) is { } elsewhere)
+        if (!rooms.TryGetValue(name, out var room) && HostElsewhere(name) is { } elsewhere)
         {
             Redirect(peer, elsewhere.ServerId, elsewhere.Address, message, name);
             return true;
@@ -95,13 +95,13 @@ public sealed partial class RoomServer
         {
             return true;
         }
-        var listing = _lobby.FindRandom(request.Expected, request.MaxPlayers);
+        var listing = lobby.FindRandom(request.Expected, request.MaxPlayers);
         if (listing is { ServerId: not null })
         {
             RedirectToRoom(peer, listing);
             return true;
         }
-        if (listing is null || !_rooms.TryGetValue(listing.Name, out var room))
+        if (listing is null || !rooms.TryGetValue(listing.Name, out var room))
         {
             JoinFailed(peer, MessageType.JoinRandomRoom, NetErrorCode.NoRandomRoom, "No open room matches.");
             return true;
@@ -147,23 +147,23 @@ public sealed partial class RoomServer
             JoinFailed(peer, type, NetErrorCode.InvalidRequest, why);
             if (created)
             {
-                _rooms.Remove(room.Name);
-                _ctx.Directory.Remove(room.Name);
+                rooms.Remove(room.Name);
+                ctx.Directory.Remove(room.Name);
             }
             return;
         }
         if (peer.InLobby)
         {
-            _lobby.Leave(peer);
+            lobby.Leave(peer);
         }
         Publish();
     }
 
     private void JoinFailed(ServerPeer peer, MessageType type, NetErrorCode code, string message)
     {
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.JoinFailed(w, type, code, message);
-        _ctx.Send(peer, w.Span);
+        ctx.Send(peer, w.Span);
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class RoomServer
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
         {
-            server._eventsThisLoop++;
+            server.eventsThisLoop++;
             try
             {
                 server.OnReceive(peer, reader.GetRemainingBytesSpan(), method);
@@ -27,7 +27,7 @@ public sealed partial class RoomServer
             catch (Exception e)
             {
                 server.Stats.handlerErrors++;
-                server._log.Error($"error handling a message from {peer.Tag ?? peer.Address}: {e}");
+                server.log.Error($"error handling a message from {peer.Tag ?? peer.Address}: {e}");
             }
         }
 
@@ -59,7 +59,7 @@ public sealed partial class RoomServer
 
     private void Guard(Action action)
     {
-        _eventsThisLoop++;
+        eventsThisLoop++;
         try
         {
             action();
@@ -67,23 +67,23 @@ public sealed partial class RoomServer
         catch (Exception e)
         {
             Stats.handlerErrors++;
-            _log.Error($"error in the server: {e}");
+            log.Error($"error in the server: {e}");
         }
     }
 
     // Refusals are forced: a plain refusal leaves a half-made peer behind that LiteNetLib 2.1.5 trips over
     // (a null reference in its receive thread) when more datagrams come from the same address.
-    private string? _acceptingUserId;
+    private string? acceptingUserId;
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
         var endpoint = request.RemoteEndPoint;
-        if (admission.Admitted >= _options.MaxPeers)
+        if (admission.Admitted >= options.MaxPeers)
         {
             Refuse(request, DisconnectCode.ServerFull, "server full");
             return;
         }
-        if (admission.From(endpoint.Address) >= _options.MaxConnectionsPerAddress)
+        if (admission.From(endpoint.Address) >= options.MaxConnectionsPerAddress)
         {
             Refuse(request, DisconnectCode.TooManyFromAddress, "too many connections from its address");
             return;
@@ -93,14 +93,14 @@ public sealed partial class RoomServer
             Refuse(request, DisconnectCode.BadHandshake, "not a Skirmish client");
             return;
         }
-        if (version != Wire.ProtocolVersion || _options.AppVersion is { } wanted && wanted != appVersion)
+        if (version != Wire.ProtocolVersion || options.AppVersion is { } wanted && wanted != appVersion)
         {
             Refuse(request, DisconnectCode.VersionMismatch, $"protocol {version}, version '{LogText.Escape(appVersion)}'");
             return;
         }
         if (userId.Length == 0)
         {
-            userId = $"u{++_nextUserId}";
+            userId = $"u{++nextUserId}";
         }
         else if (admission.CheckUserId(userId) is { } why)
         {
@@ -108,10 +108,10 @@ public sealed partial class RoomServer
             return;
         }
         // In manual mode the library reports the connection inside Accept, before it returns the peer.
-        _acceptingUserId = userId;
+        acceptingUserId = userId;
         var peer = request.Accept();
-        _acceptingUserId = null;
-        peer.Tag ??= new ServerPeer(peer, userId, _ctx.Now);
+        acceptingUserId = null;
+        peer.Tag ??= new ServerPeer(peer, userId, ctx.Now);
         // The slot is held from here, before the library reports the connection, so a burst cannot overfill.
         admission.Admit((ServerPeer)peer.Tag);
     }
@@ -120,14 +120,14 @@ public sealed partial class RoomServer
     {
         request.RejectForce([(byte)code]);
         Stats.connectionsRefused++;
-        _log.Session($"refused {request.RemoteEndPoint}: {why}");
+        log.Session($"refused {request.RemoteEndPoint}: {why}");
     }
 
     private void OnPeerConnected(NetPeer peer)
     {
-        if (peer.Tag is null && _acceptingUserId is { } userId)
+        if (peer.Tag is null && acceptingUserId is { } userId)
         {
-            peer.Tag = new ServerPeer(peer, userId, _ctx.Now);
+            peer.Tag = new ServerPeer(peer, userId, ctx.Now);
         }
         if (peer.Tag is not ServerPeer state)
         {
@@ -136,11 +136,11 @@ public sealed partial class RoomServer
         }
         Stats.peers++;
         state.Welcomed = true;
-        _log.Session($"connect {state}");
-        var w = _ctx.Writer;
+        log.Session($"connect {state}");
+        var w = ctx.Writer;
         w.Reset();
-        Events.Welcome(w, state.UserId, _ctx.Now);
-        _ctx.Send(state, w.Span);
+        Events.Welcome(w, state.UserId, ctx.Now);
+        ctx.Send(state, w.Span);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
@@ -159,10 +159,10 @@ public sealed partial class RoomServer
         LeaveRoom(state, tellHim: false);
         if (state.InLobby)
         {
-            _lobby.Leave(state);
+            lobby.Leave(state);
         }
         Publish();
-        _log.Session($"disconnect {state} ({info.Reason})");
+        log.Session($"disconnect {state} ({info.Reason})");
     }
 
     private void Kick(ServerPeer peer, DisconnectCode code, string why)
@@ -173,7 +173,7 @@ public sealed partial class RoomServer
         }
         peer.Kicked = true;
         Stats.kicked++;
-        _log.Info($"disconnecting {peer}: {why}");
+        log.Info($"disconnecting {peer}: {why}");
         peer.Peer.Disconnect([(byte)code]);
     }
 }

@@ -21,37 +21,37 @@ public sealed partial class RoomServer : IDisposable
 
     private const long SweepIntervalMs = 1000;
 
-    private readonly ServerOptions _options;
-    private readonly ServerLog _log;
-    private readonly Lobby.Lobby _lobby;
-    private readonly ServerContext _ctx;
-    private readonly Dictionary<string, Room> _rooms = new(StringComparer.Ordinal);
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly Listener _listener;
+    private readonly ServerOptions options;
+    private readonly ServerLog log;
+    private readonly Lobby.Lobby lobby;
+    private readonly ServerContext ctx;
+    private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Listener listener;
     private readonly FragmentGuard fragments;
-    private readonly DatagramFilter _filter;
+    private readonly DatagramFilter filter;
     private readonly Admission admission = new();
-    private NetManager? _manager;
-    private Thread? _thread;
-    private volatile bool _stopping;
-    private long _roomOrder;
-    private long _nextUserId;
-    private int _eventsThisLoop;
+    private NetManager? manager;
+    private Thread? thread;
+    private volatile bool stopping;
+    private long roomOrder;
+    private long nextUserId;
+    private int eventsThisLoop;
 
     public RoomServer(ServerOptions? options = null)
     {
-        _options = options ?? new ServerOptions();
-        _log = new ServerLog(_options.Log, _options.LogSessions, _options.Logger);
-        _lobby = new Lobby.Lobby(_options.RoomListInterval, _options.LobbyBytesPerSecond);
-        _ctx = new ServerContext(Stats, _log, CreateDirectory())
+        this.options = options ?? new ServerOptions();
+        log = new ServerLog(this.options.Log, this.options.LogSessions, this.options.Logger);
+        lobby = new Lobby.Lobby(this.options.RoomListInterval, this.options.LobbyBytesPerSecond);
+        ctx = new ServerContext(Stats, log, CreateDirectory())
         {
             Penalize = Penalize,
-            StreamFlushSeconds = Math.Max(0, _options.StreamFlushIntervalMs) / 1000.0,
+            StreamFlushSeconds = Math.Max(0, this.options.StreamFlushIntervalMs) / 1000.0,
         };
-        _listener = new Listener(this);
-        fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(_options.MaxUnfinishedFragmentSeconds) };
-        _filter = new DatagramFilter(fragments);
-        Stats.Filter = _filter;
+        listener = new Listener(this);
+        fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(this.options.MaxUnfinishedFragmentSeconds) };
+        filter = new DatagramFilter(fragments);
+        Stats.Filter = filter;
         Stats.Fragments = fragments;
     }
 
@@ -60,69 +60,69 @@ public sealed partial class RoomServer : IDisposable
     /// <summary>The port the server listens on (the chosen one when the options asked for 0).</summary>
     public int Port { get; private set; }
 
-    public bool IsRunning => _thread is { IsAlive: true } && !_stopping;
+    public bool IsRunning => thread is { IsAlive: true } && !stopping;
 
     /// <summary>The server's clock in seconds, which clients share.</summary>
-    public double Now => _options.Clock?.Invoke() ?? _clock.Elapsed.TotalSeconds;
+    public double Now => options.Clock?.Invoke() ?? clock.Elapsed.TotalSeconds;
 
     /// <summary>Opens the socket and starts the poll thread; throws when the port cannot be had.</summary>
     public void Start()
     {
-        if (_manager is not null)
+        if (this.manager is not null)
         {
             throw new InvalidOperationException("The server is already started.");
         }
-        var manager = new NetManager(_listener, _filter)
+        var manager = new NetManager(listener, filter)
         {
             ChannelsCount = Wire.ChannelCount,
             AutoRecycle = true,
-            DisconnectTimeout = _options.DisconnectTimeoutMs,
+            DisconnectTimeout = options.DisconnectTimeoutMs,
             IPv6Enabled = false,
             UnconnectedMessagesEnabled = false,
             UpdateTime = 5,
             MaxFragmentsCount = MaxServerFragments,
-            UseNativeSockets = _options.NativeSockets,
+            UseNativeSockets = options.NativeSockets,
             EnableStatistics = true,
         };
-        if (!IPAddress.TryParse(_options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
+        if (!IPAddress.TryParse(options.BindAddress, out var bind) || bind.AddressFamily != AddressFamily.InterNetwork)
         {
-            throw new ArgumentException($"'{_options.BindAddress}' is not an IPv4 address to listen on.");
+            throw new ArgumentException($"'{options.BindAddress}' is not an IPv4 address to listen on.");
         }
-        var started = _options.ManualMode
-            ? manager.StartInManualMode(bind, IPAddress.IPv6Any, _options.Port)
-            : manager.Start(bind, IPAddress.IPv6Any, _options.Port);
+        var started = options.ManualMode
+            ? manager.StartInManualMode(bind, IPAddress.IPv6Any, options.Port)
+            : manager.Start(bind, IPAddress.IPv6Any, options.Port);
         if (!started)
         {
-            throw new InvalidOperationException($"Cannot listen on UDP {_options.BindAddress}:{_options.Port} (is the port in use?).");
+            throw new InvalidOperationException($"Cannot listen on UDP {options.BindAddress}:{options.Port} (is the port in use?).");
         }
-        _manager = manager;
+        this.manager = manager;
         Stats.TrafficCounters = manager.Statistics;
         Port = manager.LocalPort;
-        LibraryLog.Attach(_log);
-        _thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
-        _thread.Start();
-        _log.Info($"Skirmish room server listening on udp {_options.BindAddress}:{Port}");
+        LibraryLog.Attach(log);
+        thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
+        thread.Start();
+        log.Info($"Skirmish room server listening on udp {options.BindAddress}:{Port}");
         StartDirectory();
     }
 
     /// <summary>Tells every client the server is shutting down, stops the thread and closes the socket.</summary>
     public void Stop()
     {
-        if (_manager is null || _stopping)
+        if (manager is null || stopping)
         {
             return;
         }
-        _stopping = true;
-        _thread?.Join();
+        stopping = true;
+        thread?.Join();
         StopDirectory();
-        _manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
-        if (_options.ManualMode)
+        manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
+        if (options.ManualMode)
         {
-            _manager.ManualUpdate(1);
+            manager.ManualUpdate(1);
         }
-        _manager.Stop(sendDisconnectMessages: true);
-        LibraryLog.Detach(_log);
-        _log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
+        manager.Stop(sendDisconnectMessages: true);
+        LibraryLog.Detach(log);
+        log.Info($"Skirmish room server stopped ({Stats.MessagesIn} messages in, {Stats.MessagesRelayed} relayed, " +
                   $"{Stats.Malformed} malformed, {Stats.Kicked} kicked; {GC.GetTotalAllocatedBytes() >> 20} MB allocated, " +
                   $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {Stats.LoopIterations} loops)");
     }
@@ -131,35 +131,35 @@ public sealed partial class RoomServer : IDisposable
 
     private void Loop()
     {
-        var manager = _manager!;
-        var flushInterval = _options.FlushIntervalMs / 1000.0;
+        var manager = this.manager!;
+        var flushInterval = options.FlushIntervalMs / 1000.0;
         var lastFlush = 0.0;
-        var manual = _options.ManualMode;
+        var manual = options.ManualMode;
         var batchStart = -1.0;
-        while (!_stopping)
+        while (!stopping)
         {
             try
             {
-                _ctx.Now = Now;
-                _eventsThisLoop = 0;
+                ctx.Now = Now;
+                eventsThisLoop = 0;
                 manager.PollEvents();
-                if (_eventsThisLoop > 0 && batchStart < 0)
+                if (eventsThisLoop > 0 && batchStart < 0)
                 {
-                    batchStart = _ctx.Now;
+                    batchStart = ctx.Now;
                 }
                 GuardFragments();
                 SyncDirectory();
-                if (_lobby.Tick(_ctx.Now, Stats.peers + seen.Players))
+                if (lobby.Tick(ctx.Now, Stats.peers + seen.Players))
                 {
-                    _ctx.SendsPending = true;
-                    Volatile.Write(ref Stats.lobbyBytesSent, _lobby.BytesSent);
+                    ctx.SendsPending = true;
+                    Volatile.Write(ref Stats.lobbyBytesSent, lobby.BytesSent);
                 }
                 FlushStreamsDue();
-                var sinceFlush = _ctx.Now - lastFlush;
-                if (_ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
+                var sinceFlush = ctx.Now - lastFlush;
+                if (ctx.SendsPending && sinceFlush >= flushInterval || manual && sinceFlush >= ManualUpdateSeconds)
                 {
-                    _ctx.SendsPending = false;
-                    lastFlush = _ctx.Now;
+                    ctx.SendsPending = false;
+                    lastFlush = ctx.Now;
                     if (manual)
                     {
                         manager.ManualUpdate((float)Math.Max(sinceFlush * 1000, 0.001));
@@ -178,7 +178,7 @@ public sealed partial class RoomServer : IDisposable
                 // Spinning while nothing arrives cost a fifth of a core at 2,000 clients and bought no
                 // latency; a poll that found nothing sleeps a millisecond, and what arrives meanwhile is
                 // handled as one batch (docs/benchmarks.md).
-                if (_eventsThisLoop == 0)
+                if (eventsThisLoop == 0)
                 {
                     Thread.Sleep(1);
                 }
@@ -186,7 +186,7 @@ public sealed partial class RoomServer : IDisposable
             catch (Exception e)
             {
                 Stats.handlerErrors++;
-                _log.Error($"error in the server loop: {e}");
+                log.Error($"error in the server loop: {e}");
             }
         }
     }
@@ -217,7 +217,7 @@ public sealed partial class RoomServer : IDisposable
 
     private void FlushStreamsDue()
     {
-        foreach (var room in _rooms.Values)
+        foreach (var room in rooms.Values)
         {
             room.FlushStreamsIfDue();
         }
@@ -225,7 +225,7 @@ public sealed partial class RoomServer : IDisposable
 
     private void Publish()
     {
-        Volatile.Write(ref Stats.rooms, _rooms.Count);
-        Volatile.Write(ref Stats.lobbyMembers, _lobby.MemberCount);
+        Volatile.Write(ref Stats.rooms, rooms.Count);
+        Volatile.Write(ref Stats.lobbyMembers, lobby.MemberCount);
     }
 }

@@ -11,14 +11,14 @@ internal sealed class ServerLog
 {
     private const int RejectionsLoggedPerPeer = 10;
 
-    private readonly Action<string>? _sink;
+    private readonly Action<string>? sink;
     private readonly ILogger? logger;
-    private readonly bool _sessions;
+    private readonly bool sessions;
 
     public ServerLog(Action<string>? sink, bool sessions, ILogger? logger = null)
     {
-        _sink = sink;
-        _sessions = sessions;
+        this.sink = sink;
+        this.sessions = sessions;
         this.logger = logger;
     }
 
@@ -30,7 +30,7 @@ internal sealed class ServerLog
 
     public void Session(string line)
     {
-        if (_sessions)
+        if (sessions)
         {
             Write(LogLevel.Information, line);
         }
@@ -38,7 +38,7 @@ internal sealed class ServerLog
 
     public void Rejected(ServerPeer peer, string why)
     {
-        if (_sink is null && logger is null)
+        if (sink is null && logger is null)
         {
             return;
         }
@@ -55,7 +55,7 @@ internal sealed class ServerLog
 
     private void Write(LogLevel level, string line)
     {
-        _sink?.Invoke(line);
+        sink?.Invoke(line);
         // The line is an argument, never the template: braces in it are text.
         logger?.Log(level, "{Line}", line);
     }

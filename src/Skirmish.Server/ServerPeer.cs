@@ -8,12 +8,12 @@ namespace Skirmish.Server;
 /// <summary>One connected client as the server keeps it: identity, where it is, and its rate and abuse counters.</summary>
 internal sealed class ServerPeer
 {
-    private double _messageTokens = Limits.MessageBurst;
-    private double _byteTokens = Limits.ByteBurst;
-    private double _lastRefill;
-    private double _badWindowStart;
-    private int _badInWindow;
-    private int _dropsInWindow;
+    private double messageTokens = Limits.MessageBurst;
+    private double byteTokens = Limits.ByteBurst;
+    private double lastRefill;
+    private double badWindowStart;
+    private int badInWindow;
+    private int dropsInWindow;
 
     public ServerPeer(NetPeer peer, string userId, double now)
     {
@@ -21,8 +21,8 @@ internal sealed class ServerPeer
         UserId = userId;
         Address = $"{peer.Address}:{peer.Port}";
         EndPoint = new IPEndPoint(peer.Address, peer.Port);
-        _lastRefill = now;
-        _badWindowStart = now;
+        lastRefill = now;
+        badWindowStart = now;
     }
 
     public NetPeer Peer { get; }
@@ -46,19 +46,19 @@ internal sealed class ServerPeer
     /// <summary>The token buckets: false when this message is over the peer's rate.</summary>
     public bool Allow(double now, int bytes)
     {
-        var dt = now - _lastRefill;
+        var dt = now - lastRefill;
         if (dt > 0)
         {
-            _lastRefill = now;
-            _messageTokens = Math.Min(Limits.MessageBurst, _messageTokens + dt * Limits.MessagesPerSecond);
-            _byteTokens = Math.Min(Limits.ByteBurst, _byteTokens + dt * Limits.BytesPerSecond);
+            lastRefill = now;
+            messageTokens = Math.Min(Limits.MessageBurst, messageTokens + dt * Limits.MessagesPerSecond);
+            byteTokens = Math.Min(Limits.ByteBurst, byteTokens + dt * Limits.BytesPerSecond);
         }
-        if (_messageTokens < 1 || _byteTokens < bytes)
+        if (messageTokens < 1 || byteTokens < bytes)
         {
             return false;
         }
-        _messageTokens -= 1;
-        _byteTokens -= bytes;
+        messageTokens -= 1;
+        byteTokens -= bytes;
         return true;
     }
 
@@ -66,23 +66,23 @@ internal sealed class ServerPeer
     public bool CountBad(double now)
     {
         Roll(now);
-        return ++_badInWindow > Limits.MaxBadMessagesPerWindow;
+        return ++badInWindow > Limits.MaxBadMessagesPerWindow;
     }
 
     /// <summary>Counts a message dropped by the rate limit; true when the peer keeps flooding and must go.</summary>
     public bool CountDrop(double now)
     {
         Roll(now);
-        return ++_dropsInWindow > Limits.MaxRateDropsPerWindow;
+        return ++dropsInWindow > Limits.MaxRateDropsPerWindow;
     }
 
     private void Roll(double now)
     {
-        if (now - _badWindowStart > Limits.AbuseWindowSeconds)
+        if (now - badWindowStart > Limits.AbuseWindowSeconds)
         {
-            _badWindowStart = now;
-            _badInWindow = 0;
-            _dropsInWindow = 0;
+            badWindowStart = now;
+            badInWindow = 0;
+            dropsInWindow = 0;
         }
     }
 

@@ -120,7 +120,8 @@ public sealed class NetworkHost
             {
                 failed(e);
             }
-        }) { Name = name, IsBackground = true };
+        })
+        { Name = name, IsBackground = true };
         thread.Start();
         return thread;
     }

@@ -9,13 +9,13 @@ namespace Skirmish.Server.Tests;
 /// <summary>Malformed, oversized, misplaced and flooding input: dropped, counted, and the sender cut off.</summary>
 public sealed class BadInputTests : IDisposable
 {
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackServer server = new();
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose() => server.Dispose();
 
     private RawPeer ConnectRaw()
     {
-        var raw = new RawPeer(_server.Server.Port, RawPeer.ValidHandshake());
+        var raw = new RawPeer(server.Server.Port, RawPeer.ValidHandshake());
         Wait(raw, () => raw.Connected && raw.Received.Count > 0, "raw peer welcomed");
         return raw;
     }
@@ -41,12 +41,12 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void MalformedMessages_AreDroppedAndCounted_AndAPeerThatKeepsSendingThemIsDisconnected()
     {
-        var player = _server.Connect("Player");
+        var player = server.Connect("Player");
         player.JoinOrCreateRoom("Safe", new RoomOptions());
         Pump.Until(player, () => player.InRoom, "player in room");
         var raw = ConnectRaw();
         raw.Send([(byte)MessageType.JoinOrCreateRoom, 0xFF]);
-        Wait(raw, () => _server.Server.Stats.Malformed == 1, "first malformed message counted");
+        Wait(raw, () => server.Server.Stats.Malformed == 1, "first malformed message counted");
         Assert.Null(raw.Disconnect);
 
         for (var i = 0; i < Limits.MaxBadMessagesPerWindow + 5; i++)
@@ -55,10 +55,10 @@ public sealed class BadInputTests : IDisposable
         }
         Wait(raw, () => raw.Disconnect is not null, "the abuser is disconnected");
         Assert.Equal((byte)DisconnectCode.TooManyBadMessages, raw.DisconnectCode);
-        Assert.Equal(1, _server.Server.Stats.Kicked);
-        Assert.Equal(0, _server.Server.Stats.HandlerErrors);
-        Assert.Contains(_server.Log, l => l.StartsWith("rejected a message from 127.0.0.1:"));
-        Assert.DoesNotContain(_server.Log, l => l.Contains("0xFF") || l.Contains("255"));
+        Assert.Equal(1, server.Server.Stats.Kicked);
+        Assert.Equal(0, server.Server.Stats.HandlerErrors);
+        Assert.Contains(server.Log, l => l.StartsWith("rejected a message from 127.0.0.1:"));
+        Assert.DoesNotContain(server.Log, l => l.Contains("0xFF") || l.Contains("255"));
 
         player.SetRoomProperties(new Dictionary<string, object?> { ["still"] = "fine" });
         Pump.Until(player, () => player.Room!.PropertyTable.ContainsKey("still"), "the room still works");
@@ -73,8 +73,8 @@ public sealed class BadInputTests : IDisposable
         raw.Send(big);
         raw.Send([(byte)MessageType.SetNickName, 1, 0, (byte)'x'], DeliveryMethod.Sequenced, Wire.StreamChannel);
         raw.Send([(byte)MessageType.Welcome]);
-        Wait(raw, () => _server.Server.Stats.Malformed == 3,
-            $"three dropped, not {_server.Server.Stats.Malformed}; loops {_server.Server.Stats.LoopIterations}, errors {_server.Server.Stats.HandlerErrors}: {string.Join(" | ", _server.Log)}");
+        Wait(raw, () => server.Server.Stats.Malformed == 3,
+            $"three dropped, not {server.Server.Stats.Malformed}; loops {server.Server.Stats.LoopIterations}, errors {server.Server.Stats.HandlerErrors}: {string.Join(" | ", server.Log)}");
         Assert.Null(raw.Disconnect);
     }
 
@@ -94,13 +94,13 @@ public sealed class BadInputTests : IDisposable
         }
         Wait(raw, () => raw.Disconnect is not null, "flooder disconnected");
         Assert.Equal((byte)DisconnectCode.RateLimited, raw.DisconnectCode);
-        Assert.True(_server.Server.Stats.RateDropped > Limits.MaxRateDropsPerWindow);
+        Assert.True(server.Server.Stats.RateDropped > Limits.MaxRateDropsPerWindow);
     }
 
     [Fact]
     public void AConnectionWithoutTheHandshake_IsRefused()
     {
-        var raw = new RawPeer(_server.Server.Port, [1, 2, 3]);
+        var raw = new RawPeer(server.Server.Port, [1, 2, 3]);
         Wait(raw, () => raw.Disconnect is not null, "refused");
         Assert.False(raw.Connected);
         Assert.Equal((byte)DisconnectCode.BadHandshake, raw.DisconnectCode);
@@ -122,7 +122,7 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void CreationsOutsideTheSendersViewIdRange_AreRefused()
     {
-        var a = _server.Connect("A");
+        var a = server.Connect("A");
         a.JoinOrCreateRoom("Ids", new RoomOptions());
         Pump.Until(a, () => a.InRoom, "in room");
         var raw = ConnectRaw();
@@ -133,7 +133,7 @@ public sealed class BadInputTests : IDisposable
         w.Reset();
         Requests.Instantiate(w, "Soldier", default, System.Numerics.Quaternion.Identity, [1001]);
         raw.Send(w.Span);
-        Wait(raw, () => _server.Server.Stats.Malformed >= 1, "refused creation in another actor's range", a);
+        Wait(raw, () => server.Server.Stats.Malformed >= 1, "refused creation in another actor's range", a);
         // The server counts the creation as malformed instead of relaying it, so nothing is on its way.
         Assert.Empty(((TestFactory)a.ObjectFactory!).Created);
     }

@@ -292,53 +292,53 @@ public sealed class FuzzTests
 /// <summary>A UDP relay between one real client and the server that keeps the client's datagrams as fuzz samples.</summary>
 public sealed class RecordingProxy : IDisposable
 {
-    private readonly Socket _front = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-    private readonly Socket _back = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-    private readonly IPEndPoint _server;
-    private readonly byte[] _buffer = new byte[2048];
-    private EndPoint? _client;
+    private readonly Socket front = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly Socket back = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly IPEndPoint server;
+    private readonly byte[] buffer = new byte[2048];
+    private EndPoint? client;
 
     public RecordingProxy(int serverPort)
     {
-        _server = new IPEndPoint(IPAddress.Loopback, serverPort);
-        _front.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _back.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _front.Blocking = false;
-        _back.Blocking = false;
+        server = new IPEndPoint(IPAddress.Loopback, serverPort);
+        front.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        back.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        front.Blocking = false;
+        back.Blocking = false;
     }
 
-    public int FrontPort => ((IPEndPoint)_front.LocalEndPoint!).Port;
+    public int FrontPort => ((IPEndPoint)front.LocalEndPoint!).Port;
     public List<byte[]> Samples { get; } = new();
 
     public void Relay()
     {
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-        while (_front.Available > 0)
+        while (front.Available > 0)
         {
-            var n = _front.ReceiveFrom(_buffer, ref from);
-            _client = from;
+            var n = front.ReceiveFrom(buffer, ref from);
+            client = from;
             if (Samples.Count < 4000)
             {
-                Samples.Add(_buffer.AsSpan(0, n).ToArray());
+                Samples.Add(buffer.AsSpan(0, n).ToArray());
             }
-            _back.SendTo(_buffer, n, SocketFlags.None, _server);
+            back.SendTo(buffer, n, SocketFlags.None, server);
         }
-        while (_back.Available > 0)
+        while (back.Available > 0)
         {
-            var n = _back.ReceiveFrom(_buffer, ref from);
-            if (_client is not null)
+            var n = back.ReceiveFrom(buffer, ref from);
+            if (client is not null)
             {
-                _front.SendTo(_buffer, n, SocketFlags.None, _client);
+                front.SendTo(buffer, n, SocketFlags.None, client);
             }
         }
     }
 
     /// <summary>Sends a datagram to the server from the recorded client's address.</summary>
-    public void InjectTowardsServer(byte[] datagram) => _back.SendTo(datagram, SocketFlags.None, _server);
+    public void InjectTowardsServer(byte[] datagram) => back.SendTo(datagram, SocketFlags.None, server);
 
     public void Dispose()
     {
-        _front.Dispose();
-        _back.Dispose();
+        front.Dispose();
+        back.Dispose();
     }
 }

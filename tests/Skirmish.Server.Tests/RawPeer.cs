@@ -9,20 +9,20 @@ namespace Skirmish.Server.Tests;
 /// <summary>A LiteNetLib connection that sends whatever bytes a test wants, bypassing the client's checks.</summary>
 public sealed class RawPeer : INetEventListener, IDisposable
 {
-    private readonly NetManager _manager;
+    private readonly NetManager manager;
 
     /// <summary>Connects to the server's loopback port, from 127.0.0.1 or from another loopback address.</summary>
     public RawPeer(int port, ReadOnlySpan<byte> handshake, string from = "127.0.0.1", LiteNetLib.Layers.PacketLayerBase? layer = null)
     {
-        _manager = new NetManager(this, layer)
+        manager = new NetManager(this, layer)
         {
             ChannelsCount = Wire.ChannelCount,
             AutoRecycle = true,
             IPv6Enabled = false,
             MaxFragmentsCount = 1000,
         };
-        _manager.StartInManualMode(IPAddress.Parse(from), IPAddress.IPv6Any, 0);
-        Peer = _manager.Connect(new IPEndPoint(IPAddress.Loopback, port), handshake);
+        manager.StartInManualMode(IPAddress.Parse(from), IPAddress.IPv6Any, 0);
+        Peer = manager.Connect(new IPEndPoint(IPAddress.Loopback, port), handshake);
     }
 
     /// <summary>Pumps the peers (and clients) until the condition holds; fails the test after the deadline.</summary>
@@ -91,8 +91,8 @@ public sealed class RawPeer : INetEventListener, IDisposable
 
     public void Service()
     {
-        _manager.PollEvents();
-        _manager.ManualUpdate(5);
+        manager.PollEvents();
+        manager.ManualUpdate(5);
     }
 
     public void Send(ReadOnlySpan<byte> data, DeliveryMethod method = DeliveryMethod.ReliableOrdered, byte channel = 0)
@@ -110,7 +110,7 @@ public sealed class RawPeer : INetEventListener, IDisposable
         }
     }
 
-    public void Dispose() => _manager.Stop();
+    public void Dispose() => manager.Stop();
 
     public void OnPeerConnected(NetPeer peer) => Connected = true;
 

@@ -7,17 +7,17 @@ namespace Skirmish.Server.Tests;
 /// <summary>Who may write what: a client writes his own player properties, only the master writes another's.</summary>
 public sealed class RightsTests : IDisposable
 {
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackServer server = new();
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose() => server.Dispose();
 
     [Fact]
     public void ANonMaster_WritingAnotherPlayersProperties_IsRefused_AndNothingChanges_WhileTheMasterIsAllowed()
     {
-        var master = _server.Connect("Master");
+        var master = server.Connect("Master");
         master.JoinOrCreateRoom("Rights", new RoomOptions());
         Pump.Until(master, () => master.InRoom, "master in room");
-        var other = _server.Connect("Other");
+        var other = server.Connect("Other");
         other.JoinRoom("Rights");
         var clients = new[] { master, other };
         Pump.Until(clients, () => other.InRoom && master.Room!.PlayerCount == 2, "both in room");
@@ -53,10 +53,10 @@ public sealed class RightsTests : IDisposable
     [Fact]
     public void OnlyTheOwnerOrTheMaster_DestroysACreation()
     {
-        var a = _server.Connect("A");
+        var a = server.Connect("A");
         a.JoinOrCreateRoom("Destroy", new RoomOptions());
         Pump.Until(a, () => a.InRoom, "a in");
-        var b = _server.Connect("B");
+        var b = server.Connect("B");
         b.JoinRoom("Destroy");
         var clients = new[] { a, b };
         Pump.Until(clients, () => b.InRoom, "b in");

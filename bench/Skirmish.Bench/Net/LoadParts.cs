@@ -16,29 +16,29 @@ internal static class LoadClock
 internal sealed class Histogram
 {
     private const double BucketMs = 0.05;
-    private readonly long[] _buckets = new long[40_000];
+    private readonly long[] buckets = new long[40_000];
 
     public long Count { get; private set; }
 
     public void Add(double seconds)
     {
         var i = (int)(seconds * 1000 / BucketMs);
-        _buckets[Math.Clamp(i, 0, _buckets.Length - 1)]++;
+        buckets[Math.Clamp(i, 0, buckets.Length - 1)]++;
         Count++;
     }
 
     public void Merge(Histogram other)
     {
-        for (var i = 0; i < _buckets.Length; i++)
+        for (var i = 0; i < buckets.Length; i++)
         {
-            _buckets[i] += other._buckets[i];
+            buckets[i] += other.buckets[i];
         }
         Count += other.Count;
     }
 
     public void Clear()
     {
-        Array.Clear(_buckets);
+        Array.Clear(buckets);
         Count = 0;
     }
 
@@ -51,27 +51,27 @@ internal sealed class Histogram
         }
         var rank = (long)Math.Ceiling(p * Count);
         long seen = 0;
-        for (var i = 0; i < _buckets.Length; i++)
+        for (var i = 0; i < buckets.Length; i++)
         {
-            seen += _buckets[i];
+            seen += buckets[i];
             if (seen >= rank)
             {
                 return (i + 0.5) * BucketMs;
             }
         }
-        return _buckets.Length * BucketMs;
+        return buckets.Length * BucketMs;
     }
 }
 
 /// <summary>A load client's soldier: streams five items at the send rate and receives the others' calls and streams.</summary>
 internal sealed class LoadSoldier : INetStreamObserver
 {
-    private readonly LoadThread _thread;
-    private int _state;
+    private readonly LoadThread thread;
+    private int state;
 
     public LoadSoldier(NetClient client, LoadThread thread)
     {
-        _thread = thread;
+        this.thread = thread;
         View = new NetView(client);
         View.CallTargets.Add(this);
         View.Observers.Add(this);
@@ -87,12 +87,12 @@ internal sealed class LoadSoldier : INetStreamObserver
             stream.Write(LoadClock.Now);
             stream.Write(new Vector3(t, 1.5f, -t));
             stream.Write(Quaternion.CreateFromYawPitchRoll(t, 0, 0));
-            stream.Write(_state++ & 3);
+            stream.Write(state++ & 3);
             stream.Write(t * 0.5f);
         }
         else if (stream.Read() is double sentAt)
         {
-            _thread.StreamArrived(LoadClock.Now - sentAt);
+            thread.StreamArrived(LoadClock.Now - sentAt);
         }
     }
 
@@ -104,7 +104,7 @@ internal sealed class LoadSoldier : INetStreamObserver
     [RemoteCall]
     public void Fire(double sentAt, double sentNetworkTime, SenderInfo info)
     {
-        _thread.CallArrived(LoadClock.Now - sentAt, info.Timestamp - sentNetworkTime, View.Client.Time - info.Timestamp);
+        thread.CallArrived(LoadClock.Now - sentAt, info.Timestamp - sentNetworkTime, View.Client.Time - info.Timestamp);
     }
 }
 
@@ -140,21 +140,21 @@ internal sealed class LoadClient
 /// <summary>A thread that pumps a share of the clients (LiteNetLib's manual mode: no threads of the library).</summary>
 internal sealed class LoadThread
 {
-    private readonly List<LoadClient> _clients = new();
-    private readonly double _callInterval;
-    private readonly double _connectInterval;
-    private readonly string _address;
-    private readonly int _roomSize;
-    private Thread? _thread;
-    private volatile bool _stop;
-    private volatile bool _measuring;
+    private readonly List<LoadClient> clients = new();
+    private readonly double callInterval;
+    private readonly double connectInterval;
+    private readonly string address;
+    private readonly int roomSize;
+    private Thread? thread;
+    private volatile bool stop;
+    private volatile bool measuring;
 
     public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond)
     {
-        _address = address;
-        _roomSize = roomSize;
-        _callInterval = 1 / callsPerSecond;
-        _connectInterval = 1 / connectsPerSecond;
+        this.address = address;
+        this.roomSize = roomSize;
+        callInterval = 1 / callsPerSecond;
+        connectInterval = 1 / connectsPerSecond;
     }
 
     public Histogram Streams { get; } = new();
@@ -162,20 +162,20 @@ internal sealed class LoadThread
     public Histogram ToServer { get; } = new();
     public Histogram FromServer { get; } = new();
     public long Loops { get; private set; }
-    public int InRoomWithSoldier => _clients.Count(c => c.Soldier is not null && c.Client.InRoom);
-    public int Failures => _clients.Count(c => c.Failed);
-    public IReadOnlyList<LoadClient> Clients => _clients;
+    public int InRoomWithSoldier => clients.Count(c => c.Soldier is not null && c.Client.InRoom);
+    public int Failures => clients.Count(c => c.Failed);
+    public IReadOnlyList<LoadClient> Clients => clients;
 
-    public void Add(LoadClient client) => _clients.Add(client);
+    public void Add(LoadClient client) => clients.Add(client);
 
     public bool Measuring
     {
-        set => _measuring = value;
+        set => measuring = value;
     }
 
     public void StreamArrived(double seconds)
     {
-        if (_measuring)
+        if (measuring)
         {
             Streams.Add(seconds);
         }
@@ -183,7 +183,7 @@ internal sealed class LoadThread
 
     public void CallArrived(double seconds, double toServer, double fromServer)
     {
-        if (_measuring)
+        if (measuring)
         {
             Calls.Add(seconds);
             ToServer.Add(Math.Max(0, toServer));
@@ -202,15 +202,15 @@ internal sealed class LoadThread
 
     public void Start()
     {
-        _thread = new Thread(Loop) { IsBackground = true, Name = "load clients" };
-        _thread.Start();
+        thread = new Thread(Loop) { IsBackground = true, Name = "load clients" };
+        thread.Start();
     }
 
     public void Stop()
     {
-        _stop = true;
-        _thread?.Join();
-        foreach (var c in _clients)
+        stop = true;
+        thread?.Join();
+        foreach (var c in clients)
         {
             c.Client.Dispose();
         }
@@ -220,22 +220,22 @@ internal sealed class LoadThread
     {
         var next = 0;
         var nextConnect = LoadClock.Now;
-        var random = new Random(_clients.Count);
-        while (!_stop)
+        var random = new Random(clients.Count);
+        while (!stop)
         {
             var start = LoadClock.Now;
-            if (next < _clients.Count && start >= nextConnect)
+            if (next < clients.Count && start >= nextConnect)
             {
-                Begin(_clients[next++], random);
-                nextConnect = start + _connectInterval;
+                Begin(clients[next++], random);
+                nextConnect = start + connectInterval;
             }
             for (var i = 0; i < next; i++)
             {
-                var c = _clients[i];
+                var c = clients[i];
                 c.Client.Service();
                 if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
                 {
-                    c.NextCall += _callInterval;
+                    c.NextCall += callInterval;
                     soldier.View.SendCall("Fire", CallTarget.EveryoneElse, LoadClock.Now, c.Client.Time);
                     c.Client.SendOutgoing();
                 }
@@ -251,16 +251,16 @@ internal sealed class LoadThread
     private void Begin(LoadClient c, Random random)
     {
         var client = c.Client;
-        client.Connected += () => client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = _roomSize });
+        client.Connected += () => client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = roomSize });
         client.JoinedRoom += () =>
         {
             var instance = client.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);
             c.Soldier = instance?.Object as LoadSoldier;
-            c.NextCall = LoadClock.Now + random.NextDouble() * _callInterval;
+            c.NextCall = LoadClock.Now + random.NextDouble() * callInterval;
         };
         client.Disconnected += _ => c.Failed = true;
         client.JoinRoomFailed += _ => c.Failed = true;
-        client.Connect(c.Address ?? _address);
+        client.Connect(c.Address ?? address);
         c.Started = true;
     }
 }

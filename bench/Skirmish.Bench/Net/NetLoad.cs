@@ -207,27 +207,27 @@ internal sealed class ServerGroup(ServerProcess[] servers) : IDisposable
 /// <summary>The room server's console program in a child process, so its CPU time is its own.</summary>
 internal sealed class ServerProcess : IDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private ServerProcess(Process process, int port)
     {
-        _process = process;
+        this.process = process;
         Port = port;
     }
 
     public int Port { get; }
 
-    public int ProcessId => _process.Id;
+    public int ProcessId => process.Id;
 
     /// <summary>User and system CPU seconds of the server process so far.</summary>
-    public (double User, double System) Cpu => ProcessCpu.Of(_process.Id);
+    public (double User, double System) Cpu => ProcessCpu.Of(process.Id);
 
     /// <summary>The server process's resident memory (VmRSS from /proc), in megabytes.</summary>
     public double ResidentMegabytes
     {
         get
         {
-            var line = File.ReadLines($"/proc/{_process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            var line = File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
             return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
         }
     }
@@ -259,17 +259,17 @@ internal sealed class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited)
+        if (!process.HasExited)
         {
-            using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
             }
-            if (!_process.WaitForExit(TimeSpan.FromSeconds(10)))
+            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
             {
-                _process.Kill();
+                process.Kill();
             }
         }
-        _process.Dispose();
+        process.Dispose();
     }
 }

@@ -8,9 +8,9 @@ namespace Skirmish.Game.Match;
 /// </summary>
 public sealed class GuardedGroupRead
 {
-    private readonly IReadOnlyDictionary<string, object?> _table;
+    private readonly IReadOnlyDictionary<string, object?> table;
 
-    public GuardedGroupRead(IReadOnlyDictionary<string, object?> table) => _table = table;
+    public GuardedGroupRead(IReadOnlyDictionary<string, object?> table) => this.table = table;
 
     /// <summary>A read of this group has failed; later reads do nothing.</summary>
     public bool Failed => FailedKey is not null;
@@ -25,7 +25,7 @@ public sealed class GuardedGroupRead
         {
             return false;
         }
-        if (_table.TryGetValue(key, out var value) && value is T typed)
+        if (table.TryGetValue(key, out var value) && value is T typed)
         {
             target = typed;
             return true;

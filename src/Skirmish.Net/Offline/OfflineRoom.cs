@@ -14,20 +14,20 @@ internal sealed class OfflineRoom : IClientLink
     private const string LocalUserId = "offline";
     private const string RandomRoomName = "OfflineRoom";
 
-    private readonly NetClient _client;
-    private readonly WireWriter _w = new(256);
-    private readonly Dictionary<string, object?> _roomProperties = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object?> _playerProperties = new(StringComparer.Ordinal);
-    private string? _roomName;
-    private WireRoomOptions _options = Default;
-    private string _nick = "";
+    private readonly NetClient client;
+    private readonly WireWriter w = new(256);
+    private readonly Dictionary<string, object?> roomProperties = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> playerProperties = new(StringComparer.Ordinal);
+    private string? roomName;
+    private WireRoomOptions options = Default;
+    private string nick = "";
 
     private static readonly WireRoomOptions Default =
         new(RoomFlags.Visible | RoomFlags.Open | RoomFlags.CleanupCacheOnLeave, 0, []);
 
     public OfflineRoom(NetClient client)
     {
-        _client = client;
+        this.client = client;
         Emit(w => Events.Welcome(w, LocalUserId, 0));
     }
 
@@ -53,8 +53,8 @@ internal sealed class OfflineRoom : IClientLink
         switch (type)
         {
             case MessageType.SetNickName when Requests.ReadSetNickName(ref r, out var nick):
-                _nick = nick;
-                if (_roomName is not null)
+                this.nick = nick;
+                if (roomName is not null)
                 {
                     Emit(w => Events.NickNameChanged(w, LocalActor, nick));
                 }
@@ -75,13 +75,13 @@ internal sealed class OfflineRoom : IClientLink
             case MessageType.JoinRandomRoom:
                 Enter(type, RandomRoomName, Default, new Dictionary<string, object?>());
                 break;
-            case MessageType.LeaveRoom when _roomName is not null:
-                _roomName = null;
-                _roomProperties.Clear();
+            case MessageType.LeaveRoom when roomName is not null:
+                roomName = null;
+                roomProperties.Clear();
                 Emit(w => Events.Bare(w, MessageType.LeftRoom));
                 break;
-            case MessageType.SetRoomProperties when _roomName is not null && Requests.ReadSetRoomProperties(ref r, out var changes):
-                if (PropertyMerge.Apply(_roomProperties, changes, Limits.MaxPropertiesPerTable))
+            case MessageType.SetRoomProperties when roomName is not null && Requests.ReadSetRoomProperties(ref r, out var changes):
+                if (PropertyMerge.Apply(roomProperties, changes, Limits.MaxPropertiesPerTable))
                 {
                     Emit(w => Events.RoomPropertiesChanged(w, LocalActor, changes));
                 }
@@ -90,13 +90,13 @@ internal sealed class OfflineRoom : IClientLink
                     Refuse(type, NetErrorCode.TableFull, "The room's property table is full.");
                 }
                 break;
-            case MessageType.SetPlayerProperties when _roomName is not null &&
+            case MessageType.SetPlayerProperties when roomName is not null &&
                                                       Requests.ReadSetPlayerProperties(ref r, out var actor, out var changes):
                 if (actor != LocalActor)
                 {
                     Refuse(type, NetErrorCode.NoSuchPlayer, $"There is no player {actor} in the room.");
                 }
-                else if (PropertyMerge.Apply(_playerProperties, changes, Limits.MaxPropertiesPerTable))
+                else if (PropertyMerge.Apply(playerProperties, changes, Limits.MaxPropertiesPerTable))
                 {
                     Emit(w => Events.PlayerPropertiesChanged(w, LocalActor, LocalActor, changes));
                 }
@@ -105,23 +105,23 @@ internal sealed class OfflineRoom : IClientLink
                     Refuse(type, NetErrorCode.TableFull, "The player's property table is full.");
                 }
                 break;
-            case MessageType.Rpc when _roomName is not null && Requests.ValidateRpc(body, out _, out var target):
+            case MessageType.Rpc when roomName is not null && Requests.ValidateRpc(body, out _, out var target):
                 if (target is CallTarget.EveryoneViaServer or CallTarget.Master)
                 {
-                    _w.Reset();
-                    Events.RelayHeader(_w, MessageType.RpcEvent, LocalActor, _client.Time);
-                    _w.Bytes(body);
-                    _client.EnqueueMessage(_w.Span, isStream: false);
+                    w.Reset();
+                    Events.RelayHeader(w, MessageType.RpcEvent, LocalActor, client.Time);
+                    w.Bytes(body);
+                    client.EnqueueMessage(w.Span, isStream: false);
                 }
                 break;
-            case MessageType.SetMasterClient when _roomName is not null && Requests.ReadSetMasterClient(ref r, out var master):
+            case MessageType.SetMasterClient when roomName is not null && Requests.ReadSetMasterClient(ref r, out var master):
                 if (master != LocalActor)
                 {
                     Refuse(type, NetErrorCode.NoSuchPlayer, $"There is no player {master} in the room.");
                 }
                 break;
-            case MessageType.SetRoomFlags when _roomName is not null && Requests.ReadSetRoomFlags(ref r, out var flags):
-                _options = _options with { Flags = (_options.Flags & RoomFlags.CleanupCacheOnLeave) | flags };
+            case MessageType.SetRoomFlags when roomName is not null && Requests.ReadSetRoomFlags(ref r, out var flags):
+                options = options with { Flags = (options.Flags & RoomFlags.CleanupCacheOnLeave) | flags };
                 Emit(w => Events.RoomFlagsChanged(w, LocalActor, flags));
                 break;
         }
@@ -129,18 +129,18 @@ internal sealed class OfflineRoom : IClientLink
 
     private void Enter(MessageType type, string name, WireRoomOptions options, Dictionary<string, object?> properties)
     {
-        if (_roomName is not null)
+        if (roomName is not null)
         {
             Emit(w => Events.JoinFailed(w, type, NetErrorCode.AlreadyInRoom, "Already in a room."));
             return;
         }
-        _roomName = name;
-        _options = options;
-        _roomProperties.Clear();
-        _playerProperties.Clear();
-        PropertyMerge.Apply(_roomProperties, properties, Limits.MaxPropertiesPerTable);
-        var me = new WirePlayer(LocalActor, _nick, LocalUserId, new Dictionary<string, object?>());
-        var joined = new WireJoined(true, name, options, new Dictionary<string, object?>(_roomProperties), LocalActor,
+        roomName = name;
+        this.options = options;
+        roomProperties.Clear();
+        playerProperties.Clear();
+        PropertyMerge.Apply(roomProperties, properties, Limits.MaxPropertiesPerTable);
+        var me = new WirePlayer(LocalActor, nick, LocalUserId, new Dictionary<string, object?>());
+        var joined = new WireJoined(true, name, options, new Dictionary<string, object?>(roomProperties), LocalActor,
             LocalActor, [me]);
         Emit(w => Events.Joined(w, joined));
     }
@@ -150,8 +150,8 @@ internal sealed class OfflineRoom : IClientLink
 
     private void Emit(Action<WireWriter> write)
     {
-        _w.Reset();
-        write(_w);
-        _client.EnqueueMessage(_w.Span, isStream: false);
+        w.Reset();
+        write(w);
+        client.EnqueueMessage(w.Span, isStream: false);
     }
 }

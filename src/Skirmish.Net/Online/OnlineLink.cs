@@ -11,18 +11,18 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
 {
     private const int ReconnectDelayMs = 200;
 
-    private readonly NetClient _client;
-    private readonly NetManager _manager;
-    private readonly bool _manual;
-    private readonly Stopwatch _sinceUpdate = Stopwatch.StartNew();
-    private NetPeer? _peer;
-    private bool _disposed;
+    private readonly NetClient client;
+    private readonly NetManager manager;
+    private readonly bool manual;
+    private readonly Stopwatch sinceUpdate = Stopwatch.StartNew();
+    private NetPeer? peer;
+    private bool disposed;
 
     private OnlineLink(NetClient client, NetSettings settings)
     {
-        _client = client;
-        _manual = settings.ManualMode;
-        _manager = new NetManager(this, new DatagramFilter())
+        this.client = client;
+        manual = settings.ManualMode;
+        manager = new NetManager(this, new DatagramFilter())
         {
             ChannelsCount = Wire.ChannelCount,
             AutoRecycle = true,
@@ -58,25 +58,25 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
             return null;
         }
         var link = new OnlineLink(client, client.Settings);
-        var started = link._manual ? link._manager.StartInManualMode(0) : link._manager.Start();
+        var started = link.manual ? link.manager.StartInManualMode(0) : link.manager.Start();
         if (!started)
         {
             error = "No UDP socket could be opened.";
             return null;
         }
-        link._peer = link._manager.Connect(new IPEndPoint(address, port), handshake);
+        link.peer = link.manager.Connect(new IPEndPoint(address, port), handshake);
         return link;
     }
 
-    public int RoundTripTime => _peer?.RoundTripTime ?? 0;
+    public int RoundTripTime => peer?.RoundTripTime ?? 0;
 
     public (long BytesSent, long BytesReceived, long PacketsSent, long PacketsReceived) Traffic =>
-        (_manager.Statistics.BytesSent, _manager.Statistics.BytesReceived, _manager.Statistics.PacketsSent,
-            _manager.Statistics.PacketsReceived);
+        (manager.Statistics.BytesSent, manager.Statistics.BytesReceived, manager.Statistics.PacketsSent,
+            manager.Statistics.PacketsReceived);
 
     public void Send(ReadOnlySpan<byte> message, LinkChannel channel)
     {
-        if (_peer is not { ConnectionState: ConnectionState.Connected } peer)
+        if (this.peer is not { ConnectionState: ConnectionState.Connected } peer)
         {
             return;
         }
@@ -90,50 +90,50 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
 
     public void Poll()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
         // In manual mode this also reads the socket; the peer's timers and sends run in Flush.
-        _manager.PollEvents();
+        manager.PollEvents();
     }
 
     public void Flush()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        if (_manual)
+        if (manual)
         {
             Update();
         }
         else
         {
-            _manager.TriggerUpdate();
+            manager.TriggerUpdate();
         }
     }
 
     private void Update()
     {
-        var elapsed = (float)_sinceUpdate.Elapsed.TotalMilliseconds;
-        _sinceUpdate.Restart();
-        _manager.ManualUpdate(Math.Max(elapsed, 0.001f));
+        var elapsed = (float)sinceUpdate.Elapsed.TotalMilliseconds;
+        sinceUpdate.Restart();
+        manager.ManualUpdate(Math.Max(elapsed, 0.001f));
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        if (_manual && _peer is not null)
+        disposed = true;
+        if (manual && peer is not null)
         {
-            _manager.DisconnectPeer(_peer);
+            manager.DisconnectPeer(peer);
             Update();
         }
-        _manager.Stop(sendDisconnectMessages: true);
+        manager.Stop(sendDisconnectMessages: true);
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -142,11 +142,11 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _client.EnqueueDisconnect(Describe(info));
+        client.EnqueueDisconnect(Describe(info));
     }
 
     void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
@@ -155,12 +155,12 @@ internal sealed class OnlineLink : IClientLink, INetEventListener
 
     void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
         var data = reader.GetRemainingBytesSpan();
-        _client.EnqueueMessage(data, data.Length > 0 && data[0] == (byte)MessageType.StreamEvent);
+        client.EnqueueMessage(data, data.Length > 0 && data[0] == (byte)MessageType.StreamEvent);
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader,

@@ -23,10 +23,10 @@ public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLaye
 
     /// <summary>A probe's header byte and the probed size, a 32-bit integer, at its start and at its end.</summary>
     private const int ShortestProbe = 1 + 2 * sizeof(int);
-    private long _dropped;
+    private long dropped;
 
     /// <summary>Datagrams dropped so far.</summary>
-    public long Dropped => Interlocked.Read(ref _dropped);
+    public long Dropped => Interlocked.Read(ref dropped);
 
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
@@ -42,7 +42,7 @@ public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLaye
         }
         if (broken)
         {
-            Interlocked.Increment(ref _dropped);
+            Interlocked.Increment(ref dropped);
             length = 0;
         }
     }

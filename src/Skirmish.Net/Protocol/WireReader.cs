@@ -11,25 +11,25 @@ namespace Skirmish.Net.Protocol;
 /// </summary>
 public ref struct WireReader
 {
-    private readonly ReadOnlySpan<byte> _data;
-    private int _position;
+    private readonly ReadOnlySpan<byte> data;
+    private int position;
 
     public WireReader(ReadOnlySpan<byte> data)
     {
-        _data = data;
-        _position = 0;
+        this.data = data;
+        position = 0;
     }
 
-    public readonly int Position => _position;
+    public readonly int Position => position;
 
-    public readonly int Remaining => _data.Length - _position;
+    public readonly int Remaining => data.Length - position;
 
-    public readonly bool AtEnd => _position == _data.Length;
+    public readonly bool AtEnd => position == data.Length;
 
     /// <summary>The bytes from <paramref name="start"/> to the current position.</summary>
-    public readonly ReadOnlySpan<byte> Slice(int start) => _data[start.._position];
+    public readonly ReadOnlySpan<byte> Slice(int start) => data[start..position];
 
-    public readonly ReadOnlySpan<byte> Rest => _data[_position..];
+    public readonly ReadOnlySpan<byte> Rest => data[position..];
 
     public bool Byte(out byte value)
     {
@@ -38,7 +38,7 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = _data[_position++];
+        value = data[position++];
         return true;
     }
 
@@ -60,8 +60,8 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = BinaryPrimitives.ReadUInt16LittleEndian(_data[_position..]);
-        _position += 2;
+        value = BinaryPrimitives.ReadUInt16LittleEndian(data[position..]);
+        position += 2;
         return true;
     }
 
@@ -72,8 +72,8 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = BinaryPrimitives.ReadInt32LittleEndian(_data[_position..]);
-        _position += 4;
+        value = BinaryPrimitives.ReadInt32LittleEndian(data[position..]);
+        position += 4;
         return true;
     }
 
@@ -84,8 +84,8 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = BinaryPrimitives.ReadUInt32LittleEndian(_data[_position..]);
-        _position += 4;
+        value = BinaryPrimitives.ReadUInt32LittleEndian(data[position..]);
+        position += 4;
         return true;
     }
 
@@ -135,8 +135,8 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = BinaryPrimitives.ReadSingleLittleEndian(_data[_position..]);
-        _position += 4;
+        value = BinaryPrimitives.ReadSingleLittleEndian(data[position..]);
+        position += 4;
         return float.IsFinite(value);
     }
 
@@ -147,8 +147,8 @@ public ref struct WireReader
             value = 0;
             return false;
         }
-        value = BinaryPrimitives.ReadDoubleLittleEndian(_data[_position..]);
-        _position += 8;
+        value = BinaryPrimitives.ReadDoubleLittleEndian(data[position..]);
+        position += 8;
         return double.IsFinite(value);
     }
 
@@ -185,8 +185,8 @@ public ref struct WireReader
         {
             return false;
         }
-        bytes = _data.Slice(_position, count);
-        _position += count;
+        bytes = data.Slice(position, count);
+        position += count;
         return Utf8.IsValid(bytes);
     }
 
@@ -207,7 +207,7 @@ public ref struct WireReader
         {
             return false;
         }
-        _position += count;
+        position += count;
         return true;
     }
 }

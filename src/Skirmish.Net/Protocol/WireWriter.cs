@@ -7,28 +7,28 @@ namespace Skirmish.Net.Protocol;
 /// <summary>A reusable, growable little-endian byte buffer that messages are written into.</summary>
 public sealed class WireWriter
 {
-    private byte[] _buffer;
-    private int _length;
+    private byte[] buffer;
+    private int length;
 
-    public WireWriter(int capacity = 256) => _buffer = new byte[capacity];
+    public WireWriter(int capacity = 256) => buffer = new byte[capacity];
 
-    public int Length => _length;
+    public int Length => length;
 
-    public ReadOnlySpan<byte> Span => _buffer.AsSpan(0, _length);
+    public ReadOnlySpan<byte> Span => buffer.AsSpan(0, length);
 
-    public byte[] Buffer => _buffer;
+    public byte[] Buffer => buffer;
 
-    public void Reset() => _length = 0;
+    public void Reset() => length = 0;
 
     public byte[] ToArray() => Span.ToArray();
 
     /// <summary>Moves the write position back, e.g. to rewrite a count.</summary>
-    public void Truncate(int length) => _length = length;
+    public void Truncate(int length) => this.length = length;
 
     public void Byte(byte value)
     {
         Ensure(1);
-        _buffer[_length++] = value;
+        buffer[length++] = value;
     }
 
     public void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
@@ -36,22 +36,22 @@ public sealed class WireWriter
     public void UInt16(ushort value)
     {
         Ensure(2);
-        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(_length), value);
-        _length += 2;
+        BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(length), value);
+        length += 2;
     }
 
     public void Int32(int value)
     {
         Ensure(4);
-        BinaryPrimitives.WriteInt32LittleEndian(_buffer.AsSpan(_length), value);
-        _length += 4;
+        BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(length), value);
+        length += 4;
     }
 
     public void UInt32(uint value)
     {
         Ensure(4);
-        BinaryPrimitives.WriteUInt32LittleEndian(_buffer.AsSpan(_length), value);
-        _length += 4;
+        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), value);
+        length += 4;
     }
 
     /// <summary>An unsigned integer in 7-bit groups, low group first: 1 byte below 128, at most 5.</summary>
@@ -60,10 +60,10 @@ public sealed class WireWriter
         Ensure(5);
         while (value >= 0x80)
         {
-            _buffer[_length++] = (byte)(value | 0x80);
+            buffer[length++] = (byte)(value | 0x80);
             value >>= 7;
         }
-        _buffer[_length++] = (byte)value;
+        buffer[length++] = (byte)value;
     }
 
     /// <summary>A signed integer as a zigzag varint, so that small negative numbers stay short too.</summary>
@@ -72,15 +72,15 @@ public sealed class WireWriter
     public void Float32(float value)
     {
         Ensure(4);
-        BinaryPrimitives.WriteSingleLittleEndian(_buffer.AsSpan(_length), value);
-        _length += 4;
+        BinaryPrimitives.WriteSingleLittleEndian(buffer.AsSpan(length), value);
+        length += 4;
     }
 
     public void Float64(double value)
     {
         Ensure(8);
-        BinaryPrimitives.WriteDoubleLittleEndian(_buffer.AsSpan(_length), value);
-        _length += 8;
+        BinaryPrimitives.WriteDoubleLittleEndian(buffer.AsSpan(length), value);
+        length += 8;
     }
 
     public void Vector3(Vector3 v)
@@ -108,30 +108,30 @@ public sealed class WireWriter
         }
         UInt16((ushort)count);
         Ensure(count);
-        Encoding.UTF8.GetBytes(value, _buffer.AsSpan(_length));
-        _length += count;
+        Encoding.UTF8.GetBytes(value, buffer.AsSpan(length));
+        length += count;
     }
 
     public void Bytes(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);
-        bytes.CopyTo(_buffer.AsSpan(_length));
-        _length += bytes.Length;
+        bytes.CopyTo(buffer.AsSpan(length));
+        length += bytes.Length;
     }
 
     /// <summary>Overwrites a byte already written (a count known only afterwards).</summary>
-    public void PatchByte(int position, byte value) => _buffer[position] = value;
+    public void PatchByte(int position, byte value) => buffer[position] = value;
 
     public void PatchUInt16(int position, ushort value) =>
-        BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position), value);
+        BinaryPrimitives.WriteUInt16LittleEndian(buffer.AsSpan(position), value);
 
     private void Ensure(int more)
     {
-        if (_length + more <= _buffer.Length)
+        if (length + more <= buffer.Length)
         {
             return;
         }
-        var size = Math.Max(_buffer.Length * 2, _length + more);
-        Array.Resize(ref _buffer, size);
+        var size = Math.Max(buffer.Length * 2, length + more);
+        Array.Resize(ref buffer, size);
     }
 }

@@ -17,16 +17,16 @@ internal sealed class Lobby : IRoomDirectory
     /// <summary>How soon changes that did not fit the budget are tried again.</summary>
     private const double RetryAfterSeconds = 0.05;
 
-    private readonly Dictionary<string, RoomListing> _rooms = new(StringComparer.Ordinal);
-    private readonly HashSet<ServerPeer> _members = new();
+    private readonly Dictionary<string, RoomListing> rooms = new(StringComparer.Ordinal);
+    private readonly HashSet<ServerPeer> members = new();
     private readonly List<ServerPeer> waitingForList = new();
-    private readonly WireWriter _writer = new(4096);
-    private readonly double _interval;
+    private readonly WireWriter writer = new(4096);
+    private readonly double interval;
     private readonly double bytesPerSecond;
     private double budget;
     private double lastRefill;
-    private bool _dirty;
-    private double _nextPush;
+    private bool dirty;
+    private double nextPush;
 
     /// <summary>The listed rooms as the members were last told: name, place and encoding.</summary>
     private Dictionary<string, (uint Order, byte[] Bytes)> told = new(StringComparer.Ordinal);
@@ -35,7 +35,7 @@ internal sealed class Lobby : IRoomDirectory
 
     public Lobby(double interval, double bytesPerSecond)
     {
-        _interval = interval;
+        this.interval = interval;
         this.bytesPerSecond = bytesPerSecond;
         budget = bytesPerSecond;
     }
@@ -49,7 +49,7 @@ internal sealed class Lobby : IRoomDirectory
             if (!ReferenceEquals(remote, value))
             {
                 remote = value;
-                _dirty = true;
+                dirty = true;
             }
         }
     }
@@ -57,31 +57,31 @@ internal sealed class Lobby : IRoomDirectory
     /// <summary>How loaded a room's server is (null for this server); a random join prefers the least loaded.</summary>
     public Func<string?, int> LoadOf { get; set; } = _ => 0;
 
-    public int RoomCount => _rooms.Count + remote.Rooms.Keys.Count(name => !_rooms.ContainsKey(name));
-    public int MemberCount => _members.Count;
+    public int RoomCount => rooms.Count + remote.Rooms.Keys.Count(name => !rooms.ContainsKey(name));
+    public int MemberCount => members.Count;
 
     /// <summary>Bytes the lobby has sent to its members (room lists and changes).</summary>
     public long BytesSent { get; private set; }
 
-    public RoomListing? Find(string name) => _rooms.GetValueOrDefault(name) ?? remote.Rooms.GetValueOrDefault(name);
+    public RoomListing? Find(string name) => rooms.GetValueOrDefault(name) ?? remote.Rooms.GetValueOrDefault(name);
 
     public bool TryAdd(RoomListing listing)
     {
-        if (remote.Rooms.ContainsKey(listing.Name) || !_rooms.TryAdd(listing.Name, listing))
+        if (remote.Rooms.ContainsKey(listing.Name) || !rooms.TryAdd(listing.Name, listing))
         {
             return false;
         }
-        _dirty |= listing.IsVisible;
+        dirty |= listing.IsVisible;
         return true;
     }
 
-    public void Changed(RoomListing listing) => _dirty = true;
+    public void Changed(RoomListing listing) => dirty = true;
 
     public void Remove(string name)
     {
-        if (_rooms.Remove(name, out var listing))
+        if (rooms.Remove(name, out var listing))
         {
-            _dirty |= listing.IsVisible;
+            dirty |= listing.IsVisible;
         }
     }
 
@@ -108,25 +108,25 @@ internal sealed class Lobby : IRoomDirectory
 
     /// <summary>This server's rooms, then the other servers' rooms that no room here shadows.</summary>
     private IEnumerable<RoomListing> AllRooms() =>
-        remote.Rooms.Count == 0 ? _rooms.Values : _rooms.Values.Concat(remote.Rooms.Values.Where(r => !_rooms.ContainsKey(r.Name)));
+        remote.Rooms.Count == 0 ? rooms.Values : rooms.Values.Concat(remote.Rooms.Values.Where(r => !rooms.ContainsKey(r.Name)));
 
     /// <summary>Takes a member in; his room list goes out on a coming tick, when the budget allows.</summary>
     public void Join(ServerPeer peer)
     {
-        if (!_members.Add(peer))
+        if (!members.Add(peer))
         {
             return;
         }
         peer.InLobby = true;
-        _writer.Reset();
-        Events.Bare(_writer, MessageType.LobbyJoined);
-        peer.Peer.Send(_writer.Span, Wire.ReliableChannel, Wire.ReliableDelivery);
+        writer.Reset();
+        Events.Bare(writer, MessageType.LobbyJoined);
+        peer.Peer.Send(writer.Span, Wire.ReliableChannel, Wire.ReliableDelivery);
         waitingForList.Add(peer);
     }
 
     public void Leave(ServerPeer peer)
     {
-        _members.Remove(peer);
+        members.Remove(peer);
         waitingForList.Remove(peer);
         peer.InLobby = false;
     }
@@ -140,7 +140,7 @@ internal sealed class Lobby : IRoomDirectory
         budget = Math.Min(bytesPerSecond, budget + (now - lastRefill) * bytesPerSecond);
         lastRefill = now;
         var sent = false;
-        if (_dirty && now >= _nextPush)
+        if (dirty && now >= nextPush)
         {
             sent |= PushChanges(now, playersOnline);
         }
@@ -175,7 +175,7 @@ internal sealed class Lobby : IRoomDirectory
             }
         }
         var removed = told.Keys.Where(name => !current.ContainsKey(name)).ToList();
-        var informed = _members.Count - waitingForList.Count;
+        var informed = members.Count - waitingForList.Count;
         List<byte[]> pages = [];
         if (informed > 0 && (changed.Count > 0 || removed.Count > 0))
         {
@@ -185,23 +185,23 @@ internal sealed class Lobby : IRoomDirectory
             {
                 // Changes this large cost more than whole lists served in turn: every member queues for one.
                 var waiting = waitingForList.ToHashSet();
-                waitingForList.AddRange(_members.Where(m => !waiting.Contains(m)));
+                waitingForList.AddRange(members.Where(m => !waiting.Contains(m)));
                 told = current;
-                _dirty = false;
-                _nextPush = now + _interval;
+                dirty = false;
+                nextPush = now + interval;
                 return false;
             }
             if (!Spend(cost))
             {
-                _nextPush = now + RetryAfterSeconds;
+                nextPush = now + RetryAfterSeconds;
                 return false;
             }
         }
         told = current;
-        _dirty = false;
-        _nextPush = now + _interval;
+        dirty = false;
+        nextPush = now + interval;
         var queued = waitingForList.ToHashSet();
-        foreach (var member in _members)
+        foreach (var member in members)
         {
             if (!queued.Contains(member))
             {
@@ -238,10 +238,10 @@ internal sealed class Lobby : IRoomDirectory
         foreach (var room in AllRooms().Where(r => r.IsVisible).OrderBy(r => r.Order).ThenBy(r => r.Name, StringComparer.Ordinal)
                      .Take(Limits.MaxListedRooms))
         {
-            _writer.Reset();
-            RoomListPages.Listing(_writer, (uint)room.Order, room.Name, room.PlayerCount, room.MaxPlayers, room.IsOpen,
+            writer.Reset();
+            RoomListPages.Listing(writer, (uint)room.Order, room.Name, room.PlayerCount, room.MaxPlayers, room.IsOpen,
                 room.LobbyProperties);
-            listed[room.Name] = ((uint)room.Order, _writer.Span.ToArray());
+            listed[room.Name] = ((uint)room.Order, writer.Span.ToArray());
         }
         return listed;
     }
@@ -253,9 +253,9 @@ internal sealed class Lobby : IRoomDirectory
         for (var i = 0; i < split.Count; i++)
         {
             var flags = kind | (i == 0 ? RoomListFlags.First : 0) | (i == split.Count - 1 ? RoomListFlags.Last : 0);
-            _writer.Reset();
-            RoomListPages.Page(_writer, flags, playersOnline, RoomCount, split[i].Listings, split[i].Removed);
-            pages.Add(_writer.Span.ToArray());
+            writer.Reset();
+            RoomListPages.Page(writer, flags, playersOnline, RoomCount, split[i].Listings, split[i].Removed);
+            pages.Add(writer.Span.ToArray());
         }
         return pages;
     }

@@ -16,12 +16,12 @@ internal sealed partial class Room
         public int[] ViewIds = [];
     }
 
-    private readonly List<CachedEvent> _cache = new();
-    private readonly Dictionary<int, CachedEvent> _creations = new();
-    private readonly Dictionary<int, int> _liveViews = new();
-    private readonly int[] _ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
+    private readonly List<CachedEvent> cache = new();
+    private readonly Dictionary<int, CachedEvent> creations = new();
+    private readonly Dictionary<int, int> liveViews = new();
+    private readonly int[] ids = new int[Math.Max(Limits.MaxViewsPerCreation, Limits.MaxViewsPerStream)];
     private readonly Dictionary<int, (int Entries, int Bytes)> shares = new();
-    private int _cacheBytes;
+    private int cacheBytes;
     private readonly Dictionary<ServerPeer, StreamBatch> streamBatches = new();
     private readonly HashSet<ServerPeer> pendingBatches = new();
 
@@ -47,9 +47,9 @@ internal sealed partial class Room
     /// </summary>
     public void Rpc(ServerPeer sender, ReadOnlySpan<byte> body, int viewId, CallTarget target)
     {
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
-        Events.RelayHeader(w, MessageType.RpcEvent, sender.Actor, _ctx.Now);
+        Events.RelayHeader(w, MessageType.RpcEvent, sender.Actor, ctx.Now);
         w.Bytes(body);
         if (target is CallTarget.EveryoneKept or CallTarget.EveryoneElseKept &&
             !TryCache(sender, w.Span, isCreation: false, viewId, [], MessageType.Rpc))
@@ -68,21 +68,21 @@ internal sealed partial class Room
             };
             if (send)
             {
-                _ctx.Send(member, data);
+                ctx.Send(member, data);
                 relayed++;
             }
         }
-        _ctx.Stats.messagesRelayed += relayed;
+        ctx.Stats.messagesRelayed += relayed;
     }
 
     /// <summary>Caches and relays a creation whose view ids lie in the sender's range and are free; false when they do not.</summary>
     public bool Instantiate(ServerPeer sender, ReadOnlySpan<byte> body)
     {
-        if (!Requests.ValidateInstantiate(body, _ids, out var count))
+        if (!Requests.ValidateInstantiate(body, this.ids, out var count))
         {
             return false;
         }
-        var ids = _ids.AsSpan(0, count).ToArray();
+        var ids = this.ids.AsSpan(0, count).ToArray();
         var first = sender.Actor * Limits.ViewIdsPerActor;
         for (var i = 0; i < ids.Length; i++)
         {
@@ -91,15 +91,15 @@ internal sealed partial class Room
             {
                 return false;
             }
-            if (_liveViews.ContainsKey(id))
+            if (liveViews.ContainsKey(id))
             {
-                _ctx.Refuse(sender, MessageType.Instantiate, NetErrorCode.ViewIdInUse, $"View id {id} is in use.");
+                ctx.Refuse(sender, MessageType.Instantiate, NetErrorCode.ViewIdInUse, $"View id {id} is in use.");
                 return true;
             }
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
-        Events.RelayHeader(w, MessageType.InstantiateEvent, sender.Actor, _ctx.Now);
+        Events.RelayHeader(w, MessageType.InstantiateEvent, sender.Actor, ctx.Now);
         w.Bytes(body);
         if (!TryCache(sender, w.Span, isCreation: true, ids[0], ids, MessageType.Instantiate))
         {
@@ -107,7 +107,7 @@ internal sealed partial class Room
         }
         foreach (var id in ids)
         {
-            _liveViews[id] = ids[0];
+            liveViews[id] = ids[0];
         }
         RelayToOthers(sender, w.Span);
         return true;
@@ -116,18 +116,18 @@ internal sealed partial class Room
     /// <summary>Destroys a creation on every other client (its owner or the master client only).</summary>
     public void Destroy(ServerPeer sender, int rootViewId)
     {
-        if (!_creations.TryGetValue(rootViewId, out var creation))
+        if (!creations.TryGetValue(rootViewId, out var creation))
         {
             return;
         }
         if (creation.Sender != sender.Actor && sender.Actor != MasterActor)
         {
-            _ctx.Refuse(sender, MessageType.Destroy, NetErrorCode.NotAllowed,
+            ctx.Refuse(sender, MessageType.Destroy, NetErrorCode.NotAllowed,
                 "Only the owner or the master client may destroy this object.");
             return;
         }
         RemoveCreation(creation);
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.Destroyed(w, sender.Actor, [rootViewId]);
         RelayToOthers(sender, w.Span);
@@ -170,11 +170,11 @@ internal sealed partial class Room
             {
                 pendingBatches.Add(member);
             }
-            nextStreamFlush ??= _ctx.Now + _ctx.StreamFlushSeconds;
-            batch.Add(sender.Actor, _ctx.Now, body);
+            nextStreamFlush ??= ctx.Now + ctx.StreamFlushSeconds;
+            batch.Add(sender.Actor, ctx.Now, body);
             relayed++;
         }
-        _ctx.Stats.messagesRelayed += relayed;
+        ctx.Stats.messagesRelayed += relayed;
         return true;
     }
 
@@ -184,12 +184,12 @@ internal sealed partial class Room
     /// </summary>
     public void FlushStreamsIfDue()
     {
-        if (nextStreamFlush is not { } due || _ctx.Now < due)
+        if (nextStreamFlush is not { } due || ctx.Now < due)
         {
             return;
         }
-        var interval = _ctx.StreamFlushSeconds;
-        nextStreamFlush = due + interval > _ctx.Now ? due + interval : _ctx.Now + interval;
+        var interval = ctx.StreamFlushSeconds;
+        nextStreamFlush = due + interval > ctx.Now ? due + interval : ctx.Now + interval;
         FlushStreams();
     }
 
@@ -207,7 +207,7 @@ internal sealed partial class Room
     }
 
     private void SendBatch(ServerPeer member, StreamBatch batch) =>
-        _ctx.Send(member, batch.Take(), Wire.StreamChannel, Wire.StreamDelivery);
+        ctx.Send(member, batch.Take(), Wire.StreamChannel, Wire.StreamDelivery);
 
     /// <summary>A leaver's gathered streams are his no longer.</summary>
     private void ForgetStreams(ServerPeer peer)
@@ -223,11 +223,11 @@ internal sealed partial class Room
         {
             if (member != sender)
             {
-                _ctx.Send(member, data);
+                ctx.Send(member, data);
                 relayed++;
             }
         }
-        _ctx.Stats.messagesRelayed += relayed;
+        ctx.Stats.messagesRelayed += relayed;
     }
 
     private bool TryCache(ServerPeer sender, ReadOnlySpan<byte> data, bool isCreation, int viewId, int[] viewIds,
@@ -237,13 +237,13 @@ internal sealed partial class Room
         var share = CacheShare;
         if (used.Entries >= share.Entries || used.Bytes + data.Length > share.Bytes)
         {
-            _ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "This player's share of the room's cache is used up.");
-            _ctx.Penalize(sender, "it keeps writing over its share of the room's cache");
+            ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "This player's share of the room's cache is used up.");
+            ctx.Penalize(sender, "it keeps writing over its share of the room's cache");
             return false;
         }
-        if (_cache.Count >= Limits.MaxCachedEventsPerRoom || _cacheBytes + data.Length > Limits.MaxCachedBytesPerRoom)
+        if (cache.Count >= Limits.MaxCachedEventsPerRoom || cacheBytes + data.Length > Limits.MaxCachedBytesPerRoom)
         {
-            _ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "The room's cache for late joiners is full.");
+            ctx.Refuse(sender, operation, NetErrorCode.CacheFull, "The room's cache for late joiners is full.");
             return false;
         }
         var entry = new CachedEvent
@@ -254,12 +254,12 @@ internal sealed partial class Room
             ViewId = viewId,
             ViewIds = viewIds,
         };
-        _cache.Add(entry);
-        _cacheBytes += entry.Bytes.Length;
+        cache.Add(entry);
+        cacheBytes += entry.Bytes.Length;
         shares[sender.Actor] = (used.Entries + 1, used.Bytes + entry.Bytes.Length);
         if (isCreation)
         {
-            _creations[viewId] = entry;
+            creations[viewId] = entry;
         }
         return true;
     }
@@ -267,10 +267,10 @@ internal sealed partial class Room
     /// <summary>Forgets a creation and the cached calls to its views.</summary>
     private void RemoveCreation(CachedEvent creation)
     {
-        _creations.Remove(creation.ViewId);
+        creations.Remove(creation.ViewId);
         foreach (var id in creation.ViewIds)
         {
-            _liveViews.Remove(id);
+            liveViews.Remove(id);
         }
         var ids = creation.ViewIds;
         RemoveCached(e => e == creation || !e.IsCreation && Array.IndexOf(ids, e.ViewId) >= 0);
@@ -280,7 +280,7 @@ internal sealed partial class Room
     private void RemoveCachedBy(int actor)
     {
         var roots = new List<int>();
-        foreach (var creation in _creations.Values.Where(c => c.Sender == actor).ToArray())
+        foreach (var creation in creations.Values.Where(c => c.Sender == actor).ToArray())
         {
             roots.Add(creation.ViewId);
             RemoveCreation(creation);
@@ -288,7 +288,7 @@ internal sealed partial class Room
         RemoveCached(e => e.Sender == actor);
         if (roots.Count > 0)
         {
-            var w = _ctx.Writer;
+            var w = ctx.Writer;
             w.Reset();
             Events.Destroyed(w, actor, roots.ToArray());
             Broadcast(w.Span, except: null);
@@ -297,13 +297,13 @@ internal sealed partial class Room
 
     private void RemoveCached(Predicate<CachedEvent> match)
     {
-        for (var i = _cache.Count - 1; i >= 0; i--)
+        for (var i = cache.Count - 1; i >= 0; i--)
         {
-            if (match(_cache[i]))
+            if (match(cache[i]))
             {
-                var entry = _cache[i];
-                _cacheBytes -= entry.Bytes.Length;
-                _cache.RemoveAt(i);
+                var entry = cache[i];
+                cacheBytes -= entry.Bytes.Length;
+                cache.RemoveAt(i);
                 var used = shares[entry.Sender];
                 if (used.Entries == 1)
                 {
@@ -319,12 +319,12 @@ internal sealed partial class Room
 
     private void ClearCache()
     {
-        _cache.Clear();
-        _creations.Clear();
-        _liveViews.Clear();
+        cache.Clear();
+        creations.Clear();
+        liveViews.Clear();
         shares.Clear();
-        _cacheBytes = 0;
+        cacheBytes = 0;
     }
 
-    public int CachedEvents => _cache.Count;
+    public int CachedEvents => cache.Count;
 }

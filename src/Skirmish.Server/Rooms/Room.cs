@@ -9,22 +9,22 @@ namespace Skirmish.Server.Rooms;
 /// </summary>
 internal sealed partial class Room
 {
-    private readonly ServerContext _ctx;
-    private readonly Dictionary<int, ServerPeer> _byActor = new();
-    private readonly Dictionary<string, object?> _properties;
-    private readonly string[] _lobbyKeys;
-    private int _nextActor = 1;
+    private readonly ServerContext ctx;
+    private readonly Dictionary<int, ServerPeer> byActor = new();
+    private readonly Dictionary<string, object?> properties;
+    private readonly string[] lobbyKeys;
+    private int nextActor = 1;
 
     public Room(ServerContext ctx, RoomListing listing, WireRoomOptions options, Dictionary<string, object?> properties)
     {
-        _ctx = ctx;
+        this.ctx = ctx;
         Listing = listing;
         Name = listing.Name;
         Flags = options.Flags;
         MaxPlayers = options.MaxPlayers;
-        _lobbyKeys = options.LobbyKeys;
-        _properties = new Dictionary<string, object?>(StringComparer.Ordinal);
-        PropertyMerge.Apply(_properties, properties, Limits.MaxPropertiesPerTable);
+        lobbyKeys = options.LobbyKeys;
+        this.properties = new Dictionary<string, object?>(StringComparer.Ordinal);
+        PropertyMerge.Apply(this.properties, properties, Limits.MaxPropertiesPerTable);
         UpdateListing();
     }
 
@@ -41,7 +41,7 @@ internal sealed partial class Room
     public bool IsFull => Members.Count >= (MaxPlayers == 0 ? Limits.MaxPlayersPerRoom : MaxPlayers);
     public bool Cleanup => Flags.HasFlag(RoomFlags.CleanupCacheOnLeave);
 
-    private WireRoomOptions Options => new(Flags, (byte)MaxPlayers, _lobbyKeys);
+    private WireRoomOptions Options => new(Flags, (byte)MaxPlayers, lobbyKeys);
 
     /// <summary>
     /// Adds a player: he gets the room (in as many messages as its players need), then everyone is told, then
@@ -50,7 +50,7 @@ internal sealed partial class Room
     /// </summary>
     public string? TryAdd(ServerPeer peer, bool created)
     {
-        var actor = _nextActor;
+        var actor = nextActor;
         var master = Members.Count == 0 ? actor : MasterActor;
         var joiner = new WirePlayer(actor, peer.NickName, peer.UserId, new Dictionary<string, object?>());
         var pages = JoinSnapshot(created, actor, master, Members.Select(Describe).Append(joiner).ToArray());
@@ -58,35 +58,35 @@ internal sealed partial class Room
         {
             return "The room's players and properties do not fit the messages a join is sent in.";
         }
-        _nextActor++;
+        nextActor++;
         peer.Room = this;
         peer.Actor = actor;
         peer.Properties.Clear();
         Members.Add(peer);
-        _byActor[actor] = peer;
+        byActor[actor] = peer;
         MasterActor = master;
         foreach (var page in pages)
         {
-            _ctx.Send(peer, page);
+            ctx.Send(peer, page);
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.PlayerEntered(w, Describe(peer));
         Broadcast(w.Span, except: peer);
 
-        foreach (var cached in _cache)
+        foreach (var cached in cache)
         {
-            _ctx.Send(peer, cached.Bytes);
+            ctx.Send(peer, cached.Bytes);
         }
         UpdateListing();
-        _ctx.Log.Session($"join '{LogText.Escape(Name)}' actor {peer.Actor} '{LogText.Escape(peer.NickName)}' {peer.Address}");
+        ctx.Log.Session($"join '{LogText.Escape(Name)}' actor {peer.Actor} '{LogText.Escape(peer.NickName)}' {peer.Address}");
         return null;
     }
 
     /// <summary>JoinedRoom with the room and the players that fit a page, then RoomPlayers pages with the rest.</summary>
     private List<byte[]> JoinSnapshot(bool created, int actor, int master, WirePlayer[] players)
     {
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         var sizes = new int[players.Length];
         for (var i = 0; i < players.Length; i++)
         {
@@ -95,11 +95,11 @@ internal sealed partial class Room
             sizes[i] = w.Length;
         }
         w.Reset();
-        Events.Joined(w, new WireJoined(created, Name, Options, _properties, actor, master, []));
+        Events.Joined(w, new WireJoined(created, Name, Options, properties, actor, master, []));
         var first = Take(sizes, 0, w.Length);
         var pages = new List<byte[]>();
         w.Reset();
-        Events.Joined(w, new WireJoined(created, Name, Options, _properties, actor, master, players[..first])
+        Events.Joined(w, new WireJoined(created, Name, Options, properties, actor, master, players[..first])
         {
             TotalPlayers = players.Length,
         });
@@ -130,7 +130,7 @@ internal sealed partial class Room
     /// <summary>Removes a player (left or disconnected); false when the room is empty now.</summary>
     public bool Remove(ServerPeer peer)
     {
-        if (!_byActor.Remove(peer.Actor))
+        if (!byActor.Remove(peer.Actor))
         {
             return Members.Count > 0;
         }
@@ -140,7 +140,7 @@ internal sealed partial class Room
         peer.Room = null;
         peer.Actor = 0;
         peer.Properties.Clear();
-        _ctx.Log.Session($"leave '{LogText.Escape(Name)}' actor {actor} {peer.Address}");
+        ctx.Log.Session($"leave '{LogText.Escape(Name)}' actor {actor} {peer.Address}");
         if (Members.Count == 0)
         {
             ClearCache();
@@ -154,7 +154,7 @@ internal sealed partial class Room
         {
             MasterActor = Members[0].Actor;
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.PlayerLeft(w, actor, MasterActor);
         Broadcast(w.Span, except: null);
@@ -164,7 +164,7 @@ internal sealed partial class Room
 
     public void SetNickName(ServerPeer peer)
     {
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.NickNameChanged(w, peer.Actor, peer.NickName);
         Broadcast(w.Span, except: null);
@@ -175,21 +175,21 @@ internal sealed partial class Room
     {
         if (sender.Actor != MasterActor && changes.ContainsKey(Net.NetRoom.SceneKey))
         {
-            _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.NotAllowed,
+            ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.NotAllowed,
                 "Only the master client may change the room's scene.");
             return;
         }
-        if (!PropertyMerge.Apply(_properties, changes, Limits.MaxPropertiesPerTable))
+        if (!PropertyMerge.Apply(properties, changes, Limits.MaxPropertiesPerTable))
         {
-            _ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.TableFull,
+            ctx.Refuse(sender, MessageType.SetRoomProperties, NetErrorCode.TableFull,
                 $"The room may hold at most {Limits.MaxPropertiesPerTable} properties.");
             return;
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.RoomPropertiesChanged(w, sender.Actor, changes);
         Broadcast(w.Span, except: null);
-        if (_lobbyKeys.Any(changes.ContainsKey))
+        if (lobbyKeys.Any(changes.ContainsKey))
         {
             UpdateListing();
         }
@@ -198,25 +198,25 @@ internal sealed partial class Room
     /// <summary>A client writes its own properties; only the master client writes another player's.</summary>
     public void SetPlayerProperties(ServerPeer sender, int actor, Dictionary<string, object?> changes)
     {
-        if (!_byActor.TryGetValue(actor, out var target))
+        if (!byActor.TryGetValue(actor, out var target))
         {
-            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NoSuchPlayer,
+            ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NoSuchPlayer,
                 $"There is no player {actor} in the room.");
             return;
         }
         if (target != sender && sender.Actor != MasterActor)
         {
-            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed,
+            ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed,
                 "Only the master client may write another player's properties.");
             return;
         }
         if (!PropertyMerge.Apply(target.Properties, changes, Limits.MaxPropertiesPerTable))
         {
-            _ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.TableFull,
+            ctx.Refuse(sender, MessageType.SetPlayerProperties, NetErrorCode.TableFull,
                 $"A player may hold at most {Limits.MaxPropertiesPerTable} properties.");
             return;
         }
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.PlayerPropertiesChanged(w, sender.Actor, actor, changes);
         Broadcast(w.Span, except: null);
@@ -226,13 +226,13 @@ internal sealed partial class Room
     {
         if (sender.Actor != MasterActor)
         {
-            _ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NotAllowed,
+            ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NotAllowed,
                 "Only the master client may hand the role over.");
             return;
         }
-        if (!_byActor.ContainsKey(actor))
+        if (!byActor.ContainsKey(actor))
         {
-            _ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NoSuchPlayer,
+            ctx.Refuse(sender, MessageType.SetMasterClient, NetErrorCode.NoSuchPlayer,
                 $"There is no player {actor} in the room.");
             return;
         }
@@ -241,7 +241,7 @@ internal sealed partial class Room
             return;
         }
         MasterActor = actor;
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.MasterChanged(w, actor);
         Broadcast(w.Span, except: null);
@@ -251,12 +251,12 @@ internal sealed partial class Room
     {
         if (sender.Actor != MasterActor)
         {
-            _ctx.Refuse(sender, MessageType.SetRoomFlags, NetErrorCode.NotAllowed,
+            ctx.Refuse(sender, MessageType.SetRoomFlags, NetErrorCode.NotAllowed,
                 "Only the master client may open, close, show or hide the room.");
             return;
         }
         Flags = (Flags & RoomFlags.CleanupCacheOnLeave) | flags;
-        var w = _ctx.Writer;
+        var w = ctx.Writer;
         w.Reset();
         Events.RoomFlagsChanged(w, sender.Actor, flags);
         Broadcast(w.Span, except: null);
@@ -269,7 +269,7 @@ internal sealed partial class Room
         {
             if (member != except)
             {
-                _ctx.Send(member, data);
+                ctx.Send(member, data);
             }
         }
     }
@@ -284,14 +284,14 @@ internal sealed partial class Room
         listing.IsOpen = IsOpen;
         listing.IsVisible = Flags.HasFlag(RoomFlags.Visible);
         var props = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in _lobbyKeys)
+        foreach (var key in lobbyKeys)
         {
-            if (_properties.TryGetValue(key, out var value))
+            if (properties.TryGetValue(key, out var value))
             {
                 props[key] = value;
             }
         }
         listing.LobbyProperties = props;
-        _ctx.Directory.Changed(listing);
+        ctx.Directory.Changed(listing);
     }
 }

@@ -4,20 +4,20 @@ namespace Skirmish.Game.Tests.Match;
 
 public sealed class GuardedGroupReadTests
 {
-    private float _referenceTime = 7f;
-    private int _gameStatus = 1;
-    private string? _gameMode = "TDM";
-    private string _c4Who = "old";
-    private int _howPlayer = 4;
+    private float referenceTime = 7f;
+    private int gameStatus = 1;
+    private string? gameMode = "TDM";
+    private string c4Who = "old";
+    private int howPlayer = 4;
 
     private GuardedGroupRead ReadGroup(Dictionary<string, object?> table)
     {
         var read = new GuardedGroupRead(table);
-        read.Read(RoomProperties.ReferenceTime, ref _referenceTime);
-        read.Read(RoomProperties.GameStatus, ref _gameStatus);
-        read.Read(RoomProperties.GameMode, ref _gameMode);
-        read.Read(RoomProperties.C4Who, ref _c4Who);
-        read.Read(RoomProperties.HowPlayer, ref _howPlayer);
+        read.Read(RoomProperties.ReferenceTime, ref referenceTime);
+        read.Read(RoomProperties.GameStatus, ref gameStatus);
+        read.Read(RoomProperties.GameMode, ref gameMode);
+        read.Read(RoomProperties.C4Who, ref c4Who);
+        read.Read(RoomProperties.HowPlayer, ref howPlayer);
         return read;
     }
 
@@ -33,7 +33,7 @@ public sealed class GuardedGroupReadTests
             ["HowPlayer"] = 6,
         });
         Assert.False(read.Failed);
-        Assert.Equal((12.5f, 2, "NORMAL", " Bob ", 6), (_referenceTime, _gameStatus, _gameMode, _c4Who, _howPlayer));
+        Assert.Equal((12.5f, 2, "NORMAL", " Bob ", 6), (referenceTime, gameStatus, gameMode, c4Who, howPlayer));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class GuardedGroupReadTests
         });
         Assert.True(read.Failed);
         Assert.Equal("ReferenceTime", read.FailedKey);
-        Assert.Equal((7f, 1, "TDM", "old", 4), (_referenceTime, _gameStatus, _gameMode, _c4Who, _howPlayer));
+        Assert.Equal((7f, 1, "TDM", "old", 4), (referenceTime, gameStatus, gameMode, c4Who, howPlayer));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class GuardedGroupReadTests
             ["HowPlayer"] = 6,
         });
         Assert.Equal("GameMode", read.FailedKey);
-        Assert.Equal((3f, 0, "TDM", "old", 4), (_referenceTime, _gameStatus, _gameMode, _c4Who, _howPlayer));
+        Assert.Equal((3f, 0, "TDM", "old", 4), (referenceTime, gameStatus, gameMode, c4Who, howPlayer));
     }
 
     [Fact]

@@ -1,12 +1,14 @@
 using System.Text.Json.Nodes;
+using Skirmish.Engine.Sync;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
-using Skirmish.Engine.Sync;
+using Skirmish.Game.Tests.Platform;
 using Xunit.Abstractions;
 
 namespace Skirmish.Game.Tests.Match;
 
 /// <summary>A team deathmatch of four real games through slow, jittery, lossy links (<see cref="SlowLinkMatch"/>).</summary>
+[Collection(LatencyNetworkCollection.Name)]
 public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
 {
     private static readonly string[] Nicks = [SlowLinkMatch.Mover, "Bo", "Cy", SlowLinkMatch.Shooter];

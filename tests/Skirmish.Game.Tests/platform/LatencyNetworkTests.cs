@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Skirmish.Game.Tests.Platform;
 
 /// <summary>The latency network the real-latency match tests run on: its links do what they are set to, and games meet through them.</summary>
+[Collection(LatencyNetworkCollection.Name)]
 public sealed class LatencyNetworkTests : IDisposable
 {
     private const int ServerPort = 27015;

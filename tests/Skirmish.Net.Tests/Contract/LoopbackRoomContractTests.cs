@@ -8,16 +8,16 @@ namespace Skirmish.Net.Tests.Contract;
 /// <summary>The contract against a real server on an ephemeral loopback port, plus the scenarios with several players.</summary>
 public sealed class LoopbackRoomContractTests : RoomContractTests
 {
-    private readonly LoopbackServer _server = new();
+    private readonly LoopbackServer server = new();
 
     protected override bool Online => true;
 
-    protected override NetClient NewConnectedClient(string nick) => Track(_server.Connect(nick));
+    protected override NetClient NewConnectedClient(string nick) => Track(server.Connect(nick));
 
     public override void Dispose()
     {
         base.Dispose();
-        _server.Dispose();
+        server.Dispose();
     }
 
     private (NetClient A, NetClient B) TwoInRoom(string room, RoomOptions? options = null)
@@ -283,9 +283,9 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         Until(() => FactoryOf(b).Created.Count == 1, "copy on Bob");
         var reader = new CounterStream();
         instance.Views[0].Observers.Add(reader);
-        var refusedBefore = _server.Server.Stats.Refused;
+        var refusedBefore = server.Server.Stats.Refused;
         b.SendStreamForTest(FactoryOf(b).Created[0].View, 5, 1, Vector3.Zero);
-        Until(() => _server.Server.Stats.Refused > refusedBefore, "server dropped the stream");
+        Until(() => server.Server.Stats.Refused > refusedBefore, "server dropped the stream");
         // The server counts the refusal instead of relaying, so nothing is on its way.
         Assert.Empty(reader.Received);
     }
@@ -302,7 +302,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
             Until(() => a.Time >= last + 0.01, "ten milliseconds on the clock");
             var ta = a.Time;
             var tb = b.Time;
-            var server = _server.Server.Now;
+            var server = this.server.Server.Now;
             worst = Math.Max(worst, Math.Abs(ta - tb));
             Assert.InRange(ta - server, -0.015, 0.015);
         }
@@ -384,7 +384,7 @@ public sealed class LoopbackRoomContractTests : RoomContractTests
         var a = InRoom("Ann", "Down");
         NetDisconnect? why = null;
         a.Disconnected += d => why = d;
-        _server.Server.Stop();
+        server.Server.Stop();
         Until(() => why is not null, "disconnect");
         Assert.Equal(DisconnectCause.ServerShutdown, why!.Cause);
         Assert.Null(a.Room);

@@ -12,30 +12,30 @@ namespace Skirmish.Net.Tests.Contract;
 /// </summary>
 public abstract class RoomContractTests : IDisposable
 {
-    private readonly List<NetClient> _clients = new();
+    private readonly List<NetClient> clients = new();
 
     /// <summary>A client that is connected (or in offline mode) and ready, with a <see cref="TestFactory"/>.</summary>
     protected abstract NetClient NewConnectedClient(string nick);
 
     protected abstract bool Online { get; }
 
-    protected IReadOnlyList<NetClient> Clients => _clients;
+    protected IReadOnlyList<NetClient> Clients => clients;
 
     protected NetClient Track(NetClient client)
     {
-        _clients.Add(client);
+        clients.Add(client);
         return client;
     }
 
     public virtual void Dispose()
     {
-        foreach (var c in _clients)
+        foreach (var c in clients)
         {
             c.Dispose();
         }
     }
 
-    protected void Until(Func<bool> condition, string what) => Pump.Until(_clients, condition, what);
+    protected void Until(Func<bool> condition, string what) => Pump.Until(clients, condition, what);
 
     protected static RoomOptions Options(int maxPlayers = 8, bool cleanup = true) => new()
     {

@@ -6,7 +6,7 @@ namespace Skirmish.Net.Tests.Support;
 /// <summary>A real room server on an ephemeral loopback port, and clients connected to it.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly List<NetClient> _clients = new();
+    private readonly List<NetClient> clients = new();
 
     public LoopbackServer(Action<string>? log = null, Action<ServerOptions>? configure = null)
     {
@@ -60,13 +60,13 @@ public sealed class LoopbackServer : IDisposable
         var client = new NetClient(new NetSettings { ServerAddress = Address, Log = null });
         client.NickName = nick;
         client.ObjectFactory = new TestFactory(client);
-        _clients.Add(client);
+        clients.Add(client);
         return client;
     }
 
     public void Dispose()
     {
-        foreach (var c in _clients)
+        foreach (var c in clients)
         {
             c.Dispose();
         }

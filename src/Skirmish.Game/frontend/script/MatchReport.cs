@@ -230,7 +230,11 @@ public static class MatchReport
             {
                 players.Add(new JsonObject
                 {
-                    ["nick"] = p.Nick, ["actor"] = p.Actor, ["team"] = p.Team, ["kills"] = p.Kills, ["deaths"] = p.Deaths,
+                    ["nick"] = p.Nick,
+                    ["actor"] = p.Actor,
+                    ["team"] = p.Team,
+                    ["kills"] = p.Kills,
+                    ["deaths"] = p.Deaths,
                 });
             }
             entries.Add(new JsonObject
