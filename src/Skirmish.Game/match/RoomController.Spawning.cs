@@ -153,12 +153,7 @@ public sealed partial class RoomController
         {
             SceneObject.Destroy(dropped);
         }
-        DiffuseCreateUI = false;
-        C4XTag = false;
-        StartFollow = false;
-        FollowCamera = false;
-        C4Tag = false;
-        DiffuseTag = false;
+        ClearBombAndFollowFlags();
         CashOn = false;
         GameSettings.C4CreateUI = false;
         GameSettings.mobileFiring = false;

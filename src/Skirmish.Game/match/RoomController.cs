@@ -177,12 +177,7 @@ public sealed partial class RoomController : Component, IOptionsOwner
         timeToPurchase = 0;
         timeToShield = 0;
         SoundBas = false;
-        DiffuseCreateUI = false;
-        C4XTag = false;
-        StartFollow = false;
-        FollowCamera = false;
-        C4Tag = false;
-        DiffuseTag = false;
+        ClearBombAndFollowFlags();
         currentAddingCashColor = addingColorFadeTo;
         currentKilledColor = addingColorKillTo;
         currentTotalCashColor = GameSettings.HUDColor;
@@ -333,5 +328,16 @@ public sealed partial class RoomController : Component, IOptionsOwner
         net.RoomPropertiesChanged -= OnRoomPropertiesChanged;
         net.LeftRoom -= OnLeftRoom;
         subscribed = null;
+    }
+
+    // The defuse and follow-camera flags, down when the match object is set up and at every new bomb round.
+    private void ClearBombAndFollowFlags()
+    {
+        DiffuseCreateUI = false;
+        C4XTag = false;
+        StartFollow = false;
+        FollowCamera = false;
+        C4Tag = false;
+        DiffuseTag = false;
     }
 }
