@@ -81,8 +81,10 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
     /// ms (the server stamps a state as it relays it), give or take busy CPUs.</item>
     /// <item>Median error at most 0.15 m: each stamp carries her uplink's jitter, ± 20 ms, which at v is ± 0.23 m
     /// at worst and half that typically.</item>
-    /// <item>99th percentile at most v × 0.05 s (about 0.6 m): ten states a second cut corners where she turns or
-    /// backs off, by up to half a sample interval's walk.</item>
+    /// <item>99th percentile at most v × 0.1 s (about 1.2 m): ten states a second cut corners where she turns or
+    /// backs off, by up to half a sample interval's walk, and a lost state (about 4 % of them, each shown over
+    /// some six frames) lets the body run on for one more interval, so the worst percent of frames falls in
+    /// such run-ons.</item>
     /// <item>No step from one frame to the next, and no error, reaches the synchroniser's teleport distance
     /// (4 m), where it would itself cut to a new place: a state lost on either link (about 4 % of them) lets the
     /// body run on along a velocity taken from two jittered stamps, and the next state pulls it back, by a metre
@@ -109,7 +111,7 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
             var link = SlowLinkMatch.Link;
             Assert.True(result.Lag * 1000 >= link.DelayMs - link.JitterMs - 10 && result.Lag * 1000 <= link.DelayMs + link.JitterMs + 40, said);
             Assert.True(result.MedianError <= 0.15, said);
-            Assert.True(result.P99Error <= topSpeed * 0.05, said);
+            Assert.True(result.P99Error <= topSpeed * 0.1, said);
             var jump = new SyncSettings().TeleportDistance;
             Assert.True(result.MaxError < jump, said);
             Assert.True(result.MaxShownStep < jump, said);
