@@ -153,18 +153,6 @@ public static class StreamValues
                 if (!r.VarInt32(out var i)) return false;
                 value = i;
                 return true;
-            case ValueTag.Float32:
-                if (!r.Float32(out var f)) return false;
-                value = f;
-                return true;
-            case ValueTag.Float64:
-                if (!r.Float64(out var d)) return false;
-                value = d;
-                return true;
-            case ValueTag.String:
-                if (!r.String(Limits.MaxStringBytes, out var s)) return false;
-                value = s;
-                return true;
             case ValueTag.PlayerRef:
                 if (!r.VarInt32(out var actor)) return false;
                 value = new PlayerRef(actor);
@@ -178,16 +166,8 @@ public static class StreamValues
                 }
                 value = array;
                 return true;
-            case ValueTag.Vector3:
-                if (!r.Vector3(out var v)) return false;
-                value = v;
-                return true;
-            case ValueTag.Quaternion:
-                if (!r.Quaternion(out var q)) return false;
-                value = q;
-                return true;
             default:
-                return false;
+                return ValueCodec.ReadSharedPayload(ref r, tag, out value);
         }
     }
 
@@ -199,12 +179,6 @@ public static class StreamValues
                 return true;
             case ValueTag.Int32 or ValueTag.PlayerRef:
                 return r.VarInt32(out _);
-            case ValueTag.Float32:
-                return r.Float32(out _);
-            case ValueTag.Float64:
-                return r.Float64(out _);
-            case ValueTag.String:
-                return r.SkipString(Limits.MaxStringBytes);
             case ValueTag.Int32Array:
                 if (!r.Byte(out var count) || count > Limits.MaxArrayLength) return false;
                 for (var k = 0; k < count; k++)
@@ -212,12 +186,8 @@ public static class StreamValues
                     if (!r.VarInt32(out _)) return false;
                 }
                 return true;
-            case ValueTag.Vector3:
-                return r.Vector3(out _);
-            case ValueTag.Quaternion:
-                return r.Quaternion(out _);
             default:
-                return false;
+                return ValueCodec.SkipSharedPayload(ref r, tag);
         }
     }
 }

@@ -90,18 +90,6 @@ public static class ValueCodec
                 if (!r.Int32(out var i)) return false;
                 value = i;
                 return true;
-            case ValueTag.Float32:
-                if (!r.Float32(out var f)) return false;
-                value = f;
-                return true;
-            case ValueTag.Float64:
-                if (!r.Float64(out var d)) return false;
-                value = d;
-                return true;
-            case ValueTag.String:
-                if (!r.String(Limits.MaxStringBytes, out var s)) return false;
-                value = s;
-                return true;
             case ValueTag.False:
                 value = false;
                 return true;
@@ -121,16 +109,8 @@ public static class ValueCodec
                 }
                 value = array;
                 return true;
-            case ValueTag.Vector3:
-                if (!r.Vector3(out var v)) return false;
-                value = v;
-                return true;
-            case ValueTag.Quaternion:
-                if (!r.Quaternion(out var q)) return false;
-                value = q;
-                return true;
             default:
-                return false;
+                return ReadSharedPayload(ref r, (ValueTag)tag, out value);
         }
     }
 
@@ -147,22 +127,57 @@ public static class ValueCodec
                 return true;
             case ValueTag.Int32 or ValueTag.PlayerRef:
                 return r.Skip(4);
-            case ValueTag.Float32:
-                return r.Float32(out _);
-            case ValueTag.Float64:
-                return r.Float64(out _);
-            case ValueTag.String:
-                return r.SkipString(Limits.MaxStringBytes);
             case ValueTag.Int32Array:
                 return r.UInt16(out var count) && count <= Limits.MaxArrayLength && r.Skip(count * 4);
+            default:
+                return SkipSharedPayload(ref r, (ValueTag)tag);
+        }
+    }
+
+    /// <summary>
+    /// Reads the payload of a value whose encoding every form of the codec shares (floats, strings, vectors,
+    /// rotations); false for any other tag.
+    /// </summary>
+    internal static bool ReadSharedPayload(ref WireReader r, ValueTag tag, out object? value)
+    {
+        value = null;
+        switch (tag)
+        {
+            case ValueTag.Float32:
+                if (!r.Float32(out var f)) return false;
+                value = f;
+                return true;
+            case ValueTag.Float64:
+                if (!r.Float64(out var d)) return false;
+                value = d;
+                return true;
+            case ValueTag.String:
+                if (!r.String(Limits.MaxStringBytes, out var s)) return false;
+                value = s;
+                return true;
             case ValueTag.Vector3:
-                return r.Vector3(out _);
+                if (!r.Vector3(out var v)) return false;
+                value = v;
+                return true;
             case ValueTag.Quaternion:
-                return r.Quaternion(out _);
+                if (!r.Quaternion(out var q)) return false;
+                value = q;
+                return true;
             default:
                 return false;
         }
     }
+
+    /// <summary>Steps over a payload of the shared encodings; false for any other tag.</summary>
+    internal static bool SkipSharedPayload(ref WireReader r, ValueTag tag) => tag switch
+    {
+        ValueTag.Float32 => r.Float32(out _),
+        ValueTag.Float64 => r.Float64(out _),
+        ValueTag.String => r.SkipString(Limits.MaxStringBytes),
+        ValueTag.Vector3 => r.Vector3(out _),
+        ValueTag.Quaternion => r.Quaternion(out _),
+        _ => false,
+    };
 
     /// <summary>The name of a value's wire type, for messages to the developer.</summary>
     public static string TypeName(object? value) => value switch
