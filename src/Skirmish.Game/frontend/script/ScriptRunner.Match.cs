@@ -44,7 +44,8 @@ public sealed partial class ScriptRunner
         return eyeLook is null ? null : new SoldierView(soldier.Transform, eyeLook.Transform, eyeLook.minimumY, eyeLook.maximumY);
     }
 
-    private IEnumerator Face(ScriptStep step)
+    // Steps that need the match wait for it first; a step whose match never came has been reported already.
+    private IEnumerator AfterMatch(ScriptStep step, Func<RoomController, IEnumerator> then)
     {
         RoomController? rc = null;
         var wait = WaitForMatch(step, m => rc = m);
@@ -56,6 +57,17 @@ public sealed partial class ScriptRunner
         {
             yield break;
         }
+        var body = then(rc);
+        while (body.MoveNext())
+        {
+            yield return body.Current;
+        }
+    }
+
+    private IEnumerator Face(ScriptStep step) => AfterMatch(step, rc => FaceInMatch(step, rc));
+
+    private IEnumerator FaceInMatch(ScriptStep step, RoomController rc)
+    {
         var turn = TurnTo(step, () => HeadOf(step.Text) is { } head && LocalView() is { } view ? Aim(view.Eye.Position, head) : null);
         while (turn.MoveNext())
         {
@@ -81,18 +93,10 @@ public sealed partial class ScriptRunner
         return (Heading(direction), Pitch(direction));
     }
 
-    private IEnumerator PickTeam(ScriptStep step)
+    private IEnumerator PickTeam(ScriptStep step) => AfterMatch(step, rc => PickTeamInMatch(step, rc));
+
+    private IEnumerator PickTeamInMatch(ScriptStep step, RoomController rc)
     {
-        RoomController? rc = null;
-        var wait = WaitForMatch(step, m => rc = m);
-        while (wait.MoveNext())
-        {
-            yield return null;
-        }
-        if (rc is null)
-        {
-            yield break;
-        }
         var team = step.Number;
         if (rc.ourTeam == team)
         {
@@ -218,18 +222,10 @@ public sealed partial class ScriptRunner
         return matches.LastOrDefault(i => i.Enabled) ?? matches.LastOrDefault();
     }
 
-    private IEnumerator Say(ScriptStep step)
+    private IEnumerator Say(ScriptStep step) => AfterMatch(step, rc => SayInMatch(step, rc));
+
+    private IEnumerator SayInMatch(ScriptStep step, RoomController rc)
     {
-        RoomController? rc = null;
-        var wait = WaitForMatch(step, m => rc = m);
-        while (wait.MoveNext())
-        {
-            yield return null;
-        }
-        if (rc is null)
-        {
-            yield break;
-        }
         if (rc.RoomView is not { ViewId: not 0 } view || net is not { InRoom: true })
         {
             Fail(step, "the match has no room view to speak through");
@@ -240,18 +236,10 @@ public sealed partial class ScriptRunner
         Done(step, teamChat ? "said to the team" : "said to everyone");
     }
 
-    private IEnumerator Buy(ScriptStep step)
+    private IEnumerator Buy(ScriptStep step) => AfterMatch(step, rc => BuyInMatch(step, rc));
+
+    private IEnumerator BuyInMatch(ScriptStep step, RoomController rc)
     {
-        RoomController? rc = null;
-        var wait = WaitForMatch(step, m => rc = m);
-        while (wait.MoveNext())
-        {
-            yield return null;
-        }
-        if (rc is null)
-        {
-            yield break;
-        }
         if (rc.bm is null)
         {
             Fail(step, $"this match has no buy menu yet: nothing was bought ('{step.Text}')");
