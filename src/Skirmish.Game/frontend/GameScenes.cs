@@ -1,8 +1,9 @@
+using Skirmish.Engine.Samples;
 using Skirmish.Game.Content.Maps;
 
 namespace Skirmish.Game.Frontend;
 
-/// <summary>The game's scene list: 0 the splash, 1 the main menu, 2 and up the maps.</summary>
+/// <summary>The game's scene list: 0 the splash, 1 the main menu, 2 and up the maps, then the engine's sample scenes.</summary>
 public static class GameScenes
 {
     public const string Splash = "Splash";
@@ -19,6 +20,10 @@ public static class GameScenes
         {
             var map = MapCatalog.Names[i];
             scenes.Register(new SceneDefinition(map, MapCatalog.FirstBuildIndex + i, _ => MapScene.Build(map)));
+        }
+        foreach (var sample in SampleScenes.Definitions())
+        {
+            scenes.Register(sample);
         }
     }
 }

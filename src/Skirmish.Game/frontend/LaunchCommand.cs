@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Skirmish.Engine.Samples;
 using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
@@ -59,7 +60,7 @@ public sealed class LaunchCommand
     public RootCommand Root { get; }
 
     /// <summary>The scenes --scene accepts, in scene-list order.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [GameScenes.Splash, GameScenes.MainMenu, .. MapCatalog.Names];
+    public static IReadOnlyList<string> SceneNames { get; } = [GameScenes.Splash, GameScenes.MainMenu, .. MapCatalog.Names, .. SampleScenes.All.Select(s => s.Name)];
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
