@@ -101,9 +101,10 @@ public sealed class BenchCommand
         var apart = WholeNumber("--apart", "Servers that share nothing, the rooms dealt out among them in turn (the cluster's control)", 1, 16);
         var direct = new Option<bool>("--direct") { Description = "With --cluster: clients skip the lobby and connect to their room's server" };
         var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
+        var pin = WholeNumber("--pin", "Give each room server N processor cores of its own (taskset) and the load generator the rest, as if each had a machine", 1, 8);
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct, pin,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -118,6 +119,7 @@ public sealed class BenchCommand
             Cluster = r.GetValue(cluster) ?? 0,
             Apart = r.GetValue(apart) ?? 0,
             Direct = r.GetValue(direct),
+            PinCores = r.GetValue(pin) ?? 0,
         }));
         return command;
     }

@@ -28,7 +28,7 @@ internal sealed class LoadCluster : IDisposable
     /// <summary>The room servers' own addresses, for clients that skip the lobby.</summary>
     public string[] RoomAddresses => rooms.Select(r => $"127.0.0.1:{r.Process.Port}").ToArray();
 
-    public static LoadCluster Start(int roomServers)
+    public static LoadCluster Start(int roomServers, CorePlan cores)
     {
         var program = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, "redis-server")).FirstOrDefault(File.Exists)
@@ -47,7 +47,7 @@ internal sealed class LoadCluster : IDisposable
         for (var i = 0; i < roomServers; i++)
         {
             var metrics = FreeTcpPort();
-            rooms.Add((ServerProcess.Start("--redis", address, "--server-id", $"rooms-{i + 1}",
+            rooms.Add((ServerProcess.StartOn(cores.ForServer(i), "--redis", address, "--server-id", $"rooms-{i + 1}",
                 "--metrics", $"127.0.0.1:{metrics}"), metrics));
         }
         var cluster = new LoadCluster(redis, lobby, rooms);

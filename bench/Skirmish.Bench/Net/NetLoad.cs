@@ -32,14 +32,24 @@ internal static class NetLoad
 
         /// <summary>In a cluster, clients skip the lobby: the rooms are dealt out among the room servers in turn.</summary>
         public bool Direct;
+
+        /// <summary>Processor cores of its own for each room server, the load generator on the rest; 0 to share them all.</summary>
+        public int PinCores;
     }
 
     public static int Run(Options o)
     {
-        using var cluster = o.Cluster > 0 ? LoadCluster.Start(o.Cluster) : null;
-        using var apartServers = new ServerGroup(Enumerable.Range(0, o.Apart).Select(_ => ServerProcess.Start()).ToArray());
+        var cores = new CorePlan(o.PinCores, Math.Max(1, Math.Max(o.Cluster, o.Apart)));
+        if (!cores.Fits)
+        {
+            Console.Error.WriteLine($"net-load: --pin {o.PinCores} leaves no core for the load generator on {Environment.ProcessorCount} cores.");
+            return 2;
+        }
+        cores.PinGenerator();
+        using var cluster = o.Cluster > 0 ? LoadCluster.Start(o.Cluster, cores) : null;
+        using var apartServers = new ServerGroup(Enumerable.Range(0, o.Apart).Select(i => ServerProcess.StartOn(cores.ForServer(i))).ToArray());
         var apart = apartServers.Servers;
-        using var server = o.Server is null && cluster is null && apart.Length == 0 ? ServerProcess.Start() : null;
+        using var server = o.Server is null && cluster is null && apart.Length == 0 ? ServerProcess.StartOn(cores.ForServer(0)) : null;
         var address = o.Server ?? cluster?.LobbyAddress ?? (server is null ? $"127.0.0.1:{apart[0].Port}" : $"127.0.0.1:{server.Port}");
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
@@ -233,15 +243,18 @@ internal sealed class ServerProcess : IDisposable
     }
 
     /// <summary>Starts the server with the load's limits, no metrics endpoint unless asked and no drain, and the extra options.</summary>
-    public static ServerProcess Start(params string[] extra)
+    public static ServerProcess Start(params string[] extra) => StartOn(null, extra);
+
+    /// <summary>As <see cref="Start"/>, on the given processor cores only (a taskset list such as "0-1"), or on any when null.</summary>
+    public static ServerProcess StartOn(string? cores, params string[] extra)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
         string[] args = [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000",
             "--drain-seconds", "0", .. extra.Contains("--metrics") ? [] : new[] { "--metrics", "off" }, .. extra];
-        var start = new ProcessStartInfo("dotnet", args)
-        {
-            RedirectStandardOutput = true,
-        };
+        // Started under taskset, so that every thread of the server is born on its cores.
+        var start = cores is null
+            ? new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true }
+            : new ProcessStartInfo("taskset", ["-c", cores, "dotnet", .. args]) { RedirectStandardOutput = true };
         var process = Process.Start(start)!;
         while (process.StandardOutput.ReadLine() is { } line)
         {
