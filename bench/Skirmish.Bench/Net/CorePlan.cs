@@ -11,7 +11,8 @@ internal sealed class CorePlan(int coresPerServer, int servers)
 {
     private int GeneratorFirst => coresPerServer * servers;
 
-    public bool Fits => coresPerServer == 0 || GeneratorFirst < Environment.ProcessorCount;
+    // Pinning starts the servers under taskset, which only Linux has.
+    public bool Fits => coresPerServer == 0 || OperatingSystem.IsLinux() && GeneratorFirst < Environment.ProcessorCount;
 
     /// <summary>The taskset list of server k's cores, or null without pinning.</summary>
     public string? ForServer(int k) =>
@@ -20,7 +21,7 @@ internal sealed class CorePlan(int coresPerServer, int servers)
     /// <summary>Keeps this process (the load generator) off the servers' cores; its pump threads start after this.</summary>
     public void PinGenerator()
     {
-        if (coresPerServer == 0)
+        if (coresPerServer == 0 || !OperatingSystem.IsLinux())
         {
             return;
         }

@@ -42,7 +42,7 @@ internal static class NetLoad
         var cores = new CorePlan(o.PinCores, Math.Max(1, Math.Max(o.Cluster, o.Apart)));
         if (!cores.Fits)
         {
-            Console.Error.WriteLine($"net-load: --pin {o.PinCores} leaves no core for the load generator on {Environment.ProcessorCount} cores.");
+            Console.Error.WriteLine($"net-load: --pin {o.PinCores} needs Linux and leaves no core for the load generator on {Environment.ProcessorCount} cores.");
             return 2;
         }
         cores.PinGenerator();
