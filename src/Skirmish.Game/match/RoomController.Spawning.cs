@@ -194,7 +194,8 @@ public sealed partial class RoomController
         welcomeCamera!.SceneObject.SetActive(true);
     }
 
-    private static void PlayOnce(AudioSource? source, AudioClip? clip)
+    /// <summary>Plays a clip on a source from its start, cutting off what the source played; nothing without either.</summary>
+    public static void PlayOnce(AudioSource? source, AudioClip? clip)
     {
         if (source is null || clip is null)
         {

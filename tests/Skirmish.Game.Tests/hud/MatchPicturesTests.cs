@@ -93,5 +93,19 @@ public sealed class MatchPicturesTests
         var remote = Shoot(table, ann, "remote-soldier");
         var middle = remote.Region(440, 180, 560, 480).ToList();
         Assert.True(middle.Count(c => c.R > c.B + 25 && c.G > c.B + 20) > 500, "Bob's sand-green figure before Ann");
+
+        ann.In(() =>
+        {
+            ann.Rc.PostActivityRemoteWeapons(ann.Nick, "[AK47]Hd", bob.Nick, Teams.Counter, Teams.Terorist);
+            ann.Rc.PostActivityRemoteWeapons(bob.Nick, "[AWP]", ann.Nick, Teams.Terorist, Teams.Counter);
+        });
+        bob.In(() => bob.Rc!.GetComponent<MultiplayerChat>()!.SendChat(bob.Nick, "nice shot", Teams.Terorist, false));
+        table.Until(() => ann.In(() => ann.Rc.GetComponent<MultiplayerChat>()!.messages.Count) == 1, 2, "Bob's line at Ann's");
+        var overlay = Shoot(table, ann, "kill-feed-and-chat");
+        var width = overlay.Width;
+        var feed = overlay.Region(width - 200, 45, width - 20, 100).ToList();
+        Assert.True(feed.Count(c => c.R > 230 && c.G > 230 && c.B > 230) > 150, "the weapon icons in the kill feed");
+        var chat = overlay.Region(15, 247, 200, 267).ToList();
+        Assert.True(chat.Count(c => c.G > 200 && c.R < 80 && c.B < 60) > 20, "Bob's name in team B's colour in the chat");
     }
 }

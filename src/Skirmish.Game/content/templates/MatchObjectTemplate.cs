@@ -9,7 +9,7 @@ using Skirmish.Game.Platform;
 namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
-/// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the
+/// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the chat with the match overlay, the
 /// options window, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
 /// filled from the map's named points.
 /// </summary>
@@ -46,6 +46,7 @@ public static class MatchObjectTemplate
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
+        match.AddComponent<MultiplayerChat>();
         match.AddComponent<OptionsSettings>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);

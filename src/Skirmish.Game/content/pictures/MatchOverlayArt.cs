@@ -1,0 +1,81 @@
+using Skirmish.Engine.Rendering;
+using Skirmish.Engine.Platform;
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Content.Pictures;
+
+/// <summary>
+/// The match overlay's pictures, painted in code: a side's round-win banner (a plate in the side's colour with
+/// a chevron), the pause button's two bars, and the empty radar's ring.
+/// </summary>
+public static class MatchOverlayArt
+{
+    private sealed class Painted
+    {
+        public readonly Dictionary<string, TextureHandle> Pictures = new();
+    }
+
+    public static TextureHandle Banner(int team) => Cached($"banner{team}", () => PaintBanner(team == Teams.Counter
+        ? GameSettings.teamAColor : GameSettings.teamBColor));
+
+    public static TextureHandle PauseButton() => Cached("pause", PaintPause);
+
+    public static TextureHandle RadarFrame() => Cached("radar", PaintRadar);
+
+    private static TextureHandle Cached(string name, Func<TextureData> paint)
+    {
+        var painted = ClientContext.Current.State<Painted>().Pictures;
+        if (!painted.TryGetValue(name, out var texture))
+        {
+            texture = Screen.Graphics.CreateTexture(paint());
+            painted[name] = texture;
+        }
+        return texture;
+    }
+
+    public static TextureData PaintBanner(Color side)
+    {
+        const int w = 330;
+        const int h = 181;
+        return Paint(w, h, p =>
+        {
+            var edge = MathF.Min(MathF.Min(p.X, w - p.X), MathF.Min(p.Y, h - p.Y));
+            var plate = Color.Lerp(new Color(0.05f, 0.06f, 0.08f, 0.92f), (side * 0.35f).WithAlpha(0.95f), p.Y / h);
+            var frame = Math.Clamp(4f - edge, 0f, 1f);
+            var chevron = MathF.Abs(MathF.Abs(p.X - w / 2f) * 0.6f + (p.Y - h * 0.55f)) < 9f && MathF.Abs(p.X - w / 2f) < 70f;
+            var c = chevron ? side : plate;
+            return Color.Lerp(c, side, frame);
+        });
+    }
+
+    private static TextureData PaintPause() => Paint(110, 65, p =>
+    {
+        var bar = MathF.Abs(p.Y - 32.5f) < 20f && (MathF.Abs(p.X - 43f) < 7f || MathF.Abs(p.X - 67f) < 7f);
+        return bar ? Color.White : Color.Clear;
+    });
+
+    private static TextureData PaintRadar() => Paint(175, 175, p =>
+    {
+        var r = Vector2.Distance(p, new Vector2(87.5f, 87.5f));
+        if (r > 85.5f)
+        {
+            return Color.Clear;
+        }
+        var ring = Math.Clamp(1.5f - MathF.Abs(r - 84f), 0f, 1f);
+        var cross = MathF.Abs(p.X - 87.5f) < 0.6f || MathF.Abs(p.Y - 87.5f) < 0.6f ? 0.4f : 0f;
+        return Color.Lerp(new Color(0f, 0.05f, 0f, 0.35f), new Color(0.6f, 0.9f, 0.6f), MathF.Max(ring, cross));
+    });
+
+    private static TextureData Paint(int width, int height, Func<Vector2, Color> shade)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                pixels[y * width + x] = shade(new Vector2(x + 0.5f, y + 0.5f)).ToColor32();
+            }
+        }
+        return new TextureData { Width = width, Height = height, Pixels = pixels, Repeat = false, Mipmaps = false };
+    }
+}
