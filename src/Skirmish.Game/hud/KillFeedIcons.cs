@@ -1,5 +1,5 @@
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Platform;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Pictures;
 using Skirmish.Game.Soldier;
 

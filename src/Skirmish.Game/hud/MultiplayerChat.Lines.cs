@@ -1,5 +1,5 @@
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Input;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Hud;

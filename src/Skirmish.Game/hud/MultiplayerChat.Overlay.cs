@@ -1,5 +1,5 @@
-using Skirmish.Engine.Rendering;
 using System.Globalization;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Hud;

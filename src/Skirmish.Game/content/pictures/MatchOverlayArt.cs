@@ -1,5 +1,5 @@
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Platform;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Content.Pictures;
