@@ -275,11 +275,18 @@ public sealed class SceneManager
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
+        FindAllWithTag(tag, result);
+        return result;
+    }
+
+    /// <summary>Fills a list with every active object of a tag, emptied first: a caller that asks every frame keeps one list.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
         foreach (var root in AllRoots())
         {
-            CollectTagged(root, tag, result);
+            CollectTagged(root, tag, into);
         }
-        return result;
     }
 
     private static SceneObject? FirstTagged(SceneObject obj, string tag)

@@ -277,6 +277,8 @@ public sealed partial class SceneObject : EngineObject
 
     public static List<SceneObject> FindAllWithTag(string tag) => ClientContext.Current.Scenes.FindAllWithTag(tag);
 
+    public static void FindAllWithTag(string tag, List<SceneObject> into) => ClientContext.Current.Scenes.FindAllWithTag(tag, into);
+
     /// <summary>The first active component of a type in the loaded scenes.</summary>
     public static T? FindComponent<T>() where T : class => ClientContext.Current.Scenes.FindComponent<T>();
 

@@ -33,6 +33,7 @@ public sealed partial class PlayerNetwork
             ThirdPersonBody?.SetActive(true);
             firstPersonView?.SetActive(false);
             SetEnabled(localMouseLook, false);
+            SetEnabled(rs, false);
             SetEnabled(playerWeapons as Component, false);
             if (playerWeapons is not null)
             {

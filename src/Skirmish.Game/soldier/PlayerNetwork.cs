@@ -52,6 +52,9 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
     public FPSController? fpsController;
     public FPSMouseLook? localMouseLook;
     public FPSMouseLook? cameraMouseLook;
+
+    /// <summary>The on-screen radar, which only the local soldier shows while he lives.</summary>
+    public Component? rs;
     public int playerID;
     public bool playerKilled;
     public int KillSay = 1;
@@ -135,6 +138,7 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
         if (IsMine)
         {
             firstPersonView?.SetActive(true);
+            SetEnabled(rs, true);
             ThirdPersonBody?.SetActive(false);
             cameraMouseLook = playerWeapons?.playerCamera?.SceneObject.GetComponent<FPSMouseLook>();
             nameLabelTransform?.SceneObject.SetActive(false);
@@ -144,6 +148,7 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
             SetEnabled(localMouseLook, false);
             SetEnabled(fpsController, false);
             SetEnabled(playerWeapons as Component, false);
+            SetEnabled(rs, false);
             firstPersonView?.SetActive(false);
             ThirdPersonBody?.SetActive(true);
             soldierAnimation?.Setup();

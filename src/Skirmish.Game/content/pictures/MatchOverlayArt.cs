@@ -22,6 +22,26 @@ public static class MatchOverlayArt
 
     public static TextureHandle RadarFrame() => Cached("radar", PaintRadar);
 
+    /// <summary>A radar blip: a dot of a colour with a dark rim.</summary>
+    public static TextureHandle RadarDot(Color color) => Cached($"dot{GameSettings.ColorToHex(color.ToColor32())}", () => Paint(9, 9, p =>
+    {
+        var r = Vector2.Distance(p, new Vector2(4.5f, 4.5f));
+        var rim = Math.Clamp(4.5f - r, 0f, 1f);
+        return Color.Lerp(new Color(0f, 0f, 0f, rim), color, Math.Clamp(3.5f - r, 0f, 1f));
+    }));
+
+    /// <summary>A bomb site's letter-less mark on the radar: a hollow square.</summary>
+    public static TextureHandle RadarSite() => Cached("site", () => Paint(13, 13, p =>
+        MathF.Max(MathF.Abs(p.X - 6.5f), MathF.Abs(p.Y - 6.5f)) is > 4.5f and < 6.5f ? new Color(1f, 0.85f, 0.2f, 0.9f) : Color.Clear));
+
+    /// <summary>The bomb on the radar: a red diamond.</summary>
+    public static TextureHandle RadarBomb() => Cached("bomb", () => Paint(11, 11, p =>
+        MathF.Abs(p.X - 5.5f) + MathF.Abs(p.Y - 5.5f) < 5f ? new Color(1f, 0.2f, 0.15f) : Color.Clear));
+
+    /// <summary>The player at the radar's centre: a white arrow pointing the way he faces.</summary>
+    public static TextureHandle RadarArrow() => Cached("arrow", () => Paint(13, 13, p =>
+        p.Y > 1.5f && p.Y < 11.5f && MathF.Abs(p.X - 6.5f) < (p.Y - 1.5f) * 0.5f ? Color.White : Color.Clear));
+
     private static TextureHandle Cached(string name, Func<TextureData> paint)
     {
         var painted = ClientContext.Current.State<Painted>().Pictures;

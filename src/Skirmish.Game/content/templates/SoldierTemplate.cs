@@ -73,6 +73,7 @@ public static class SoldierTemplate
         soldier.torsoHitBoxes = Off([.. counter.TorsoHitBoxes, .. teror.TorsoHitBoxes]);
         soldier.limbsHitBoxes = Off([.. counter.LimbsHitBoxes, .. teror.LimbsHitBoxes]);
         AddAttachments(root, soldier);
+        SoldierRadar.Add(root, soldier);
         return root;
     }
 
