@@ -1,4 +1,5 @@
 using Skirmish.Engine.Audio;
+using Skirmish.Engine.Particles;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 using Skirmish.Game.Soldier;
@@ -22,10 +23,10 @@ public sealed partial class FPSWeapon : Component
     public MeshRenderer? muzzleFlash2;
 
     /// <summary>Shell and smoke emitters of each muzzle.</summary>
-    public Component? Capsules;
-    public Component? Fumaca;
-    public Component? Capsules2;
-    public Component? Fumaca2;
+    public ParticleEmitter? Capsules;
+    public ParticleEmitter? Fumaca;
+    public ParticleEmitter? Capsules2;
+    public ParticleEmitter? Fumaca2;
 
     /// <summary>The throwable in hand, hidden after a throw.</summary>
     public MeshRenderer? GrenadeTop;
