@@ -22,8 +22,8 @@ public sealed partial class ScriptRunner
         }
         if (SoldRow(menu, step.Text) is not var (section, row, name))
         {
-            var sold = BuyMenu.SectionOrder.SelectMany(BuyMenu.RowsOf).Select(r => RowName(menu, r)).OfType<string>();
-            Fail(step, $"the buy menu sells no '{step.Text}'; it sells {string.Join(", ", sold)}");
+            var sold = BuyMenu.SectionOrder.SelectMany(BuyMenu.RowsOf).Select(r => RowName(menu, r)).OfType<string>().ToList();
+            Fail(step, $"the buy menu sells no '{step.Text}'; it sells " + (sold.Count == 0 ? "nothing" : string.Join(", ", sold)));
             yield break;
         }
         if (!rc.showBuyMenu)
