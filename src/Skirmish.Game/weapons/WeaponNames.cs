@@ -1,44 +1,34 @@
 using Skirmish.Game.Match;
-using Skirmish.Game.Soldier;
 
 namespace Skirmish.Game.Weapons;
 
 /// <summary>
-/// The weapons' names as the kill feed tags them; each first-person weapon object carries its name, so a
-/// kill report names the weapon in hand.
+/// The weapons' names: each first-person weapon object is named so, the kill feed tags a kill with it in
+/// brackets, and the buy menu's rows show it. The bomb's name is its tag.
 /// </summary>
 public static class WeaponNames
 {
-    public const string USP = "USP";
+    public const string Usp = "USP";
     public const string P228 = "P-228";
-    public const string FIVESEVEN = "FIVESEVEN";
-    public const string DEAGLE = "D-EAGLE";
-    public const string ELITE = "ELITE";
-    public const string AK47 = "AK47";
+    public const string FiveSeven = "FIVESEVEN";
+    public const string DesertEagle = "D-EAGLE";
+    public const string Elite = "ELITE";
+    public const string Ak47 = "AK47";
     public const string M4A1 = "M4A1";
-    public const string SG552 = "SG-552";
+    public const string Sg552 = "SG-552";
     public const string M249 = "M249";
-    public const string MAC10 = "MAC-10";
+    public const string Mac10 = "MAC-10";
     public const string P90 = "P-90";
-    public const string MP5 = "MP5";
-    public const string STEYRAUG = "STEYR-AUG";
+    public const string Mp5 = "MP5";
+    public const string SteyrAug = "STEYR-AUG";
     public const string M3 = "M3";
-    public const string XM1014 = "XM-1014";
-    public const string SCOUT = "SCOUT";
-    public const string SG550 = "SG-550";
-    public const string AWP = "AWP";
-    public const string FAMAS = "FAMAS";
-    public const string KNIFE = "KNIFE";
-    public const string GRENADE = PlayerNetwork.GrenadeWeaponName;
-
-    /// <summary>The flashbang deals no damage, so the kill feed never names it; its object still needs a name.</summary>
-    public const string FLASHBANG = "FLASHBANG";
-    public const string C4 = Tags.C4;
-
-    /// <summary>The twenty weapons the kill feed names, each with a shot of its own.</summary>
-    public static readonly string[] Firearms =
-    [
-        USP, P228, FIVESEVEN, DEAGLE, ELITE, AK47, M4A1, SG552, M249, MAC10, P90, MP5, STEYRAUG, M3, XM1014, SCOUT, SG550,
-        AWP, FAMAS, KNIFE,
-    ];
+    public const string Xm1014 = "XM-1014";
+    public const string Scout = "SCOUT";
+    public const string Sg550 = "SG-550";
+    public const string Awp = "AWP";
+    public const string Famas = "FAMAS";
+    public const string Knife = "KNIFE";
+    public const string Grenade = "GRENADE";
+    public const string FlashBang = "FLASHBANG";
+    public const string Bomb = Tags.C4;
 }

@@ -34,7 +34,7 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
             ("Cy", Teams.Terorist, 0, SlowLinkMatch.Victims.Count(v => v == "Cy")),
             ("Hal", Teams.Counter, SlowLinkMatch.Victims.Length, 0),
         };
-        var feed = SlowLinkMatch.Victims.Select(v => (SlowLinkMatch.Shooter, $"[{WeaponNames.USP}]", v)).ToArray();
+        var feed = SlowLinkMatch.Victims.Select(v => (SlowLinkMatch.Shooter, $"[{WeaponNames.Usp}]", v)).ToArray();
         var decisions = new Dictionary<string, JsonNode>();
         foreach (var nick in Nicks)
         {

@@ -5,6 +5,7 @@ using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -47,6 +48,7 @@ public static class MatchObjectTemplate
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<OptionsSettings>();
+        match.AddComponent<BuyMenu>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

@@ -40,52 +40,38 @@ internal static class SoldierWeapons
             w.playerNetwork = soldier;
             w.fpsController = root.GetComponent<FPSController>();
         });
-        loadout.primaryWeapons = Records(WeaponCatalogue.Primary, firstPerson, thirdPerson, sounds);
-        loadout.secondaryWeapons = Records(WeaponCatalogue.Secondary, firstPerson, thirdPerson, sounds);
-        loadout.specialWeapons = Records(WeaponCatalogue.Special, firstPerson, thirdPerson, sounds);
-        loadout.Grenade = Records(WeaponCatalogue.Grenade, firstPerson, thirdPerson, sounds);
-        loadout.Flash = Records(WeaponCatalogue.Flash, firstPerson, thirdPerson, sounds);
-        loadout.C4 = Records(WeaponCatalogue.C4, firstPerson, thirdPerson, sounds);
+        List<WeaponSet>[] lists =
+            [loadout.primaryWeapons, loadout.secondaryWeapons, loadout.specialWeapons, loadout.Grenade, loadout.Flash, loadout.C4];
+        foreach (var (slot, entries) in WeaponCatalogue.Lists)
+        {
+            lists[(int)slot].AddRange(entries.Select(e => Record(e, slot, firstPerson, thirdPerson, sounds)));
+        }
         soldier.playerWeapons = loadout;
         return loadout;
     }
 
-    private static List<WeaponSet> Records(CatalogueEntry?[] entries, SceneObject firstPerson, SceneObject thirdPerson, SoundCatalogue sounds) =>
-        entries.Select(e => e is null ? new WeaponSet() : Record(e, firstPerson, thirdPerson, sounds)).ToList();
-
-    private static WeaponSet Record(CatalogueEntry e, SceneObject firstPerson, SceneObject thirdPerson, SoundCatalogue sounds)
+    /// <summary>The entry's record with its two weapon objects and its sounds; a stand-in gets neither.</summary>
+    private static WeaponSet Record(WeaponEntry e, WeaponType slot, SceneObject firstPerson, SceneObject thirdPerson, SoundCatalogue sounds)
     {
-        var shotgun = e.Fire == FireType.Shotgun;
-        return new WeaponSet
+        var record = e.ToRecord();
+        if (e.IsStandIn)
         {
-            firstPersonWeapon = Weapon(firstPerson, e),
-            thirdPersonWeapon = Weapon(thirdPerson, e),
-            weaponCost = e.Cost,
-            fireType = e.Fire,
-            timeToDeploy = e.Deploy,
-            reloadTime = e.Reload,
-            fireRate = e.Rate,
-            clipOutTime = e.Reload * 0.2f,
-            clipInTime = e.Reload * 0.4f,
-            clipPullTime = e.Reload * 0.25f,
-            bulletsPerClip = e.Clip,
-            reserveBullets = e.Reserve,
-            headDamage = e.Head,
-            torsoDamage = e.Torso,
-            limbsDamage = e.Limbs,
-            fireSound = ShotOf(e, sounds),
-            clipOut = sounds.Get(SoundNames.ClipOut),
-            clipIn = sounds.Get(shotgun ? SoundNames.ShellInsert : SoundNames.ClipIn),
-            clipPull = sounds.Get(shotgun ? SoundNames.Pump : SoundNames.SlidePull),
-            takeInSound = sounds.Get(SoundNames.Draw),
-            aimType = e.Aim,
-            aimFOV = e.AimFov,
-        };
+            return record;
+        }
+        var shotgun = e.Kind == FireType.Shotgun;
+        record.firstPersonWeapon = Weapon(firstPerson, e, slot);
+        record.thirdPersonWeapon = Weapon(thirdPerson, e, slot);
+        record.fireSound = ShotOf(e, sounds);
+        record.clipOut = sounds.Get(SoundNames.ClipOut);
+        record.clipIn = sounds.Get(shotgun ? SoundNames.ShellInsert : SoundNames.ClipIn);
+        record.clipPull = sounds.Get(shotgun ? SoundNames.Pump : SoundNames.SlidePull);
+        record.takeInSound = sounds.Get(SoundNames.Draw);
+        return record;
     }
 
-    private static AudioClip? ShotOf(CatalogueEntry e, SoundCatalogue sounds)
+    private static AudioClip? ShotOf(WeaponEntry e, SoundCatalogue sounds)
     {
-        if (e.Fire == FireType.Knife)
+        if (e.Kind == FireType.Knife)
         {
             return sounds.Get(SoundNames.Knife);
         }
@@ -93,16 +79,16 @@ internal static class SoldierWeapons
         return sounds.Contains(name) ? sounds.Get(name) : null;
     }
 
-    private static FPSWeapon Weapon(SceneObject parent, CatalogueEntry e)
+    private static FPSWeapon Weapon(SceneObject parent, WeaponEntry e, WeaponType slot)
     {
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
         var model = Child(obj.Transform, "Model", new Vector3(0f, 0f, 0.15f));
         model.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Mesh.Box(0.06f, 0.09f, LengthOf(e.Fire));
+            r.Mesh = Mesh.Box(0.06f, 0.09f, LengthOf(e.Kind));
             r.Material = new Material(GunMetal, name: e.Name);
         });
-        var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = e.Slot);
+        var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
         obj.SetActive(false);
         return weapon;
     }

@@ -1,79 +1,91 @@
 using Skirmish.Game.Weapons;
+using static Skirmish.Game.Weapons.AimType;
+using static Skirmish.Game.Weapons.FireType;
 
 namespace Skirmish.Game.Content.Templates;
 
-/// <summary>One weapon of the catalogue as the soldier template builds it: its name, slot, kinds, timings, ammunition, damages and price.</summary>
-public sealed record CatalogueEntry(
-    string Name,
-    WeaponType Slot,
-    FireType Fire,
-    int Cost,
-    float Deploy,
-    float Reload,
-    float Rate,
-    int Clip,
-    int Reserve,
-    int Head,
-    int Torso,
-    int Limbs,
-    AimType Aim = AimType.None,
-    float AimFov = 60f);
-
 /// <summary>
-/// The weapons every soldier carries, list by list in the loadout's order. A null entry holds a place that
-/// stands for "none owned" (primary entries 0 and 1, grenade entry 0, flash entries 0 and 1).
+/// The weapons a soldier carries, as six lists at the places the loadout and the buy menu's rows expect:
+/// primary entries 0 and 1 and the throwables' "none" entries are stand-ins; pistols sit at 0 to 4, the
+/// submachine guns and the machine gun at 2, 3, 4 and 15, rifles at 5 to 8 and 14, shotguns at 9 and 10,
+/// sniper rifles at 11 to 13; the grenade is entry 1 of its list, the flashbang entry 2 of its own.
+/// docs/weapons.md gives the thinking behind the numbers.
 /// </summary>
 public static class WeaponCatalogue
 {
-    public static readonly CatalogueEntry?[] Primary =
+    /// <summary>Columns: name, kind, price; head, torso, limbs; fire rate; clip, reserve; reload, clip out, in, pull; draw; aim, aimed field of view.</summary>
+    public static IReadOnlyList<WeaponEntry> Primary { get; } =
     [
-        null,
-        null,
-        new(WeaponNames.AK47, WeaponType.Primary, FireType.MachineGun, 2500, 1f, 2.4f, 0.1f, 30, 90, 110, 36, 27, AimType.CameraAndIronsights, 50f),
-        new(WeaponNames.M4A1, WeaponType.Primary, FireType.MachineGun, 3100, 1f, 2.2f, 0.09f, 30, 90, 100, 33, 25, AimType.CameraAndIronsights, 50f),
-        new(WeaponNames.SG552, WeaponType.Primary, FireType.MachineGun, 3500, 1f, 2.8f, 0.09f, 30, 90, 105, 33, 26, AimType.CameraOnly, 35f),
-        new(WeaponNames.M249, WeaponType.Primary, FireType.m246, 5750, 1.2f, 4.7f, 0.08f, 100, 200, 100, 32, 24),
-        new(WeaponNames.MAC10, WeaponType.Primary, FireType.MachinePistol, 1400, 0.8f, 3.1f, 0.075f, 30, 100, 75, 25, 19),
-        new(WeaponNames.P90, WeaponType.Primary, FireType.MachinePistol, 2350, 0.8f, 3.3f, 0.07f, 50, 100, 70, 23, 17),
-        new(WeaponNames.MP5, WeaponType.Primary, FireType.MachinePistol, 1500, 0.8f, 2.6f, 0.08f, 30, 120, 80, 26, 20, AimType.CameraAndIronsights, 52f),
-        new(WeaponNames.STEYRAUG, WeaponType.Primary, FireType.MachineGun, 3500, 1f, 3.3f, 0.09f, 30, 90, 100, 32, 24, AimType.CameraOnly, 35f),
-        new(WeaponNames.M3, WeaponType.Primary, FireType.Shotgun, 1700, 1f, 4f, 0.88f, 8, 32, 180, 156, 120),
-        new(WeaponNames.XM1014, WeaponType.Primary, FireType.Shotgun, 3000, 1f, 4f, 0.25f, 7, 32, 150, 120, 96),
-        new(WeaponNames.SCOUT, WeaponType.Primary, FireType.SniperRifle, 2750, 1.1f, 2f, 1.25f, 10, 90, 200, 75, 56, AimType.CameraOnly, 20f),
-        new(WeaponNames.SG550, WeaponType.Primary, FireType.SniperRifleAuto, 4200, 1.2f, 3.8f, 0.25f, 30, 90, 170, 70, 52, AimType.CameraOnly, 20f),
-        new(WeaponNames.AWP, WeaponType.Primary, FireType.SniperRifle, 4750, 1.3f, 3.7f, 1.5f, 10, 30, 400, 115, 86, AimType.CameraOnly, 15f),
-        new(WeaponNames.FAMAS, WeaponType.Primary, FireType.MachineGun, 2250, 1f, 3.3f, 0.09f, 25, 90, 100, 30, 23, AimType.CameraAndIronsights, 50f),
+        WeaponEntry.StandIn,
+        WeaponEntry.StandIn,
+        new(WeaponNames.Mac10, MachinePistol, 1400, 66, 25, 19, 0.07f, 30, 90, 3.0f, 0.5f, 1.2f, 0.6f, 0.6f, CameraAndIronsights, 52f),
+        new(WeaponNames.P90, MachinePistol, 2350, 70, 26, 19, 0.066f, 50, 100, 3.3f, 0.6f, 1.3f, 0.7f, 0.7f, CameraAndIronsights, 48f),
+        new(WeaponNames.Mp5, MachinePistol, 1500, 78, 27, 20, 0.08f, 30, 120, 2.6f, 0.45f, 1.0f, 0.6f, 0.6f, CameraAndIronsights, 48f),
+        new(WeaponNames.Famas, MachineGun, 2250, 90, 30, 23, 0.085f, 25, 90, 3.3f, 0.5f, 1.4f, 0.7f, 0.8f, CameraAndIronsights, 45f),
+        new(WeaponNames.Ak47, MachineGun, 2500, 108, 36, 27, 0.1f, 30, 90, 2.5f, 0.4f, 1.0f, 0.6f, 0.9f, CameraAndIronsights, 45f),
+        new(WeaponNames.M4A1, MachineGun, 3100, 100, 34, 26, 0.09f, 30, 90, 3.1f, 0.5f, 1.3f, 0.6f, 0.9f, CameraAndIronsights, 45f),
+        new(WeaponNames.SteyrAug, MachineGun, 3300, 104, 35, 25, 0.09f, 30, 90, 3.5f, 0.6f, 1.4f, 0.7f, 1.0f, CameraAndIronsights, 32f),
+        new(WeaponNames.M3, Shotgun, 1700, 150, 108, 72, 0.88f, 8, 32, 4.0f, 0.4f, 0.75f, 0.6f, 0.9f, CameraAndIronsights, 50f),
+        new(WeaponNames.Xm1014, Shotgun, 3000, 132, 90, 60, 0.25f, 7, 32, 3.6f, 0.4f, 0.75f, 0.6f, 1.0f, CameraAndIronsights, 50f),
+        new(WeaponNames.Scout, SniperRifle, 2750, 200, 85, 62, 1.25f, 10, 30, 2.0f, 0.4f, 0.9f, 0.5f, 1.0f, CameraOnly, 20f),
+        new(WeaponNames.Sg550, SniperRifleAuto, 4200, 160, 64, 48, 0.25f, 20, 60, 3.8f, 0.6f, 1.6f, 0.8f, 1.1f, CameraOnly, 25f),
+        new(WeaponNames.Awp, SniperRifle, 4750, 320, 115, 86, 1.5f, 10, 30, 3.7f, 0.6f, 1.6f, 0.9f, 1.3f, CameraOnly, 15f),
+        new(WeaponNames.Sg552, MachineGun, 3500, 112, 38, 28, 0.095f, 30, 90, 2.8f, 0.5f, 1.1f, 0.6f, 1.0f, CameraAndIronsights, 30f),
+        new(WeaponNames.M249, m246, 5750, 96, 34, 25, 0.08f, 100, 200, 5.7f, 0.8f, 2.8f, 1.2f, 1.2f, CameraAndIronsights, 50f),
     ];
 
-    public static readonly CatalogueEntry?[] Secondary =
+    public static IReadOnlyList<WeaponEntry> Secondary { get; } =
     [
-        new(WeaponNames.USP, WeaponType.Secondary, FireType.Pistol, 0, 0.6f, 2.2f, 0.15f, 12, 100, 100, 34, 25, AimType.CameraAndIronsights, 55f),
-        new(WeaponNames.P228, WeaponType.Secondary, FireType.Pistol, 600, 0.6f, 2.7f, 0.15f, 13, 52, 105, 32, 24, AimType.CameraAndIronsights, 55f),
-        new(WeaponNames.FIVESEVEN, WeaponType.Secondary, FireType.Pistol, 750, 0.6f, 2.7f, 0.15f, 20, 100, 90, 25, 19, AimType.CameraAndIronsights, 55f),
-        new(WeaponNames.DEAGLE, WeaponType.Secondary, FireType.Pistol, 650, 0.7f, 2.2f, 0.225f, 7, 35, 200, 54, 40, AimType.CameraAndIronsights, 55f),
-        new(WeaponNames.ELITE, WeaponType.Secondary, FireType.Dual, 800, 0.9f, 4.5f, 0.12f, 30, 120, 105, 36, 27),
+        new(WeaponNames.Usp, Pistol, 400, 68, 30, 22, 0.16f, 12, 48, 2.2f, 0.35f, 0.75f, 0.5f, 0.7f, CameraAndIronsights, 50f),
+        new(WeaponNames.P228, Pistol, 550, 72, 34, 24, 0.15f, 13, 52, 2.3f, 0.35f, 0.8f, 0.5f, 0.7f, CameraAndIronsights, 50f),
+        new(WeaponNames.FiveSeven, Pistol, 700, 76, 27, 21, 0.12f, 20, 60, 2.4f, 0.4f, 0.8f, 0.5f, 0.75f, CameraAndIronsights, 50f),
+        new(WeaponNames.DesertEagle, Pistol, 950, 105, 52, 38, 0.3f, 7, 35, 2.2f, 0.4f, 0.8f, 0.5f, 0.8f, CameraAndIronsights, 45f),
+        new(WeaponNames.Elite, Dual, 850, 64, 29, 22, 0.1f, 30, 90, 3.8f, 0.6f, 1.6f, 0.7f, 0.9f, None, 0f),
     ];
 
-    public static readonly CatalogueEntry?[] Special =
+    public static IReadOnlyList<WeaponEntry> Special { get; } =
     [
-        new(WeaponNames.KNIFE, WeaponType.Special, FireType.Knife, 0, 0.5f, 0.01f, 0.4f, 1, 0, 65, 55, 40),
+        new(WeaponNames.Knife, Knife, 0, 100, 55, 40, 0.45f, 1, 0, 0f, 0f, 0f, 0f, 0.5f, None, 0f),
     ];
 
-    public static readonly CatalogueEntry?[] Grenade =
+    public static IReadOnlyList<WeaponEntry> Grenade { get; } =
     [
-        null,
-        new(WeaponNames.GRENADE, WeaponType.Grenade, FireType.GRENADE_LAUNCHER, 300, 0.6f, 0.01f, 1f, 1, 0, 0, 0, 0),
+        WeaponEntry.StandIn,
+        new(WeaponNames.Grenade, GRENADE_LAUNCHER, 300, 0, 0, 0, 1f, 1, 0, 0f, 0f, 0f, 0f, 0.6f, None, 0f),
     ];
 
-    public static readonly CatalogueEntry?[] Flash =
+    public static IReadOnlyList<WeaponEntry> Flash { get; } =
     [
-        null,
-        null,
-        new(WeaponNames.FLASHBANG, WeaponType.Flash, FireType.FlashBang, 200, 0.6f, 0.01f, 1f, 1, 0, 0, 0, 0),
+        WeaponEntry.StandIn,
+        WeaponEntry.StandIn,
+        new(WeaponNames.FlashBang, FireType.FlashBang, 200, 0, 0, 0, 1f, 1, 0, 0f, 0f, 0f, 0f, 0.6f, None, 0f),
     ];
 
-    public static readonly CatalogueEntry?[] C4 =
+    public static IReadOnlyList<WeaponEntry> C4 { get; } =
     [
-        new(WeaponNames.C4, WeaponType.C4, FireType.C4, 0, 0.6f, 0.01f, 1f, 1, 0, 0, 0, 0),
+        new(WeaponNames.Bomb, FireType.C4, 0, 0, 0, 0, 1f, 1, 0, 0f, 0f, 0f, 0f, 0.8f, None, 0f),
     ];
+
+    /// <summary>The six lists in the loadout's order, each with its slot.</summary>
+    public static IReadOnlyList<(WeaponType Slot, IReadOnlyList<WeaponEntry> Entries)> Lists { get; } =
+    [
+        (WeaponType.Primary, Primary),
+        (WeaponType.Secondary, Secondary),
+        (WeaponType.Special, Special),
+        (WeaponType.Grenade, Grenade),
+        (WeaponType.Flash, Flash),
+        (WeaponType.C4, C4),
+    ];
+
+    /// <summary>The list of a slot.</summary>
+    public static IReadOnlyList<WeaponEntry> Of(WeaponType slot) => Lists[(int)slot].Entries;
+
+    /// <summary>Every real weapon (no stand-ins), in the loadout's order.</summary>
+    public static IEnumerable<WeaponEntry> Weapons => Lists.SelectMany(l => l.Entries).Where(e => !e.IsStandIn);
+
+    /// <summary>The weapon of that name, or null.</summary>
+    public static WeaponEntry? Find(string name) => Weapons.FirstOrDefault(e => e.Name == name);
+
+    /// <summary>Fresh records of a slot's list, in list order, stand-ins included.</summary>
+    public static List<WeaponSet> Records(WeaponType slot) => [.. Of(slot).Select(e => e.ToRecord())];
 }
