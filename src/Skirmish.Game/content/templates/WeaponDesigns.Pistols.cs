@@ -64,5 +64,6 @@ internal static partial class WeaponDesigns
     private static WeaponDesign Elite() => Pistol(WeaponNames.ELITE, 0.21f, 0.034f, Chrome, Steel, Blued,
     [
         B(0.028f, 0.006f, 0.14f, V(0f, 0.05f, 0.06f), Steel, WeaponBone.Slide),
-    ]) with { Support = null };
+    ]) with
+    { Support = null };
 }

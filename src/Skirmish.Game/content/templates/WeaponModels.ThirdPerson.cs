@@ -29,14 +29,12 @@ public static partial class WeaponModels
     private static Quaternion BaseTurnOf(string boneName)
     {
         var turn = Quaternion.Identity;
-        for (var bone = FigureSkeleton.Bones.First(b => b.Name == boneName); ; )
+        for (string? name = boneName; name is not null;)
         {
+            var bone = FigureSkeleton.Bones.First(b => b.Name == name);
             turn = Quaternion.Concatenate(turn, EulerAngles.ToQuaternion(bone.Euler));
-            if (bone.Parent is not { } parent)
-            {
-                return turn;
-            }
-            bone = FigureSkeleton.Bones.First(b => b.Name == parent);
+            name = bone.Parent;
         }
+        return turn;
     }
 }
