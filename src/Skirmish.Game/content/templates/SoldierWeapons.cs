@@ -1,5 +1,4 @@
 using Skirmish.Engine.Audio;
-using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Soldier;
@@ -17,15 +16,10 @@ internal static class SoldierWeapons
     public const string FirstPersonWeaponsName = "FirstPersonWeapons";
     public const string ThirdPersonWeaponsName = "ThirdPersonWeapons";
 
-    /// <summary>Where the weapons sit in front of the eye: low and to the right.</summary>
-    private static readonly Vector3 FirstPersonPlace = new(0.22f, -0.22f, 0.45f);
-
-    private static readonly Color GunMetal = new(0.18f, 0.18f, 0.2f);
-
     public static PlayerWeapons Add(SceneObject root, Transform eye, Transform[] hands, PlayerNetwork soldier)
     {
         var sounds = SoundCatalogue.Shared;
-        var firstPerson = Child(eye, FirstPersonWeaponsName, FirstPersonPlace);
+        var firstPerson = Child(eye, FirstPersonWeaponsName, Vector3.Zero);
         var thirdPerson = Child(root.Transform, ThirdPersonWeaponsName, Vector3.Zero);
         thirdPerson.AddComponent<HeldWeaponGrip>(g => g.hands = hands);
         var loadout = root.AddComponent<PlayerWeapons>(w =>
@@ -59,8 +53,8 @@ internal static class SoldierWeapons
             return record;
         }
         var shotgun = e.Kind == FireType.Shotgun;
-        record.firstPersonWeapon = Weapon(firstPerson, e, slot);
-        record.thirdPersonWeapon = Weapon(thirdPerson, e, slot);
+        record.firstPersonWeapon = FirstPersonWeapon(firstPerson, e, slot, record);
+        record.thirdPersonWeapon = ThirdPersonWeapon(thirdPerson, e, slot);
         record.fireSound = ShotOf(e, sounds);
         record.clipOut = sounds.Get(SoundNames.ClipOut);
         record.clipIn = sounds.Get(shotgun ? SoundNames.ShellInsert : SoundNames.ClipIn);
@@ -79,28 +73,35 @@ internal static class SoldierWeapons
         return sounds.Contains(name) ? sounds.Get(name) : null;
     }
 
-    private static FPSWeapon Weapon(SceneObject parent, WeaponEntry e, WeaponType slot)
+    /// <summary>The weapon in the player's hands under the eye, with the markers its model gives it.</summary>
+    private static FPSWeapon FirstPersonWeapon(SceneObject parent, WeaponEntry e, WeaponType slot, WeaponSet record)
     {
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
-        var model = Child(obj.Transform, "Model", new Vector3(0f, 0f, 0.15f));
-        model.AddComponent<MeshRenderer>(r =>
+        var parts = WeaponModels.BuildFirstPerson(obj, e.Name, e.Kind);
+        record.aimObject = parts.AimObject;
+        var weapon = obj.AddComponent<FPSWeapon>(w =>
         {
-            r.Mesh = Mesh.Box(0.06f, 0.09f, LengthOf(e.Kind));
-            r.Material = new Material(GunMetal, name: e.Name);
+            w.weaponType = slot;
+            w.casingSpawnPoints = parts.CasingSpawnPoints;
+            w.EliteDual = parts.EliteDual;
+            w.ThrowPoint = parts.ThrowPoint;
+            w.GrenadeTop = parts.GrenadeTop;
+            w.FlashTop = parts.FlashTop;
+            w.FlashDown = parts.FlashDown;
         });
-        var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
         obj.SetActive(false);
         return weapon;
     }
 
-    private static float LengthOf(FireType fire) => fire switch
+    /// <summary>The copy a remote soldier holds: the gun alone, riding in his right hand.</summary>
+    private static FPSWeapon ThirdPersonWeapon(SceneObject parent, WeaponEntry e, WeaponType slot)
     {
-        FireType.Knife => 0.25f,
-        FireType.Pistol or FireType.Dual => 0.2f,
-        FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4 => 0.1f,
-        FireType.MachinePistol => 0.35f,
-        _ => 0.7f,
-    };
+        var obj = Child(parent.Transform, e.Name, Vector3.Zero);
+        WeaponModels.AddThirdPerson(obj, e.Name, e.Kind);
+        var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
+        obj.SetActive(false);
+        return weapon;
+    }
 
     private static SceneObject Child(Transform parent, string name, Vector3 at)
     {
