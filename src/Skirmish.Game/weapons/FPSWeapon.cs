@@ -1,3 +1,4 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Particles;
 using Skirmish.Engine.Rendering;
@@ -66,7 +67,7 @@ public sealed partial class FPSWeapon : Component
     public float nextFireTime;
 
     /// <summary>Plays the clips; found on the first deploy.</summary>
-    public Component? animationController;
+    public ClipPlayer? animationController;
     public bool setupDone;
     public bool doneTaking;
 

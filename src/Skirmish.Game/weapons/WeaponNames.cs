@@ -31,4 +31,11 @@ public static class WeaponNames
     public const string Grenade = "GRENADE";
     public const string FlashBang = "FLASHBANG";
     public const string Bomb = Tags.C4;
+
+    /// <summary>The twenty weapons the kill feed names, then the grenade, the flashbang and the bomb.</summary>
+    public static readonly IReadOnlyList<string> All =
+    [
+        Usp, P228, FiveSeven, DesertEagle, Elite, Ak47, M4A1, Sg552, M249, Mac10, P90, Mp5, SteyrAug, M3, Xm1014, Scout,
+        Sg550, Awp, Famas, Knife, Grenade, FlashBang, Bomb,
+    ];
 }
