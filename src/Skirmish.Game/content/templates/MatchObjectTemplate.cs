@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
@@ -53,7 +54,7 @@ public static class MatchObjectTemplate
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<OptionsSettings>();
-        match.AddComponent<BuyMenu>();
+        match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;
