@@ -26,6 +26,8 @@ public sealed partial class BuyMenu
     private const float TextWidth = RowX + RowWidth - TextX - 6f;
     private const int RowTextPadding = 8;
 
+    private GuiStyle? rowStyle;
+
     /// <summary>One row of a section: the purchase type and the entry of that type's copy.</summary>
     public readonly record struct BuyRow(int Type, int Entry);
 
@@ -133,8 +135,6 @@ public sealed partial class BuyMenu
         Gui.Label(new Rect(TextX, top + 4f, TextWidth, 28f), NameOf(record));
         if (!chosen)
         {
-            guiStyle.FontSize = PriceFontSize;
-            guiStyle.Alignment = TextAnchor.LowerRight;
             guiStyle.Normal.TextColor = affordable ? GameSettings.drawColor : GameSettings.customRedColor;
             Gui.Label(new Rect(TextX, top + 30f, TextWidth, 34f),
                 price == ScrambledPrice.Unreadable ? "?" + PriceSuffix : price.ToString(CultureInfo.InvariantCulture) + PriceSuffix, guiStyle);
@@ -151,6 +151,4 @@ public sealed partial class BuyMenu
         Alignment = TextAnchor.LowerRight,
         Padding = new RectOffset(RowTextPadding, RowTextPadding, RowTextPadding, RowTextPadding),
     };
-
-    private GuiStyle? rowStyle;
 }
