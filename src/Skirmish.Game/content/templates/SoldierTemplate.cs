@@ -27,7 +27,9 @@ public static class SoldierTemplate
 
     public static SceneObject Build()
     {
-        var root = new SceneObject(Name) { Tag = Tags.Player };
+        // Shots pass the movement capsule and meet the hit boxes inside it; offline, the soldier moves to the
+        // default layer a moment after it starts, for the bots' sight.
+        var root = new SceneObject(Name) { Tag = Tags.Player, Layer = Physics.IgnoreRaycastLayer };
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterController>(c =>
         {
