@@ -42,6 +42,11 @@ public static class MatchObjectTemplate
         camera.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseOrbit);
 
         var match = new SceneObject(Name);
+        // A match started from the command line may come before the main menu has set the shared styles up.
+        if (GameSettings.guiSkin is null)
+        {
+            GuiAssets.AddStyleSetup(match);
+        }
         match.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
         match.AddComponent<NetworkView>(v => v.synchronization = Net.NetSyncMode.Off);
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);

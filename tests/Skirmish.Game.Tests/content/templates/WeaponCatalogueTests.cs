@@ -1,5 +1,7 @@
+using System.Globalization;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+using Skirmish.Game.Tests.Architecture;
 using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Content.Templates;
@@ -125,6 +127,37 @@ public sealed class WeaponCatalogueTests
         Assert.Equal((entry.Aim, entry.AimFov), (record.aimType, record.aimFOV));
         Assert.NotSame(record, entry.ToRecord());
     }
+
+    /// <summary>The buy menu lists each section's weapons from cheap to dear.</summary>
+    [Fact]
+    public void EachSectionsRows_RiseInPrice()
+    {
+        foreach (var section in BuyMenu.SectionOrder.Where(s => s != BuyMenu.BuySection.Special))
+        {
+            var prices = BuyMenu.RowsOf(section)
+                .Select(r => (r.Type == BuyMenu.PrimaryType ? WeaponCatalogue.Primary : WeaponCatalogue.Secondary)[r.Entry].Cost).ToList();
+            Assert.True(prices.SequenceEqual(prices.Order()) && prices.Distinct().Count() == prices.Count, $"{section}: {string.Join(", ", prices)}");
+        }
+    }
+
+    [Fact]
+    public void TheWeaponsDocument_ListsEveryEntryWithItsValues()
+    {
+        var rows = File.ReadAllLines(Path.Combine(SourceTree.Root, "docs", "weapons.md"))
+            .Where(l => l.StartsWith("| ", StringComparison.Ordinal))
+            .Select(l => l.Split('|').Select(c => c.Trim().Trim('`')).ToArray())
+            .Where(c => c.Length == 18 && int.TryParse(c[2], out _))
+            .ToList();
+        var expected = WeaponCatalogue.Lists.SelectMany(l => l.Entries.Select((e, i) => Row(l.Slot, i, e))).ToList();
+        Assert.Equal(expected, rows.Select(c => string.Join(" | ", c[1..17])));
+    }
+
+    private static string Row(WeaponType slot, int index, WeaponEntry e) => e.IsStandIn
+        ? string.Join(" | ", [slot.ToString(), index.ToString(CultureInfo.InvariantCulture), "(none)", .. Enumerable.Repeat("", 13)])
+        : string.Join(" | ", slot, index, e.Name, e.Kind, e.Cost, e.Head, e.Torso, e.Limbs, F(e.FireRate), e.Clip, e.Reserve, F(e.Reload),
+            $"{F(e.ClipOut)} / {F(e.ClipIn)} / {F(e.ClipPull)}", F(e.Deploy), e.Aim, F(e.AimFov));
+
+    private static string F(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static bool IsGun(WeaponEntry e) =>
         e.Kind is not (FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4) && !e.IsStandIn;
