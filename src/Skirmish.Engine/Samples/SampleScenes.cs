@@ -13,6 +13,7 @@ public static class SampleScenes
     public static IReadOnlyList<(string Name, Action<Scene> Build)> All { get; } =
     [
         (ParticlesSample.Name, ParticlesSample.Build),
+        (AnimationSample.Name, AnimationSample.Build),
     ];
 
     public static IEnumerable<SceneDefinition> Definitions() =>

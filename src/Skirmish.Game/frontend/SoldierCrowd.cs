@@ -1,7 +1,10 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Frontend;
 
@@ -70,7 +73,52 @@ public static class SoldierCrowd
             ? hit.Point.Y
             : place.Y - MapWalk.EyeAboveMiddle - MapWalk.Height / 2f;
         soldier.Transform.Position = new Vector3(place.X, ground + MapWalk.Height / 2f, place.Z);
-        SoldierFigure.Build(soldier, team);
-        soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
+        var built = SoldierFigure.Build(soldier, team);
+        var role = (CrowdSoldierAct.Role)(index % 4);
+        if (role is CrowdSoldierAct.Role.Fire or CrowdSoldierAct.Role.Crouch)
+        {
+            soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
+        }
+        else
+        {
+            soldier.Transform.EulerAnglesWorld = new Vector3(0f, 180f + index * 25f, 0f);
+        }
+        Animate(soldier, built, role, index);
     }
+
+    /// <summary>The figure animates as a remote soldier's does, holding one of the kinds of weapon in turn.</summary>
+    private static void Animate(SceneObject soldier, SoldierBody built, CrowdSoldierAct.Role role, int index)
+    {
+        var eye = new SceneObject("Eye");
+        eye.Transform.SetParent(soldier.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, SoldierFigure.EyeAboveMiddle, 0f);
+        var loadout = soldier.AddComponent<CrowdLoadout>(l =>
+        {
+            l.fireType = HeldKinds[(index + index / 4) % HeldKinds.Length];
+            l.eye = eye.Transform;
+        });
+        var player = built.Figure.AddComponent<ClipPlayer>();
+        var body = soldier.AddComponent<SoldierAnimation>(a =>
+        {
+            a.spine1 = built.Bones.Spine;
+            a.spine2 = built.Bones.Chest;
+            a.figures = [built.Figure];
+            a.playerWeapons = loadout;
+        });
+        SoldierClips.Current.Fill(body, [player]);
+        soldier.AddComponent<CrowdSoldierAct>(a =>
+        {
+            a.role = role;
+            a.phase = index * 0.9f;
+            a.body = body;
+            a.eye = eye.Transform;
+        });
+    }
+
+    /// <summary>What the crowd holds, a kind for each row of four.</summary>
+    private static readonly FireType[] HeldKinds =
+    [
+        FireType.MachineGun, FireType.Pistol, FireType.Shotgun, FireType.m246, FireType.Knife, FireType.Dual, FireType.SniperRifle,
+        FireType.GRENADE_LAUNCHER,
+    ];
 }

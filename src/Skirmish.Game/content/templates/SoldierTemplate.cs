@@ -1,3 +1,4 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
@@ -62,6 +63,7 @@ public static class SoldierTemplate
             f.playerCamera = eye.Transform;
         });
         root.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseX);
+        soldier.soldierAnimation = Animate(body, counter, teror, soldier);
         soldier.firstPersonView = view;
         soldier.Counter = counter.Figure;
         soldier.Teror = teror.Figure;
@@ -77,6 +79,21 @@ public static class SoldierTemplate
         AddAttachments(root, soldier);
         SoldierWeapons.Add(root, eye.Transform, [counter.WeaponHolder, teror.WeaponHolder], soldier);
         return root;
+    }
+
+    /// <summary>Each figure plays the soldier's clips; the body's animation drives the one shown.</summary>
+    private static SoldierAnimation Animate(SceneObject body, SoldierBody counter, SoldierBody teror, PlayerNetwork soldier)
+    {
+        var players = new[] { counter.Figure.AddComponent<ClipPlayer>(), teror.Figure.AddComponent<ClipPlayer>() };
+        var animation = body.AddComponent<SoldierAnimation>(a =>
+        {
+            a.spine1 = counter.Bones.Spine;
+            a.spine2 = counter.Bones.Chest;
+            a.figures = [counter.Figure, teror.Figure];
+            a.playerNetwork = soldier;
+        });
+        SoldierClips.Current.Fill(animation, players);
+        return animation;
     }
 
     private static void CarryHitBoxes(SceneObject figure)
