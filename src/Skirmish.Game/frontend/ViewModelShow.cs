@@ -8,8 +8,8 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// A map walk holding one weapon of the catalogue in first person: drawn with its raise, then idling, or
-/// playing one clip over and over, or aimed down its sights or through its scope: for looking at the view
-/// models and taking their pictures.
+/// playing one clip over and over, or aimed down its sights or through its scope, its buy-menu picture in
+/// the corner: for looking at the view models and previews and taking their pictures.
 /// </summary>
 public static class ViewModelShow
 {
@@ -36,12 +36,25 @@ public static class ViewModelShow
             var sight = model.Parts.AimObject.LocalPosition;
             weapon.Transform.LocalPosition = new Vector3(-sight.X, -sight.Y, 0f);
         }
+        weapon.AddComponent<ViewModelPreviewCorner>(c => c.weaponName = weaponName);
         weapon.AddComponent<ViewModelClipLoop>(l => l.clip = clip ?? ViewModelClips.Deploy);
         if (clip is null)
         {
             weapon.GetComponent<ViewModelClipLoop>()!.once = true;
         }
         return weapon;
+    }
+}
+
+/// <summary>Shows the weapon's buy-menu picture in the top-left corner, twice its size.</summary>
+public sealed class ViewModelPreviewCorner : Component
+{
+    public string weaponName = "";
+
+    protected override void OnDrawGui()
+    {
+        var picture = WeaponPreviews.For(weaponName).GetHandle(Screen.Graphics);
+        Gui.DrawTexture(new Rect(10f, 10f, WeaponPreviews.Width * 2f, WeaponPreviews.Height * 2f), picture);
     }
 }
 
