@@ -31,7 +31,7 @@ internal static class ViewModelClips
     public const float ShellEndLength = 0.6f;
 
     /// <summary>Where the moving parts of one view model rest, as built.</summary>
-    public readonly record struct Rest(Pose Rig, Pose Gun, Pose? Elite, Vector3 Magazine, Vector3 Slide, Vector3 Pump, Vector3 LeftArm);
+    public readonly record struct Rest(Pose Rig, Pose Gun, Pose? Elite, Vector3 Magazine, Vector3 Slide, Vector3 Pump, Vector3 LeftArm, string LeftArmPath);
 
     public readonly record struct Pose(Vector3 At, Quaternion Turn)
     {
@@ -108,7 +108,7 @@ internal static class ViewModelClips
         var hand = rest.LeftArm - Vector3.UnitZ * 0.08f;
         return clip
             .Move(WeaponModels.Paths.Pump, (0f, rest.Pump), (l * 0.4f, rest.Pump), (l * 0.6f, pumped), (l * 0.85f, rest.Pump), (l, rest.Pump))
-            .Move(WeaponModels.Paths.LeftArm, (0f, rest.LeftArm), (l * 0.4f, rest.LeftArm), (l * 0.6f, hand), (l * 0.85f, rest.LeftArm), (l, rest.LeftArm));
+            .Move(rest.LeftArmPath, (0f, rest.LeftArm), (l * 0.4f, rest.LeftArm), (l * 0.6f, hand), (l * 0.85f, rest.LeftArm), (l, rest.LeftArm));
     }
 
     private static AnimationClip Slash(string name, Pose rig, float side)
@@ -171,7 +171,7 @@ internal static class ViewModelClips
             .Move(WeaponModels.Paths.Slide, (0f, rest.Slide), (1.4f, rest.Slide), (1.55f, pulled), (1.7f, rest.Slide), (l, rest.Slide));
         if (kind != FireType.Dual)
         {
-            clip.Move(WeaponModels.Paths.LeftArm, (0f, rest.LeftArm), (0.3f, onMagazine), (0.6f, dropped + (onMagazine - rest.Magazine)),
+            clip.Move(rest.LeftArmPath, (0f, rest.LeftArm), (0.3f, onMagazine), (0.6f, dropped + (onMagazine - rest.Magazine)),
                 (0.75f, handLow), (0.9f, dropped + (onMagazine - rest.Magazine)), (1.2f, onMagazine), (1.45f, rest.LeftArm), (l, rest.LeftArm));
         }
         else
@@ -204,7 +204,7 @@ internal static class ViewModelClips
         return new AnimationClip(Reload2, ShellLength)
             .Move(WeaponModels.Paths.Rig, (0f, side.At), (ShellLength, side.At))
             .Rotate(WeaponModels.Paths.Rig, (0f, side.Turn), (ShellLength, side.Turn))
-            .Move(WeaponModels.Paths.LeftArm, (0f, rest.LeftArm), (0.25f, below), (0.5f, port), (0.6f, port), (ShellLength, rest.LeftArm));
+            .Move(rest.LeftArmPath, (0f, rest.LeftArm), (0.25f, below), (0.5f, port), (0.6f, port), (ShellLength, rest.LeftArm));
     }
 
     /// <summary>Back upright, pump the fore-end back and forth, and at rest.</summary>
@@ -218,7 +218,7 @@ internal static class ViewModelClips
             .Move(WeaponModels.Paths.Rig, (0f, side.At), (0.2f, rest.Rig.At), (l, rest.Rig.At))
             .Rotate(WeaponModels.Paths.Rig, (0f, side.Turn), (0.2f, rest.Rig.Turn), (l, rest.Rig.Turn))
             .Move(WeaponModels.Paths.Pump, (0f, rest.Pump), (0.3f, rest.Pump), (0.42f, pumped), (0.54f, rest.Pump), (l, rest.Pump))
-            .Move(WeaponModels.Paths.LeftArm, (0f, rest.LeftArm), (0.3f, rest.LeftArm), (0.42f, handPumped), (0.54f, rest.LeftArm), (l, rest.LeftArm));
+            .Move(rest.LeftArmPath, (0f, rest.LeftArm), (0.3f, rest.LeftArm), (0.42f, handPumped), (0.54f, rest.LeftArm), (l, rest.LeftArm));
     }
 
     /// <summary>From below the view, turned down, up to rest.</summary>

@@ -49,7 +49,8 @@ public static partial class WeaponModels
         var elite = parts.EliteDual?.Transform;
         return new ViewModelClips.Rest(PoseOf(parts.Rig), PoseOf(parts.Gun), elite is null ? null : PoseOf(elite),
             design.MagazinePivot, design.SlidePivot, design.PumpPivot,
-            parts.Gun.Find(LeftArmName)?.LocalPosition ?? Vector3.Zero);
+            (elite ?? parts.Gun).Find(LeftArmName)!.LocalPosition,
+            elite is null ? Paths.LeftArm : Paths.EliteDual + "/" + LeftArmName);
     }
 
     /// <summary>
