@@ -2,11 +2,12 @@ using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// Soldiers of both teams standing in rows before a spawn point, the nearest a few steps away and the farthest
+/// Soldiers of both teams, rifles in hand, standing in rows before a spawn point, the nearest a few steps away and the farthest
 /// across the yard, each turning slowly as remote soldiers turn to their aim: a scene for pictures and for
 /// measuring how fast a full room draws. They stand before the map's first team A spawn point, where a walker
 /// starts; on their own a camera looks at them from a little above a soldier's eyes, tilted down over the yard.
@@ -70,7 +71,11 @@ public static class SoldierCrowd
             ? hit.Point.Y
             : place.Y - MapWalk.EyeAboveMiddle - MapWalk.Height / 2f;
         soldier.Transform.Position = new Vector3(place.X, ground + MapWalk.Height / 2f, place.Z);
-        SoldierFigure.Build(soldier, team);
+        var body = SoldierFigure.Build(soldier, team);
+        var rifle = team == Teams.Counter ? WeaponNames.M4A1 : WeaponNames.AK47;
+        var weapon = new SceneObject(rifle);
+        weapon.Transform.SetParent(body.WeaponHolder, false);
+        WeaponModels.AddThirdPerson(weapon, rifle, FireType.MachineGun);
         soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
     }
 }
