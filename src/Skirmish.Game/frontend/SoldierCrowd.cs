@@ -9,7 +9,7 @@ using Skirmish.Game.Weapons;
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// Soldiers of both teams standing in rows before a spawn point, the nearest a few steps away and the farthest
+/// Soldiers of both teams, rifles in hand, standing in rows before a spawn point, the nearest a few steps away and the farthest
 /// across the yard, each turning slowly as remote soldiers turn to their aim: a scene for pictures and for
 /// measuring how fast a full room draws. They stand before the map's first team A spawn point, where a walker
 /// starts; on their own a camera looks at them from a little above a soldier's eyes, tilted down over the yard.
@@ -92,11 +92,16 @@ public static class SoldierCrowd
         var eye = new SceneObject("Eye");
         eye.Transform.SetParent(soldier.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, SoldierFigure.EyeAboveMiddle, 0f);
+        var kind = HeldKinds[(index + index / 4) % HeldKinds.Length];
         var loadout = soldier.AddComponent<CrowdLoadout>(l =>
         {
-            l.fireType = HeldKinds[(index + index / 4) % HeldKinds.Length];
+            l.fireType = kind;
             l.eye = eye.Transform;
         });
+        var held = kind == FireType.MachineGun && built.Figure.Name == SoldierFigure.CounterFigureName ? WeaponNames.M4A1 : HeldNames[kind];
+        var weapon = new SceneObject(held);
+        weapon.Transform.SetParent(built.WeaponHolder, false);
+        WeaponModels.AddThirdPerson(weapon, held, kind);
         var player = built.Figure.AddComponent<ClipPlayer>();
         var body = soldier.AddComponent<SoldierAnimation>(a =>
         {
@@ -114,6 +119,19 @@ public static class SoldierCrowd
             a.eye = eye.Transform;
         });
     }
+
+    /// <summary>The gun shown for each kind held (team A's rifle is the M4A1).</summary>
+    private static readonly Dictionary<FireType, string> HeldNames = new()
+    {
+        [FireType.MachineGun] = WeaponNames.Ak47,
+        [FireType.Pistol] = WeaponNames.Usp,
+        [FireType.Shotgun] = WeaponNames.M3,
+        [FireType.m246] = WeaponNames.M249,
+        [FireType.Knife] = WeaponNames.Knife,
+        [FireType.Dual] = WeaponNames.Elite,
+        [FireType.SniperRifle] = WeaponNames.Awp,
+        [FireType.GRENADE_LAUNCHER] = WeaponNames.Grenade,
+    };
 
     /// <summary>What the crowd holds, a kind for each row of four.</summary>
     private static readonly FireType[] HeldKinds =

@@ -3,6 +3,7 @@ using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Sync;
+using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
@@ -24,7 +25,12 @@ public static class SoldierTemplate
     private const float SlopeLimit = 45f;
     private const float StepOffset = 0.45f;
 
-    public static void Register(ClientContext context) => context.Scenes.Templates.Register(Name, Build);
+    /// <summary>Registers the soldier, and the effects its weapons leave, with the client.</summary>
+    public static void Register(ClientContext context)
+    {
+        context.Scenes.Templates.Register(Name, Build);
+        EffectTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
+    }
 
     public static SceneObject Build()
     {
