@@ -21,6 +21,9 @@ public sealed class LaunchCommand
     private readonly Option<string?> viewModel = CommandLineValues.OneOf("--viewmodel", "NAME",
         "With --scene MAP: walk the map holding this weapon in first person: " + string.Join(", ", Content.Templates.WeaponModels.Names),
         [.. Content.Templates.WeaponModels.Names]);
+    private readonly Option<string?> clip = CommandLineValues.OneOf("--clip", "NAME",
+        "With --viewmodel: play this clip of the weapon over and over: " + string.Join(", ", Content.Templates.WeaponModels.ClipNames),
+        Content.Templates.WeaponModels.ClipNames);
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
@@ -55,7 +58,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, viewModel, aim, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
@@ -97,6 +100,7 @@ public sealed class LaunchCommand
         Crowd = result.GetValue(crowd),
         ViewModel = result.GetValue(viewModel),
         Aim = result.GetValue(aim),
+        Clip = result.GetValue(clip),
         Options = result.GetValue(options),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
@@ -207,6 +211,10 @@ public sealed class LaunchCommand
         if (Given(aim) && !Given(viewModel))
         {
             problems.Add("--aim aims the weapon of --viewmodel: give --viewmodel NAME.");
+        }
+        if (Given(clip) && !Given(viewModel))
+        {
+            problems.Add("--clip plays a clip of the weapon of --viewmodel: give --viewmodel NAME.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>The weapon a map walk holds in first person, by its catalogue name.</summary>
     public string? ViewModel { get; init; }
 
+    /// <summary>The clip the walk's weapon plays over and over.</summary>
+    public string? Clip { get; init; }
+
     /// <summary>The walk's weapon is held aimed.</summary>
     public bool Aim { get; init; }
 

@@ -25,7 +25,7 @@ public static class LaunchSetup
             var walker = MapWalk.Create();
             if (options.ViewModel is { } weapon)
             {
-                ViewModelShow.Create(walker, weapon, options.Aim);
+                ViewModelShow.Create(walker, weapon, options.Aim, options.Clip);
             }
         }
         else if (options.Crowd is null)

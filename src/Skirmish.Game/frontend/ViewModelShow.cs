@@ -1,27 +1,85 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Match;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// A map walk holding one weapon of the catalogue in first person, idling, or aimed down its sights or
-/// through its scope: for looking at the view models and taking their pictures.
+/// A map walk holding one weapon of the catalogue in first person: drawn with its raise, then idling, or
+/// playing one clip over and over, or aimed down its sights or through its scope, its buy-menu picture in
+/// the corner: for looking at the view models and previews and taking their pictures.
 /// </summary>
 public static class ViewModelShow
 {
+    /// <summary>The field of view through a scope.</summary>
+    public const float ScopedFieldOfView = 20f;
+
     /// <summary>Puts the weapon under the walker's eye.</summary>
-    public static SceneObject Create(SceneObject walker, string weaponName, bool aimed)
+    public static SceneObject Create(SceneObject walker, string weaponName, bool aimed, string? clip)
     {
-        var eye = walker.GetComponentInChildren<Camera>()!.Transform;
+        var camera = walker.GetComponentInChildren<Camera>()!;
         var weapon = new SceneObject(weaponName);
-        weapon.Transform.SetParent(eye, false);
+        weapon.Transform.SetParent(camera.Transform, false);
         var kind = WeaponDesigns.KindOf(weaponName);
-        var parts = WeaponModels.BuildFirstPerson(weapon, weaponName, kind);
-        if (aimed)
+        var model = WeaponModels.AddFirstPerson(weapon, weaponName, kind);
+        if (aimed && ScopeOverlays.Has(weaponName))
         {
-            var sight = parts.AimObject.LocalPosition;
+            camera.FieldOfView = ScopedFieldOfView;
+            GameSettings.currentFOV = ScopedFieldOfView;
+            GameSettings.currentScopeTexture = ScopeOverlays.For(weaponName).Texture;
+            walker.AddComponent<Hud.ScopeOverlay>();
+        }
+        else if (aimed)
+        {
+            var sight = model.Parts.AimObject.LocalPosition;
             weapon.Transform.LocalPosition = new Vector3(-sight.X, -sight.Y, 0f);
         }
+        weapon.AddComponent<ViewModelPreviewCorner>(c => c.weaponName = weaponName);
+        weapon.AddComponent<ViewModelClipLoop>(l => l.clip = clip ?? ViewModelClips.Deploy);
+        if (clip is null)
+        {
+            weapon.GetComponent<ViewModelClipLoop>()!.once = true;
+        }
         return weapon;
+    }
+}
+
+/// <summary>Shows the weapon's buy-menu picture in the top-left corner, twice its size.</summary>
+public sealed class ViewModelPreviewCorner : Component
+{
+    public string weaponName = "";
+
+    protected override void OnDrawGui()
+    {
+        var picture = WeaponPreviews.For(weaponName).GetHandle(Screen.Graphics);
+        Gui.DrawTexture(new Rect(10f, 10f, WeaponPreviews.Width * 2f, WeaponPreviews.Height * 2f), picture);
+    }
+}
+
+/// <summary>Plays one clip of a view model again each time it ends (or once), at its own length.</summary>
+public sealed class ViewModelClipLoop : Component
+{
+    public string clip = "";
+    public bool once;
+    public float pause = 0.3f;
+
+    [NonSerialized] private float nextStart;
+    [NonSerialized] private bool played;
+
+    protected override void OnUpdate()
+    {
+        if (GetComponent<ClipPlayer>() is not { } player || player[clip] is not { } state || (once && played))
+        {
+            return;
+        }
+        if (!player.IsPlaying(clip) && Time.GameTime >= nextStart)
+        {
+            player.Rewind(clip);
+            player.Play(clip);
+            played = true;
+            nextStart = Time.GameTime + state.Length + pause;
+        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Skirmish.Game.Weapons;
 
 /// <summary>
-/// How far one shot of each kind climbs the look (degrees of the camera's pitch): light for the fast
+/// How hard one shot of each kind kicks the look up (the camera's recoil amount, degrees of pitch a frame at its peak): light for the fast
 /// small-calibre guns, heavier for rifles and machine guns, heaviest for shotguns and sniper rifles; blades,
 /// throwables and the bomb do not climb.
 /// </summary>
@@ -9,14 +9,14 @@ public static class RecoilSizes
 {
     public static float Of(FireType type) => type switch
     {
-        FireType.MachinePistol => 0.12f,
-        FireType.Pistol => 0.3f,
-        FireType.Dual => 0.22f,
-        FireType.MachineGun => 0.18f,
-        FireType.m246 => 0.22f,
-        FireType.SniperRifleAuto => 0.55f,
-        FireType.Shotgun => 0.8f,
-        FireType.SniperRifle => 1.1f,
+        FireType.MachinePistol => 0.1f,
+        FireType.Pistol => 0.2f,
+        FireType.Dual => 0.17f,
+        FireType.MachineGun => 0.15f,
+        FireType.m246 => 0.17f,
+        FireType.SniperRifleAuto => 0.35f,
+        FireType.Shotgun => 0.5f,
+        FireType.SniperRifle => 0.6f,
         _ => 0f,
     };
 }

@@ -60,6 +60,11 @@ public sealed class SoundCatalogue
         Add(SoundNames.Death, SoldierSounds.Death);
 
         Add(SoundNames.GrenadeBounce, ExplosiveSounds.GrenadeBounce);
+        for (var v = 1; v <= SoundNames.CasingVariants; v++)
+        {
+            Add(SoundNames.CasingDrop(v), CasingSounds.Brass);
+        }
+        Add(SoundNames.ShellDrop, CasingSounds.Shell);
         for (var v = 1; v <= SoundNames.ExplosionVariants; v++)
         {
             Add(SoundNames.Explosion(v), ExplosiveSounds.Explosion);

@@ -33,7 +33,15 @@ internal static class SoldierWeapons
             });
             w.playerNetwork = soldier;
             w.fpsController = root.GetComponent<FPSController>();
+            w.soldierAnimation = soldier.soldierAnimation;
+            w.concreteParticles = EffectTemplates.ConcreteParticles;
+            w.metalParticles = EffectTemplates.MetalParticles;
+            w.bloodParticles = EffectTemplates.BloodParticles;
         });
+        if (soldier.soldierAnimation is SoldierAnimation body)
+        {
+            body.playerWeapons = loadout;
+        }
         List<WeaponSet>[] lists =
             [loadout.primaryWeapons, loadout.secondaryWeapons, loadout.specialWeapons, loadout.Grenade, loadout.Flash, loadout.C4];
         foreach (var (slot, entries) in WeaponCatalogue.Lists)
@@ -60,6 +68,8 @@ internal static class SoldierWeapons
         record.clipIn = sounds.Get(shotgun ? SoundNames.ShellInsert : SoundNames.ClipIn);
         record.clipPull = sounds.Get(shotgun ? SoundNames.Pump : SoundNames.SlidePull);
         record.takeInSound = sounds.Get(SoundNames.Draw);
+        record.gunPreview = WeaponPreviews.For(e.Name);
+        record.scopeTexture = ScopeOverlays.Has(e.Name) ? ScopeOverlays.For(e.Name) : null;
         return record;
     }
 
@@ -73,35 +83,68 @@ internal static class SoldierWeapons
         return sounds.Contains(name) ? sounds.Get(name) : null;
     }
 
-    /// <summary>The weapon in the player's hands under the eye, with the markers its model gives it.</summary>
+    /// <summary>The weapon in the player's hands under the eye: its model and clips, muzzle parts and casings.</summary>
     private static FPSWeapon FirstPersonWeapon(SceneObject parent, WeaponEntry e, WeaponType slot, WeaponSet record)
     {
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
-        var parts = WeaponModels.BuildFirstPerson(obj, e.Name, e.Kind);
+        var model = WeaponModels.AddFirstPerson(obj, e.Name, e.Kind);
+        var parts = model.Parts;
         record.aimObject = parts.AimObject;
         var weapon = obj.AddComponent<FPSWeapon>(w =>
         {
             w.weaponType = slot;
+            w.fpsAnimations = model.Animations;
             w.casingSpawnPoints = parts.CasingSpawnPoints;
+            w.casingTemplate = CasingOf(e.Kind);
             w.EliteDual = parts.EliteDual;
             w.ThrowPoint = parts.ThrowPoint;
             w.GrenadeTop = parts.GrenadeTop;
             w.FlashTop = parts.FlashTop;
             w.FlashDown = parts.FlashDown;
         });
+        if (Shoots(e.Kind))
+        {
+            (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(parts.Muzzle, FlashSize(e.Kind));
+            if (parts.Muzzle2 is { } second)
+            {
+                (weapon.muzzleFlash2, weapon.Capsules2, weapon.Fumaca2) = MuzzleEffects.Attach(second, FlashSize(e.Kind));
+            }
+        }
         obj.SetActive(false);
         return weapon;
     }
 
-    /// <summary>The copy a remote soldier holds: the gun alone, riding in his right hand.</summary>
+    /// <summary>The copy a remote soldier holds: the gun alone, riding in his right hand, flashing when he fires.</summary>
     private static FPSWeapon ThirdPersonWeapon(SceneObject parent, WeaponEntry e, WeaponType slot)
     {
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
-        WeaponModels.AddThirdPerson(obj, e.Name, e.Kind);
+        var model = WeaponModels.AddThirdPerson(obj, e.Name, e.Kind);
         var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
+        if (Shoots(e.Kind))
+        {
+            (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(model.Muzzle, FlashSize(e.Kind));
+        }
         obj.SetActive(false);
         return weapon;
     }
+
+    private static bool Shoots(FireType kind) => kind is not (FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4);
+
+    /// <summary>The flash's length in metres: small for pistols, long for the heavy guns.</summary>
+    private static float FlashSize(FireType kind) => kind switch
+    {
+        FireType.Pistol or FireType.Dual or FireType.MachinePistol => 0.2f,
+        FireType.Shotgun or FireType.SniperRifle or FireType.m246 => 0.4f,
+        _ => 0.3f,
+    };
+
+    private static string? CasingOf(FireType kind) => kind switch
+    {
+        FireType.Pistol or FireType.Dual or FireType.MachinePistol => EffectTemplates.PistolCasing,
+        FireType.Shotgun => EffectTemplates.ShotgunShell,
+        FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4 => null,
+        _ => EffectTemplates.RifleCasing,
+    };
 
     private static SceneObject Child(Transform parent, string name, Vector3 at)
     {

@@ -1,4 +1,6 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -6,7 +8,7 @@ namespace Skirmish.Game.Content.Templates;
 /// A client's weapon meshes, built on first use and shared by every soldier: each weapon as one jointed mesh
 /// whose moving parts follow their own bones (first person), as one plain mesh (third person, the buy menu's
 /// picture) and piece by piece (a throwable whose pieces hide on their own); the first-person arms for each
-/// weapon and team. Colours are baked into the vertices, so one lit material shows them all.
+/// weapon and team, and the view models' clips. Colours are baked into the vertices, so one lit material shows them all.
 /// </summary>
 internal sealed class WeaponMeshes
 {
@@ -14,6 +16,7 @@ internal sealed class WeaponMeshes
     private readonly Dictionary<string, Mesh> solid = new();
     private readonly Dictionary<(string Name, WeaponBone Bone), Mesh> pieces = new();
     private readonly Dictionary<(string Name, int Team, bool Dual), Mesh> arms = new();
+    private readonly Dictionary<(string Name, FireType Kind), AnimationClip[]> clips = new();
 
     public Material Material { get; } = new(Color.White, name: "Weapon");
 
@@ -44,6 +47,16 @@ internal sealed class WeaponMeshes
     /// <summary>The arms holding a weapon in a team's sleeves: bone 0 the right arm, bone 1 the left.</summary>
     public Mesh Arms(string name, int team, bool dual) => Cached(arms, (name, team, dual), () =>
         ArmsModel.Build(WeaponDesigns.Of(name), FigureLook.Of(team), dual).ToMesh($"{name} arms {team}"));
+
+    /// <summary>A view model's clips, made once for every copy of that weapon held that way.</summary>
+    public AnimationClip[] Clips(string name, FireType kind, Func<AnimationClip[]> build)
+    {
+        if (!clips.TryGetValue((name, kind), out var made))
+        {
+            clips[(name, kind)] = made = build();
+        }
+        return made;
+    }
 
     private static Mesh Merge(WeaponDesign design, Func<WeaponBone, bool> take, string meshName)
     {

@@ -1,4 +1,6 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -25,6 +27,12 @@ public sealed record FirstPersonParts(
     MeshRenderer? GrenadeTop,
     MeshRenderer? FlashTop,
     MeshRenderer? FlashDown);
+
+/// <summary>
+/// A first-person weapon model: the clip player on the weapon object with the seven clips, their names for the
+/// weapon's animation record, and the parts.
+/// </summary>
+public sealed record FirstPersonWeaponModel(ClipPlayer Player, FPSAnimations Animations, IReadOnlyList<AnimationClip> Clips, FirstPersonParts Parts);
 
 /// <summary>The gun in a third-person soldier's hand and its muzzle.</summary>
 public sealed record ThirdPersonWeaponModel(MeshRenderer Renderer, Transform Muzzle);

@@ -1,3 +1,4 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 using Skirmish.Game.Weapons;
@@ -11,11 +12,52 @@ public static partial class WeaponModels
     private const float ViewModelReach = 1.2f;
 
     /// <summary>
-    /// Builds the first-person model of the weapon <paramref name="name"/> under <paramref name="weaponObject"/>,
-    /// which sits at the eye (its parent follows the camera). The arms wear team A's sleeves until the soldier
+    /// Builds the first-person model of the weapon <paramref name="name"/>, held as <paramref name="kind"/> fires,
+    /// under <paramref name="weaponObject"/> (which sits at the eye, its parent following the camera), with a clip
+    /// player on the weapon object that holds its seven clips: breathing on a layer of its own, kept playing
+    /// while the weapon is in hand, and the action clips above it, which the weapon code plays.
+    /// </summary>
+    public static FirstPersonWeaponModel AddFirstPerson(SceneObject weaponObject, string name, FireType kind)
+    {
+        var parts = BuildFirstPerson(weaponObject, name, kind);
+        var rest = RestOf(parts, WeaponDesigns.Of(name));
+        var clips = WeaponMeshes.Current.Clips(name, kind, () => ViewModelClips.For(kind, rest));
+        var player = weaponObject.AddComponent<ClipPlayer>(p => p.PlayAutomatically = false);
+        foreach (var clip in clips)
+        {
+            player.AddClip(clip);
+            player[clip.Name]!.Layer = clip.Name == ViewModelClips.Idle ? ViewModelClips.IdleLayer : ViewModelClips.ActionLayer;
+        }
+        player[ViewModelClips.Reload2]!.WrapMode = WrapMode.Loop;
+        weaponObject.AddComponent<ViewModelBreathing>();
+        var names = new FPSAnimations
+        {
+            idle = ViewModelClips.Idle,
+            fire = ViewModelClips.Fire,
+            fire2 = ViewModelClips.Fire2,
+            reload = ViewModelClips.Reload,
+            deploy = ViewModelClips.Deploy,
+            reload2 = ViewModelClips.Reload2,
+            reload3 = ViewModelClips.Reload3,
+        };
+        return new FirstPersonWeaponModel(player, names, clips, parts);
+    }
+
+    private static ViewModelClips.Rest RestOf(FirstPersonParts parts, WeaponDesign design)
+    {
+        static ViewModelClips.Pose PoseOf(Transform t) => new(t.LocalPosition, t.LocalRotation);
+        var elite = parts.EliteDual?.Transform;
+        return new ViewModelClips.Rest(PoseOf(parts.Rig), PoseOf(parts.Gun), elite is null ? null : PoseOf(elite),
+            design.MagazinePivot, design.SlidePivot, design.PumpPivot,
+            (elite ?? parts.Gun).Find(LeftArmName)!.LocalPosition,
+            elite is null ? Paths.LeftArm : Paths.EliteDual + "/" + LeftArmName);
+    }
+
+    /// <summary>
+    /// The geometry and markers of the first-person model. The arms wear team A's sleeves until the soldier
     /// above them has a team.
     /// </summary>
-    public static FirstPersonParts BuildFirstPerson(SceneObject weaponObject, string name, FireType kind)
+    private static FirstPersonParts BuildFirstPerson(SceneObject weaponObject, string name, FireType kind)
     {
         var design = WeaponDesigns.Of(name);
         var pose = ViewModelPose.For(kind);

@@ -33,6 +33,13 @@ public static partial class WeaponModels
     /// <summary>The names that have a model: every weapon of the catalogue.</summary>
     public static IEnumerable<string> Names => WeaponDesigns.Names;
 
+    /// <summary>The names of a first-person model's clips.</summary>
+    public static readonly IReadOnlyList<string> ClipNames =
+    [
+        ViewModelClips.Idle, ViewModelClips.Fire, ViewModelClips.Fire2, ViewModelClips.Reload, ViewModelClips.Deploy,
+        ViewModelClips.Reload2, ViewModelClips.Reload3,
+    ];
+
     /// <summary>The transform paths, from the weapon object, of the moving parts the clips animate.</summary>
     public static class Paths
     {
