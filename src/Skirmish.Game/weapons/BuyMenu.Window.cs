@@ -27,6 +27,8 @@ public sealed partial class BuyMenu
     private const int RowTextPadding = 8;
 
     private GuiStyle? rowStyle;
+    private GuiStyle? affordablePrice;
+    private GuiStyle? unaffordablePrice;
 
     /// <summary>One row of a section: the purchase type and the entry of that type's copy.</summary>
     public readonly record struct BuyRow(int Type, int Entry);
@@ -98,6 +100,9 @@ public sealed partial class BuyMenu
             }
         }
         Gui.Box(new Rect(170f, 39f, 255f, 350f), "");
+        // A pass draws its labels after it has run, so each colour of price has a style of its own.
+        (affordablePrice ??= new GuiStyle(guiStyle)).Normal.TextColor = GameSettings.drawColor;
+        (unaffordablePrice ??= new GuiStyle(guiStyle)).Normal.TextColor = GameSettings.customRedColor;
         var rows = RowsOf(buySection);
         for (var k = 0; k < rows.Count; k++)
         {
@@ -135,9 +140,9 @@ public sealed partial class BuyMenu
         Gui.Label(new Rect(TextX, top + 4f, TextWidth, 28f), NameOf(record));
         if (!chosen)
         {
-            guiStyle.Normal.TextColor = affordable ? GameSettings.drawColor : GameSettings.customRedColor;
             Gui.Label(new Rect(TextX, top + 30f, TextWidth, 34f),
-                price == ScrambledPrice.Unreadable ? "?" + PriceSuffix : price.ToString(CultureInfo.InvariantCulture) + PriceSuffix, guiStyle);
+                price == ScrambledPrice.Unreadable ? "?" + PriceSuffix : price.ToString(CultureInfo.InvariantCulture) + PriceSuffix,
+                affordable ? affordablePrice : unaffordablePrice);
         }
         if (pressed && !chosen && affordable)
         {
