@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Crowd;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Firefight;
 using Skirmish.Bench.Maps;
 using Skirmish.Bench.Match;
 using Skirmish.Bench.Movement;
@@ -33,6 +34,8 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<CrowdFrameBenchmark>("crowd", "BenchmarkDotNet: a headless frame of the first map with a turning crowd of soldiers, with and without shots"),
             BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
             BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),
+            PassThroughCommand("firefight", "[--window] [--idle] Sixteen soldiers firing automatic weapons for 10 s on the first map: the headless simulation's cost a frame, or with --window the windowed frame time at the default quality level, with the live particles and decals; --idle holds their fire",
+                FirefightRun.Run),
             RenderCommand(),
             RoomCommand(),
         };
