@@ -67,7 +67,8 @@ public sealed class ClipState
     /// <summary>The wrap mode in force, the clip's own standing in for the default.</summary>
     public WrapMode EffectiveWrapMode => Clip.Resolve(WrapMode);
 
-    internal IReadOnlyList<(Transform Bone, bool Recursive)> Mixing => mixing;
+    /// <summary>The bones the state is limited to; none means every bone its clip names.</summary>
+    public IReadOnlyList<(Transform Bone, bool Recursive)> MixingTransforms => mixing;
 
     // Cross-fade: the weight moves towards the target at this rate; a state faded out to 0 stops.
     internal bool Fading;
@@ -84,9 +85,11 @@ public sealed class ClipState
     internal int BoundVersion = -1;
     internal int BoundClipVersion = -1;
 
-    /// <summary>Limits the state to this bone and, when recursive, every bone below it.</summary>
+    /// <summary>Limits the state to this bone and, when recursive, every bone below it; a bone given again is taken once.</summary>
     public void AddMixingTransform(Transform bone, bool recursive = true)
     {
+        ArgumentNullException.ThrowIfNull(bone);
+        mixing.RemoveAll(m => m.Bone == bone);
         mixing.Add((bone, recursive));
         BoundVersion = -1;
     }

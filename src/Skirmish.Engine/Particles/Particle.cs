@@ -13,8 +13,8 @@ internal struct Particle
     public float StartSize;
     public int Layer;
 
-    /// <summary>Born during this frame's ticks: the frame's step does not age it again.</summary>
-    public bool Fresh;
+    /// <summary>The frame whose ticks it was born in: that frame's step does not age it.</summary>
+    public int BornFrame;
 
     public readonly float LifeFraction => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 

@@ -68,9 +68,14 @@ internal sealed class ParticleDrawer
     {
         var view = camera.Transform;
         var eye = view.Position;
+        var forward = view.Forward;
         var right = view.Right;
         var up = view.Up;
         var slots = world.Pool.Slots;
+        // Particles of one emitter mostly sit side by side in the ring: what they share is looked up once a run.
+        ParticleEmitter? last = null;
+        Batch batch = null!;
+        var frame = Matrix4x4.Identity;
         for (var i = 0; i < slots.Length; i++)
         {
             ref readonly var p = ref slots[i];
@@ -78,21 +83,25 @@ internal sealed class ParticleDrawer
             {
                 continue;
             }
+            if (!ReferenceEquals(emitter, last))
+            {
+                last = emitter;
+                batch = BatchFor(emitter.Material, isDecal: false);
+                frame = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorldMatrix;
+            }
+            var center = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, frame);
+            if (Vector3.Dot(center - eye, forward) < 0f)
+            {
+                continue;
+            }
             var t = p.LifeFraction;
             var size = p.StartSize * (1f + (emitter.EndSizeFactor - 1f) * t);
             var color = Color.Lerp(emitter.StartColor, emitter.EndColor, t).ToColor32();
-            var center = p.Position;
-            var velocity = p.Velocity;
-            if (!emitter.WorldSpace)
-            {
-                var frame = emitter.Transform.LocalToWorldMatrix;
-                center = Vector3.Transform(center, frame);
-                velocity = Vector3.TransformNormal(velocity, frame);
-            }
             var halfRight = right * (size * 0.5f);
             var halfUp = up * (size * 0.5f);
             if (emitter.Stretch > 0f)
             {
+                var velocity = emitter.WorldSpace ? p.Velocity : Vector3.TransformNormal(p.Velocity, frame);
                 var toEye = Vector3.Normalize(eye - center);
                 var across = velocity - toEye * Vector3.Dot(velocity, toEye);
                 var speed = across.Length();
@@ -100,10 +109,10 @@ internal sealed class ParticleDrawer
                 {
                     var along = across / speed;
                     halfUp = along * (0.5f * (size + speed * emitter.Stretch));
-                    halfRight = Vector3.Normalize(Vector3.Cross(toEye, along)) * (size * 0.5f);
+                    halfRight = Vector3.Cross(toEye, along) * (size * 0.5f);
                 }
             }
-            BatchFor(emitter.Material, isDecal: false).Add(center, halfRight, halfUp, color);
+            batch.Add(center, halfRight, halfUp, color);
         }
     }
 

@@ -117,7 +117,7 @@ public sealed class ParticleEmitter : Component
         var pose = Pose();
         for (var i = 0; i < count; i++)
         {
-            Spawn(pose, 0f, fresh: true);
+            Spawn(pose, 0f);
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class ParticleEmitter : Component
                 for (var i = 0; i < count; i++)
                 {
                     var age = span * (1f - (i + 0.5f) / count);
-                    Spawn(pose, age, fresh: false);
+                    Spawn(pose, age);
                 }
             }
             playTime += deltaTime;
@@ -174,7 +174,7 @@ public sealed class ParticleEmitter : Component
     private (Vector3 Position, Quaternion Rotation) Pose() =>
         WorldSpace ? (Transform.Position, Transform.Rotation) : (Vector3.Zero, Quaternion.Identity);
 
-    private void Spawn((Vector3 Position, Quaternion Rotation) pose, float age, bool fresh)
+    private void Spawn((Vector3 Position, Quaternion Rotation) pose, float age)
     {
         EmittedCount++;
         var random = SceneObject.Scenes.Context.Random;
@@ -193,7 +193,8 @@ public sealed class ParticleEmitter : Component
         p.Velocity = velocity;
         p.StartSize = random.Range(StartSizeMin, MathF.Max(StartSizeMin, StartSizeMax));
         p.Layer = SceneObject.Layer;
-        p.Fresh = fresh;
+        // Rate particles are born already aged to the frame's end; a burst is born now, in this frame's ticks.
+        p.BornFrame = age > 0f ? -1 : SceneObject.Scenes.Context.Clock.FrameCount;
         if (age > 0f)
         {
             Particle.Move(ref p, age);

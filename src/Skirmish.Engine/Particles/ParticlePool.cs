@@ -55,7 +55,7 @@ internal sealed class ParticlePool
     }
 
     /// <summary>Ages and moves every particle by the frame's time; those past their lifetime die.</summary>
-    public void Step(float deltaTime)
+    public void Step(float deltaTime, int frame)
     {
         if (Alive == 0)
         {
@@ -68,9 +68,8 @@ internal sealed class ParticlePool
             {
                 continue;
             }
-            if (p.Fresh)
+            if (p.BornFrame == frame)
             {
-                p.Fresh = false;
                 continue;
             }
             Particle.Move(ref p, deltaTime);

@@ -75,7 +75,7 @@ public sealed class ParticleWorld
     private void Step()
     {
         var deltaTime = context.Clock.DeltaTime;
-        Pool.Step(deltaTime);
+        Pool.Step(deltaTime, context.Clock.FrameCount);
         foreach (var emitter in Emitters)
         {
             if (emitter.IsActiveAndEnabled)

@@ -4,6 +4,7 @@ namespace Skirmish.Game.Weapons;
 /// The names of a first-person weapon's clips: the shot, the second gun's shot or a throwable's wind-up,
 /// the reload, the draw, and a shotgun's one-shell insert and reload end. A missing clip is skipped.
 /// </summary>
+[Serializable]
 public sealed class FPSAnimations
 {
     public string? idle;

@@ -1,4 +1,6 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Audio;
+using Skirmish.Engine.Particles;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 using Skirmish.Game.Soldier;
@@ -22,10 +24,10 @@ public sealed partial class FPSWeapon : Component
     public MeshRenderer? muzzleFlash2;
 
     /// <summary>Shell and smoke emitters of each muzzle.</summary>
-    public Component? Capsules;
-    public Component? Fumaca;
-    public Component? Capsules2;
-    public Component? Fumaca2;
+    public ParticleEmitter? Capsules;
+    public ParticleEmitter? Fumaca;
+    public ParticleEmitter? Capsules2;
+    public ParticleEmitter? Fumaca2;
 
     /// <summary>The throwable in hand, hidden after a throw.</summary>
     public MeshRenderer? GrenadeTop;
@@ -65,7 +67,7 @@ public sealed partial class FPSWeapon : Component
     public float nextFireTime;
 
     /// <summary>Plays the clips; found on the first deploy.</summary>
-    public Component? animationController;
+    public ClipPlayer? animationController;
     public bool setupDone;
     public bool doneTaking;
 

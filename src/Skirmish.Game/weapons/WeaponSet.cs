@@ -9,6 +9,7 @@ namespace Skirmish.Game.Weapons;
 /// ammunition, damages, sounds and pictures. The soldier template fills the values; during play
 /// <see cref="bulletsPerClip"/> and <see cref="reserveBullets"/> show the held weapon's plain counts.
 /// </summary>
+[Serializable]
 public sealed class WeaponSet
 {
     /// <summary>The first-person copy; its object's name is the weapon's name in kill reports.</summary>

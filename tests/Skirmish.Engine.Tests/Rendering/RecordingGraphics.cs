@@ -60,10 +60,16 @@ internal sealed class RecordingGraphics : IGraphics
     /// <summary>Each batch of world quads drawn: its corners, texture and blend.</summary>
     public List<(QuadVertex[] Corners, TextureHandle? Texture, QuadBlend Blend)> QuadDraws { get; } = new();
 
+    /// <summary>False for tests that count allocations: the copies kept here would be counted with the engine's.</summary>
+    public bool KeepQuads { get; set; } = true;
+
     public void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend)
     {
         DrawCalls++;
-        QuadDraws.Add((corners.ToArray(), texture, blend));
+        if (KeepQuads)
+        {
+            QuadDraws.Add((corners.ToArray(), texture, blend));
+        }
     }
 
     public void EndView()

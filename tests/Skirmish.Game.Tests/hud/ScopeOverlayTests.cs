@@ -19,7 +19,7 @@ public sealed class ScopeOverlayTests
         gui.Frame();
         Assert.DoesNotContain(gui.Items, i => i.Kind == GuiItemKind.Texture);
 
-        GameSettings.currentScopeTexture = ScopeOverlays.For(WeaponNames.AWP).Texture;
+        GameSettings.currentScopeTexture = ScopeOverlays.For(WeaponNames.Awp).Texture;
         gui.Frame();
         var pictures = gui.Items.Where(i => i.Kind == GuiItemKind.Texture).Select(i => i.Rect).ToList();
         float width = Screen.Width;

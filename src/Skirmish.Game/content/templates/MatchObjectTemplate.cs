@@ -5,6 +5,7 @@ using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -41,12 +42,18 @@ public static class MatchObjectTemplate
         camera.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseOrbit);
 
         var match = new SceneObject(Name);
+        // A match started from the command line may come before the main menu has set the shared styles up.
+        if (GameSettings.guiSkin is null)
+        {
+            GuiAssets.AddStyleSetup(match);
+        }
         match.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
         match.AddComponent<NetworkView>(v => v.synchronization = Net.NetSyncMode.Off);
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<OptionsSettings>();
+        match.AddComponent<BuyMenu>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

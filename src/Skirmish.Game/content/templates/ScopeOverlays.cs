@@ -34,9 +34,9 @@ public static class ScopeOverlays
 
     private static readonly Dictionary<string, Reticle> Reticles = new()
     {
-        [WeaponNames.SCOUT] = Reticle.Fine,
-        [WeaponNames.SG550] = Reticle.MilDot,
-        [WeaponNames.AWP] = Reticle.Duplex,
+        [WeaponNames.Scout] = Reticle.Fine,
+        [WeaponNames.Sg550] = Reticle.MilDot,
+        [WeaponNames.Awp] = Reticle.Duplex,
     };
 
     /// <summary>True for the weapons that aim through a scope.</summary>

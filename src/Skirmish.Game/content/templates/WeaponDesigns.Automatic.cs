@@ -6,7 +6,7 @@ namespace Skirmish.Game.Content.Templates;
 internal static partial class WeaponDesigns
 {
     // A small black box with the magazine in its grip and a stubby barrel.
-    private static WeaponDesign Mac10() => new(WeaponNames.MAC10,
+    private static WeaponDesign Mac10() => new(WeaponNames.Mac10,
     [
         B(0.045f, 0.08f, 0.24f, V(0f, 0.035f, 0.06f), Blued),
         R(0.009f, 0.05f, V(0f, 0.05f, 0.2f), Gunmetal),
@@ -24,7 +24,7 @@ internal static partial class WeaponDesigns
     };
 
     // Slim and black: a round receiver, a thick fore-end, a fixed stock, the curved magazine forward.
-    private static WeaponDesign Mp5() => new(WeaponNames.MP5,
+    private static WeaponDesign Mp5() => new(WeaponNames.Mp5,
     [
         R(0.022f, 0.28f, V(0f, 0.055f, 0.08f), Blued),
         B(0.05f, 0.055f, 0.12f, V(0f, 0.035f, 0.28f), Polymer),

@@ -8,7 +8,7 @@ internal static partial class WeaponDesigns
     private static readonly Color CanGrey = new(0.66f, 0.68f, 0.67f);
 
     // A bright clip-point blade over a black handle.
-    private static WeaponDesign Knife() => new(WeaponNames.KNIFE,
+    private static WeaponDesign Knife() => new(WeaponNames.Knife,
     [
         B(0.024f, 0.03f, 0.11f, V(0f, 0f, -0.01f), Polymer),
         B(0.028f, 0.034f, 0.012f, V(0f, 0f, -0.068f), Gunmetal),
@@ -19,7 +19,7 @@ internal static partial class WeaponDesigns
     ], Muzzle: V(0f, 0.01f, 0.24f), Ejection: V(0f, 0.01f, 0.1f), Sight: V(0f, 0.04f, 0f), Support: null);
 
     // An olive egg with its fuse, lever and pin ring; all one piece, hidden once it is thrown.
-    private static WeaponDesign Grenade() => new(WeaponNames.GRENADE,
+    private static WeaponDesign Grenade() => new(WeaponNames.Grenade,
     [
         WeaponPart.Ball(0.034f, V(0f, 0f, 0.02f), V(1f, 1.18f, 1f), Olive),
         WeaponPart.Post(0.012f, 0.026f, V(0f, 0.048f, 0.02f), Steel),
@@ -28,7 +28,7 @@ internal static partial class WeaponDesigns
     ], Muzzle: V(0f, 0.06f, 0.02f), Ejection: V(0f, 0.06f, 0.02f), Sight: V(0f, 0.08f, 0f), Support: null);
 
     // A pale perforated can (its body) under a fuse and lever (its top): two pieces a throw hides.
-    private static WeaponDesign Flashbang() => new(WeaponNames.FLASHBANG,
+    private static WeaponDesign Flashbang() => new(WeaponNames.FlashBang,
     [
         WeaponPart.Post(0.027f, 0.1f, V(0f, 0f, 0.02f), CanGrey),
         WeaponPart.Post(0.0275f, 0.008f, V(0f, 0.025f, 0.02f), Blued),
@@ -42,7 +42,7 @@ internal static partial class WeaponDesigns
     };
 
     // Four putty blocks taped together under a keypad with a lamp and its wires, held in both hands.
-    private static WeaponDesign Bomb() => new(WeaponNames.C4,
+    private static WeaponDesign Bomb() => new(WeaponNames.Bomb,
     [
         B(0.07f, 0.035f, 0.17f, V(-0.08f, 0.0f, 0.04f), Putty),
         B(0.07f, 0.035f, 0.17f, V(-0.155f, 0.0f, 0.04f), Putty),

@@ -26,7 +26,7 @@ internal static partial class WeaponDesigns
     };
 
     // Grey all over, a tall receiver with ghost-ring sights and a straight stock.
-    private static WeaponDesign Xm1014() => new(WeaponNames.XM1014,
+    private static WeaponDesign Xm1014() => new(WeaponNames.Xm1014,
     [
         B(0.05f, 0.075f, 0.26f, V(0f, 0.05f, 0.07f), Slate),
         R(0.015f, 0.44f, V(0f, 0.07f, 0.42f), Gunmetal),
@@ -46,7 +46,7 @@ internal static partial class WeaponDesigns
     };
 
     // A slim dark-green bolt rifle with a thin barrel and a middling scope.
-    private static WeaponDesign Scout() => new(WeaponNames.SCOUT,
+    private static WeaponDesign Scout() => new(WeaponNames.Scout,
     [
         B(0.04f, 0.05f, 0.5f, V(0f, 0.025f, 0.05f), Forest),
         T(0.036f, 0.08f, 0.24f, V(0f, 0.0f, -0.3f), -8f, Forest),
@@ -65,7 +65,7 @@ internal static partial class WeaponDesigns
     };
 
     // A black self-loading rifle: a heavy receiver, a big scope, a magazine, a cheek-rest stock and a bipod.
-    private static WeaponDesign Sg550() => new(WeaponNames.SG550,
+    private static WeaponDesign Sg550() => new(WeaponNames.Sg550,
     [
         B(0.05f, 0.07f, 0.3f, V(0f, 0.045f, 0.07f), Blued),
         B(0.055f, 0.055f, 0.2f, V(0f, 0.035f, 0.3f), Polymer),
@@ -86,7 +86,7 @@ internal static partial class WeaponDesigns
     };
 
     // Big and olive: a thick stock with a thumb hole, a long heavy barrel with a brake, the largest scope.
-    private static WeaponDesign Awp() => new(WeaponNames.AWP,
+    private static WeaponDesign Awp() => new(WeaponNames.Awp,
     [
         B(0.06f, 0.07f, 0.56f, V(0f, 0.02f, 0.06f), Olive),
         B(0.05f, 0.1f, 0.16f, V(0f, 0.01f, -0.32f), Olive),

@@ -36,7 +36,7 @@ internal static partial class WeaponDesigns
     }
 
     // Black all over, long and tall, with a rail under the muzzle.
-    private static WeaponDesign Usp() => Pistol(WeaponNames.USP, 0.2f, 0.036f, Polymer, Blued, Polymer,
+    private static WeaponDesign Usp() => Pistol(WeaponNames.Usp, 0.2f, 0.036f, Polymer, Blued, Polymer,
     [
         B(0.02f, 0.012f, 0.05f, V(0f, -0.012f, 0.1f), Blued),
     ]);
@@ -48,20 +48,20 @@ internal static partial class WeaponDesigns
     ], gripLength: 0.09f);
 
     // A sand frame with a long grip under a black slide.
-    private static WeaponDesign FiveSeven() => Pistol(WeaponNames.FIVESEVEN, 0.19f, 0.03f, Blued, Tan, Tan,
+    private static WeaponDesign FiveSeven() => Pistol(WeaponNames.FiveSeven, 0.19f, 0.03f, Blued, Tan, Tan,
     [
         B(0.024f, 0.012f, 0.08f, V(0f, -0.01f, 0.07f), Tan),
     ], gripLength: 0.115f);
 
     // Big, bright and heavy, its barrel ridged on top.
-    private static WeaponDesign DesertEagle() => Pistol(WeaponNames.DEAGLE, 0.26f, 0.046f, Chrome, Chrome, Blued,
+    private static WeaponDesign DesertEagle() => Pistol(WeaponNames.DesertEagle, 0.26f, 0.046f, Chrome, Chrome, Blued,
     [
         T(0.012f, 0.014f, 0.21f, V(0f, 0.058f, 0.09f), 0f, Chrome, WeaponBone.Slide),
         B(0.034f, 0.03f, 0.06f, V(0f, 0.002f, 0.17f), Chrome),
     ], gripLength: 0.11f);
 
     // A pair of stainless pistols with black grips; the second one is the left hand's own model.
-    private static WeaponDesign Elite() => Pistol(WeaponNames.ELITE, 0.21f, 0.034f, Chrome, Steel, Blued,
+    private static WeaponDesign Elite() => Pistol(WeaponNames.Elite, 0.21f, 0.034f, Chrome, Steel, Blued,
     [
         B(0.028f, 0.006f, 0.14f, V(0f, 0.05f, 0.06f), Steel, WeaponBone.Slide),
     ]) with

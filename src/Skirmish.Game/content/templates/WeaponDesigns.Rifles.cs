@@ -6,7 +6,7 @@ namespace Skirmish.Game.Content.Templates;
 internal static partial class WeaponDesigns
 {
     // Wooden furniture, black steel, the curved magazine.
-    private static WeaponDesign Ak47() => new(WeaponNames.AK47,
+    private static WeaponDesign Ak47() => new(WeaponNames.Ak47,
     [
         B(0.045f, 0.06f, 0.3f, V(0f, 0.045f, 0.07f), Blued),
         B(0.04f, 0.02f, 0.26f, V(0f, 0.084f, 0.06f), Gunmetal),
@@ -51,7 +51,7 @@ internal static partial class WeaponDesigns
     };
 
     // Short, olive over black, a small scope and an open skeleton stock.
-    private static WeaponDesign Sg552() => new(WeaponNames.SG552,
+    private static WeaponDesign Sg552() => new(WeaponNames.Sg552,
     [
         B(0.044f, 0.065f, 0.26f, V(0f, 0.045f, 0.07f), Olive),
         B(0.05f, 0.05f, 0.12f, V(0f, 0.035f, 0.26f), Blued),
@@ -73,7 +73,7 @@ internal static partial class WeaponDesigns
     };
 
     // A green bullpup: the magazine behind the grip, a built-in scope, a folding fore grip.
-    private static WeaponDesign Aug() => new(WeaponNames.AUG,
+    private static WeaponDesign Aug() => new(WeaponNames.SteyrAug,
     [
         B(0.05f, 0.075f, 0.46f, V(0f, 0.02f, -0.1f), Sage),
         T(0.046f, 0.04f, 0.12f, V(0f, -0.02f, -0.28f), 12f, Sage),
@@ -93,7 +93,7 @@ internal static partial class WeaponDesigns
     };
 
     // A grey bullpup under a carry handle that runs its whole top, with a folded bipod.
-    private static WeaponDesign Famas() => new(WeaponNames.FAMAS,
+    private static WeaponDesign Famas() => new(WeaponNames.Famas,
     [
         B(0.05f, 0.07f, 0.44f, V(0f, 0.025f, -0.08f), Slate),
         T(0.048f, 0.045f, 0.12f, V(0f, -0.015f, -0.26f), 10f, Slate),

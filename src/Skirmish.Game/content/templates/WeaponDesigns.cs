@@ -42,17 +42,17 @@ internal static partial class WeaponDesigns
     /// <summary>How each weapon is made to be held and fired; the catalogue gives the same kinds.</summary>
     public static FireType KindOf(string name) => name switch
     {
-        WeaponNames.USP or WeaponNames.P228 or WeaponNames.FIVESEVEN or WeaponNames.DEAGLE => FireType.Pistol,
-        WeaponNames.ELITE => FireType.Dual,
-        WeaponNames.MAC10 or WeaponNames.P90 or WeaponNames.MP5 => FireType.MachinePistol,
+        WeaponNames.Usp or WeaponNames.P228 or WeaponNames.FiveSeven or WeaponNames.DesertEagle => FireType.Pistol,
+        WeaponNames.Elite => FireType.Dual,
+        WeaponNames.Mac10 or WeaponNames.P90 or WeaponNames.Mp5 => FireType.MachinePistol,
         WeaponNames.M249 => FireType.m246,
-        WeaponNames.M3 or WeaponNames.XM1014 => FireType.Shotgun,
-        WeaponNames.SCOUT or WeaponNames.AWP => FireType.SniperRifle,
-        WeaponNames.SG550 => FireType.SniperRifleAuto,
-        WeaponNames.KNIFE => FireType.Knife,
-        WeaponNames.GRENADE => FireType.GRENADE_LAUNCHER,
-        WeaponNames.FLASHBANG => FireType.FlashBang,
-        WeaponNames.C4 => FireType.C4,
+        WeaponNames.M3 or WeaponNames.Xm1014 => FireType.Shotgun,
+        WeaponNames.Scout or WeaponNames.Awp => FireType.SniperRifle,
+        WeaponNames.Sg550 => FireType.SniperRifleAuto,
+        WeaponNames.Knife => FireType.Knife,
+        WeaponNames.Grenade => FireType.GRENADE_LAUNCHER,
+        WeaponNames.FlashBang => FireType.FlashBang,
+        WeaponNames.Bomb => FireType.C4,
         _ when Designs.ContainsKey(name) => FireType.MachineGun,
         _ => throw new ArgumentException($"There is no weapon named '{name}'.", nameof(name)),
     };

@@ -6,7 +6,7 @@ namespace Skirmish.Game.Tests.Content.Templates;
 
 public sealed class ScopeOverlaysTests
 {
-    public static TheoryData<string> Scoped => new(WeaponNames.SCOUT, WeaponNames.SG550, WeaponNames.AWP);
+    public static TheoryData<string> Scoped => new(WeaponNames.Scout, WeaponNames.Sg550, WeaponNames.Awp);
 
     private static Color32 At(TextureData picture, float x, float y) =>
         picture.Pixels[(int)y * picture.Width + (int)x];
@@ -63,8 +63,8 @@ public sealed class ScopeOverlaysTests
     }
 
     [Theory]
-    [InlineData(WeaponNames.AK47)]
-    [InlineData(WeaponNames.KNIFE)]
+    [InlineData(WeaponNames.Ak47)]
+    [InlineData(WeaponNames.Knife)]
     public void AWeaponWithoutAScope_HasNoScopePicture(string name)
     {
         Assert.False(ScopeOverlays.Has(name));
@@ -75,9 +75,9 @@ public sealed class ScopeOverlaysTests
     public void AScopePicture_IsUploadedOncePerClient()
     {
         using var client = new HeadlessClient();
-        var first = ScopeOverlays.For(WeaponNames.AWP);
-        Assert.Same(first, ScopeOverlays.For(WeaponNames.AWP));
+        var first = ScopeOverlays.For(WeaponNames.Awp);
+        Assert.Same(first, ScopeOverlays.For(WeaponNames.Awp));
         Assert.Equal(ScopeOverlays.Size, first.Texture.Width);
-        Assert.NotEqual(first.Texture, ScopeOverlays.For(WeaponNames.SCOUT).Texture);
+        Assert.NotEqual(first.Texture, ScopeOverlays.For(WeaponNames.Scout).Texture);
     }
 }

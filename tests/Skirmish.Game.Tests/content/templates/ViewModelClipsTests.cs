@@ -129,8 +129,8 @@ public sealed class ViewModelClipsTests
     }
 
     [Theory]
-    [InlineData(WeaponNames.GRENADE)]
-    [InlineData(WeaponNames.FLASHBANG)]
+    [InlineData(WeaponNames.Grenade)]
+    [InlineData(WeaponNames.FlashBang)]
     public void AThrowablesWindUp_EndsWhereItsThrowStarts(string name)
     {
         using var client = new HeadlessClient();
@@ -143,9 +143,9 @@ public sealed class ViewModelClipsTests
     }
 
     [Theory]
-    [InlineData(WeaponNames.AK47, WeaponModels.Paths.Rig)]
-    [InlineData(WeaponNames.AWP, WeaponModels.Paths.Rig)]
-    [InlineData(WeaponNames.ELITE, WeaponModels.Paths.Gun)]
+    [InlineData(WeaponNames.Ak47, WeaponModels.Paths.Rig)]
+    [InlineData(WeaponNames.Awp, WeaponModels.Paths.Rig)]
+    [InlineData(WeaponNames.Elite, WeaponModels.Paths.Gun)]
     public void AShot_ThrowsTheGunBackAndUp(string name, string kicked)
     {
         using var client = new HeadlessClient();
@@ -162,7 +162,7 @@ public sealed class ViewModelClipsTests
     public void ThePairsSecondShot_KicksTheLeftGunAlone()
     {
         using var client = new HeadlessClient();
-        var rigged = Build(WeaponNames.ELITE);
+        var rigged = Build(WeaponNames.Elite);
         var right = rigged.Weapon.Transform.Find(WeaponModels.Paths.Gun)!;
         var left = rigged.Weapon.Transform.Find(WeaponModels.Paths.EliteDual)!;
         var (rightAt, leftAt) = (right.LocalPosition, left.LocalPosition);
@@ -175,7 +175,7 @@ public sealed class ViewModelClipsTests
     public void Breathing_KeepsPlayingUnderTheActionClips_AndComesBackAfterThem()
     {
         using var client = new HeadlessClient();
-        var rigged = Build(WeaponNames.MP5);
+        var rigged = Build(WeaponNames.Mp5);
         var player = rigged.Model.Player;
         client.RunFrames(2);
         Assert.True(player.IsPlaying(ViewModelClips.Idle));

@@ -55,7 +55,7 @@ public sealed class WeaponModelsTests
     public void ThePairOfPistols_PutsTheSecondGunsCasingPointFirst_AsItsFlashUsesPointZero()
     {
         using var client = new HeadlessClient();
-        var parts = FirstPerson(WeaponNames.ELITE).Model.Parts;
+        var parts = FirstPerson(WeaponNames.Elite).Model.Parts;
         Assert.True(parts.CasingSpawnPoints[0].IsChildOf(parts.EliteDual!.Transform));
         Assert.True(parts.CasingSpawnPoints[1].IsChildOf(parts.Gun));
         Assert.True(parts.Muzzle2!.IsChildOf(parts.EliteDual.Transform));
@@ -85,15 +85,15 @@ public sealed class WeaponModelsTests
     {
         // The model's length along its barrel, by the kind of weapon it is: pistols short, rifles long, the
         // sniper rifles and the machine gun longest.
-        { WeaponNames.USP, 0.15f, 0.3f }, { WeaponNames.P228, 0.15f, 0.3f }, { WeaponNames.FIVESEVEN, 0.15f, 0.3f },
-        { WeaponNames.DEAGLE, 0.2f, 0.35f }, { WeaponNames.ELITE, 0.15f, 0.3f },
-        { WeaponNames.MAC10, 0.3f, 0.5f }, { WeaponNames.P90, 0.4f, 0.6f }, { WeaponNames.MP5, 0.6f, 0.75f },
-        { WeaponNames.AK47, 0.85f, 1.05f }, { WeaponNames.M4A1, 0.85f, 1.1f }, { WeaponNames.SG552, 0.7f, 0.85f },
-        { WeaponNames.AUG, 0.65f, 0.8f }, { WeaponNames.FAMAS, 0.65f, 0.8f },
-        { WeaponNames.M249, 0.95f, 1.15f }, { WeaponNames.M3, 0.95f, 1.1f }, { WeaponNames.XM1014, 0.95f, 1.1f },
-        { WeaponNames.SCOUT, 1.0f, 1.2f }, { WeaponNames.SG550, 1.0f, 1.2f }, { WeaponNames.AWP, 1.2f, 1.35f },
-        { WeaponNames.KNIFE, 0.25f, 0.35f }, { WeaponNames.GRENADE, 0.05f, 0.1f }, { WeaponNames.FLASHBANG, 0.05f, 0.1f },
-        { WeaponNames.C4, 0.15f, 0.2f },
+        { WeaponNames.Usp, 0.15f, 0.3f }, { WeaponNames.P228, 0.15f, 0.3f }, { WeaponNames.FiveSeven, 0.15f, 0.3f },
+        { WeaponNames.DesertEagle, 0.2f, 0.35f }, { WeaponNames.Elite, 0.15f, 0.3f },
+        { WeaponNames.Mac10, 0.3f, 0.5f }, { WeaponNames.P90, 0.4f, 0.6f }, { WeaponNames.Mp5, 0.6f, 0.75f },
+        { WeaponNames.Ak47, 0.85f, 1.05f }, { WeaponNames.M4A1, 0.85f, 1.1f }, { WeaponNames.Sg552, 0.7f, 0.85f },
+        { WeaponNames.SteyrAug, 0.65f, 0.8f }, { WeaponNames.Famas, 0.65f, 0.8f },
+        { WeaponNames.M249, 0.95f, 1.15f }, { WeaponNames.M3, 0.95f, 1.1f }, { WeaponNames.Xm1014, 0.95f, 1.1f },
+        { WeaponNames.Scout, 1.0f, 1.2f }, { WeaponNames.Sg550, 1.0f, 1.2f }, { WeaponNames.Awp, 1.2f, 1.35f },
+        { WeaponNames.Knife, 0.25f, 0.35f }, { WeaponNames.Grenade, 0.05f, 0.1f }, { WeaponNames.FlashBang, 0.05f, 0.1f },
+        { WeaponNames.Bomb, 0.15f, 0.2f },
     };
 
     [Theory]

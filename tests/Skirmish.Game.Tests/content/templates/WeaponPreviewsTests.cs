@@ -32,7 +32,7 @@ public sealed class WeaponPreviewsTests
     public void AGunsPicture_ShowsItMuzzleToTheRight_AndItsColours()
     {
         using var client = new HeadlessClient();
-        var data = WeaponPreviews.Paint(WeaponNames.AK47);
+        var data = WeaponPreviews.Paint(WeaponNames.Ak47);
         // The barrel is a thin line at the right; the stock is a tall block at the left.
         int Height(int column) => Enumerable.Range(0, data.Height).Count(y => data.Pixels[y * data.Width + column].A > 0);
         Assert.True(Height(data.Width / 8) > Height(data.Width * 7 / 8) * 2);
