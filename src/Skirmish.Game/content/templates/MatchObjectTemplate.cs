@@ -12,7 +12,7 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the
-/// options window, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
+/// options window, the buy menu, the scope overlay, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
 /// filled from the map's named points.
 /// </summary>
 public static class MatchObjectTemplate
@@ -55,6 +55,7 @@ public static class MatchObjectTemplate
         match.AddComponent<Scoreboard>();
         match.AddComponent<OptionsSettings>();
         match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
+        match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;
