@@ -3,10 +3,12 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Skirmish.Bench.Crowd;
 using Skirmish.Bench.Engine;
+using Skirmish.Bench.Firefight;
 using Skirmish.Bench.Maps;
 using Skirmish.Bench.Match;
 using Skirmish.Bench.Movement;
 using Skirmish.Bench.Net;
+using Skirmish.Bench.Particles;
 using Skirmish.Bench.Physics;
 using Skirmish.Bench.Render;
 using Skirmish.Engine.Rendering;
@@ -31,6 +33,9 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
             BenchmarkDotNetCommand<CrowdFrameBenchmark>("crowd", "BenchmarkDotNet: a headless frame of the first map with a turning crowd of soldiers, with and without shots"),
             BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
+            BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),
+            PassThroughCommand("firefight", "[--window] [--idle] Sixteen soldiers firing automatic weapons for 10 s on the first map: the headless simulation's cost a frame, or with --window the windowed frame time at the default quality level, with the live particles and decals; --idle holds their fire",
+                FirefightRun.Run),
             RenderCommand(),
             RoomCommand(),
         };
@@ -63,15 +68,16 @@ public sealed class BenchCommand
         var frames = WholeNumber("--frames", $"Frames to time at each quality level (default {RenderFrameTime.DefaultFrames})", 1, 100_000);
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PNG", Description = "Write the last frame to PNG", Arity = ArgumentArity.ExactlyOne };
         var level = WholeNumber("--level", "Time this quality level only (0 to 5)", 0, QualityLevels.Levels.Count - 1);
+        var particles = WholeNumber("--particles", "Keep this many particles alive in front of the main camera, in two materials", 1, 100_000);
         // The game's own options (--scene Brinewharf --crowd 16, --walk) choose the scene; none is the menu backdrop.
         var command = new Command("render",
             "The windowed frame time of the menu backdrop, or of the scene the game's options that follow open (needs a display)")
         {
-            frames, screenshot, level,
+            frames, screenshot, level, particles,
         };
         command.TreatUnmatchedTokensAsErrors = false;
         command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot),
-            r.GetValue(level), r.UnmatchedTokens));
+            r.GetValue(level), r.GetValue(particles), r.UnmatchedTokens));
         return command;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skirmish.Engine;
+using Skirmish.Engine.Particles;
 using Skirmish.Engine.Platform.Raylib;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Frontend;
@@ -17,7 +18,7 @@ public static class RenderFrameTime
     public const int DefaultFrames = 400;
     private const int WarmUpFrames = 60;
 
-    public static int Run(int frames, string? screenshot, int? onlyLevel, IReadOnlyList<string> gameArgs)
+    public static int Run(int frames, string? screenshot, int? onlyLevel, int? particles, IReadOnlyList<string> gameArgs)
     {
         LaunchOptions options;
         try
@@ -54,6 +55,11 @@ public static class RenderFrameTime
             host = runner.Host;
         }
 
+        if (particles is int count && !ParticleCloud.Add(host, count))
+        {
+            Console.Error.WriteLine("skirmish-bench: --particles needs a scene with a camera.");
+            return 2;
+        }
         Console.WriteLine($"frame {platform.Window.Width} x {platform.Window.Height}, {frames} frames a level after {WarmUpFrames} to warm up");
         Console.WriteLine("| quality | multisampling | resolution | median ms | 90th percentile ms | fps at median | CPU ms a frame, all threads | draw calls |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
@@ -67,6 +73,13 @@ public static class RenderFrameTime
             var quality = QualityLevels.Levels[level];
             var name = level == QualityLevels.DefaultLevel ? $"{quality.Name} (the default)" : quality.Name;
             Console.WriteLine($"| {name} | {platform.Multisampling}x | {quality.ResolutionScale:P0} | {median:F2} | {p90:F2} | {1000 / median:F0} | {cpu:F2} | {host.Statistics.LastDrawCalls} |");
+            if (particles is not null)
+            {
+                using (host.Context.Activate())
+                {
+                    Console.WriteLine($"  particles alive: {ParticleWorld.Current.ParticlesAlive}, decals: {ParticleWorld.Current.DecalsAlive}");
+                }
+            }
         }
         if (screenshot is not null)
         {

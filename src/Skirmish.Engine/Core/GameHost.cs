@@ -4,7 +4,7 @@ namespace Skirmish.Engine;
 
 /// <summary>
 /// Runs a client's frames: poll input, deliver network messages, physics ticks, routines and delayed calls,
-/// frame ticks, late ticks, state-stream sends, 3D views, canvas, GUI, end-of-frame routines, destruction
+/// frame ticks, animation, late ticks, state-stream sends, 3D views, canvas, GUI, end-of-frame routines, destruction
 /// and scene loads.
 /// </summary>
 public sealed class GameHost
@@ -46,7 +46,9 @@ public sealed class GameHost
         scenes.Routines.RunDue();
         registry.RunStarts();
         registry.RunUpdate();
+        Context.Stages.Animate?.Invoke();
         registry.RunLateUpdate();
+        Context.Stages.UpdateEffects?.Invoke();
         Context.Hooks.RunSendOutgoing();
         Context.Stages.UpdateAudio?.Invoke();
 

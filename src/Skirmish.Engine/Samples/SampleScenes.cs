@@ -10,7 +10,11 @@ public static class SampleScenes
     public const int FirstBuildIndex = 1000;
 
     /// <summary>Each sample's name and what builds it, in the order they are listed.</summary>
-    public static IReadOnlyList<(string Name, Action<Scene> Build)> All { get; } = [];
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> All { get; } =
+    [
+        (ParticlesSample.Name, ParticlesSample.Build),
+        (AnimationSample.Name, AnimationSample.Build),
+    ];
 
     public static IEnumerable<SceneDefinition> Definitions() =>
         All.Select((sample, i) => new SceneDefinition(sample.Name, FirstBuildIndex + i, sample.Build));

@@ -42,19 +42,41 @@ public sealed partial class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != localPosition)
+            {
+                localPosition = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normal = Quaternion.Normalize(value);
+            if (normal != localRotation)
+            {
+                localRotation = normal;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != localScale)
+            {
+                localScale = value;
+                MarkDirty();
+            }
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -264,6 +286,10 @@ public sealed partial class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// Marks this transform and all below it as moved. Setting a value a transform already has marks nothing,
+    /// so a pose written again every frame (an aim that has settled, a hand already in place) costs nothing.
+    /// </summary>
     private void MarkDirty()
     {
         worldDirty = true;

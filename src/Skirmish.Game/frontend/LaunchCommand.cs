@@ -18,6 +18,13 @@ public sealed class LaunchCommand
     private readonly Option<bool> walk = Flag("--walk", "With --scene MAP: walk the map in first person (W A S D, mouse, Space, C, Escape)");
     private readonly Option<int?> crowd = CommandLineValues.WholeNumber("--crowd", "N",
         "With --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)", 1, SoldierCrowd.MostSoldiers);
+    private readonly Option<string?> viewModel = CommandLineValues.OneOf("--viewmodel", "NAME",
+        "With --scene MAP: walk the map holding this weapon in first person: " + string.Join(", ", Content.Templates.WeaponModels.Names),
+        [.. Content.Templates.WeaponModels.Names]);
+    private readonly Option<string?> clip = CommandLineValues.OneOf("--clip", "NAME",
+        "With --viewmodel: play this clip of the weapon over and over: " + string.Join(", ", Content.Templates.WeaponModels.ClipNames),
+        Content.Templates.WeaponModels.ClipNames);
+    private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
     private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
@@ -51,7 +58,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
@@ -91,6 +98,9 @@ public sealed class LaunchCommand
         Scene = result.GetValue(scene),
         Walk = result.GetValue(walk),
         Crowd = result.GetValue(crowd),
+        ViewModel = result.GetValue(viewModel),
+        Aim = result.GetValue(aim),
+        Clip = result.GetValue(clip),
         Options = result.GetValue(options),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
@@ -193,6 +203,18 @@ public sealed class LaunchCommand
         if (Given(crowd) && !onMap)
         {
             problems.Add($"--crowd needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(viewModel) && !onMap)
+        {
+            problems.Add($"--viewmodel needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(aim) && !Given(viewModel))
+        {
+            problems.Add("--aim aims the weapon of --viewmodel: give --viewmodel NAME.");
+        }
+        if (Given(clip) && !Given(viewModel))
+        {
+            problems.Add("--clip plays a clip of the weapon of --viewmodel: give --viewmodel NAME.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

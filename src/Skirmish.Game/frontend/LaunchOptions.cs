@@ -31,6 +31,15 @@ public sealed class LaunchOptions
     /// <summary>Soldiers of both teams to stand in view on a map opened on its own (pictures, benchmarks).</summary>
     public int? Crowd { get; init; }
 
+    /// <summary>The weapon a map walk holds in first person, by its catalogue name.</summary>
+    public string? ViewModel { get; init; }
+
+    /// <summary>The clip the walk's weapon plays over and over.</summary>
+    public string? Clip { get; init; }
+
+    /// <summary>The walk's weapon is held aimed.</summary>
+    public bool Aim { get; init; }
+
     /// <summary>The game mode of a room this client creates (one of the three, as the room property holds it).</summary>
     public string? Mode { get; init; }
 

@@ -20,9 +20,13 @@ public static class LaunchSetup
         {
             return;
         }
-        if (options.Walk)
+        if (options.Walk || options.ViewModel is not null)
         {
-            MapWalk.Create();
+            var walker = MapWalk.Create();
+            if (options.ViewModel is { } weapon)
+            {
+                ViewModelShow.Create(walker, weapon, options.Aim, options.Clip);
+            }
         }
         else if (options.Crowd is null)
         {
@@ -30,7 +34,7 @@ public static class LaunchSetup
         }
         if (options.Crowd is int count)
         {
-            SoldierCrowd.Create(count, withCamera: !options.Walk);
+            SoldierCrowd.Create(count, withCamera: !options.Walk && options.ViewModel is null);
         }
     }
 }

@@ -1,12 +1,15 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// Soldiers of both teams standing in rows before a spawn point, the nearest a few steps away and the farthest
+/// Soldiers of both teams, rifles in hand, standing in rows before a spawn point, the nearest a few steps away and the farthest
 /// across the yard, each turning slowly as remote soldiers turn to their aim: a scene for pictures and for
 /// measuring how fast a full room draws. They stand before the map's first team A spawn point, where a walker
 /// starts; on their own a camera looks at them from a little above a soldier's eyes, tilted down over the yard.
@@ -70,7 +73,70 @@ public static class SoldierCrowd
             ? hit.Point.Y
             : place.Y - MapWalk.EyeAboveMiddle - MapWalk.Height / 2f;
         soldier.Transform.Position = new Vector3(place.X, ground + MapWalk.Height / 2f, place.Z);
-        SoldierFigure.Build(soldier, team);
-        soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
+        var built = SoldierFigure.Build(soldier, team);
+        var role = (CrowdSoldierAct.Role)(index % 4);
+        if (role is CrowdSoldierAct.Role.Fire or CrowdSoldierAct.Role.Crouch)
+        {
+            soldier.AddComponent<CrowdSoldierTurn>(t => t.phase = index * 0.7f);
+        }
+        else
+        {
+            soldier.Transform.EulerAnglesWorld = new Vector3(0f, 180f + index * 25f, 0f);
+        }
+        Animate(soldier, built, role, index);
     }
+
+    /// <summary>The figure animates as a remote soldier's does, holding one of the kinds of weapon in turn.</summary>
+    private static void Animate(SceneObject soldier, SoldierBody built, CrowdSoldierAct.Role role, int index)
+    {
+        var eye = new SceneObject("Eye");
+        eye.Transform.SetParent(soldier.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, SoldierFigure.EyeAboveMiddle, 0f);
+        var kind = HeldKinds[(index + index / 4) % HeldKinds.Length];
+        var loadout = soldier.AddComponent<CrowdLoadout>(l =>
+        {
+            l.fireType = kind;
+            l.eye = eye.Transform;
+        });
+        var held = kind == FireType.MachineGun && built.Figure.Name == SoldierFigure.CounterFigureName ? WeaponNames.M4A1 : HeldNames[kind];
+        var weapon = new SceneObject(held);
+        weapon.Transform.SetParent(built.WeaponHolder, false);
+        WeaponModels.AddThirdPerson(weapon, held, kind);
+        var player = built.Figure.AddComponent<ClipPlayer>();
+        var body = soldier.AddComponent<SoldierAnimation>(a =>
+        {
+            a.spine1 = built.Bones.Spine;
+            a.spine2 = built.Bones.Chest;
+            a.figures = [built.Figure];
+            a.playerWeapons = loadout;
+        });
+        SoldierClips.Current.Fill(body, [player]);
+        soldier.AddComponent<CrowdSoldierAct>(a =>
+        {
+            a.role = role;
+            a.phase = index * 0.9f;
+            a.body = body;
+            a.eye = eye.Transform;
+        });
+    }
+
+    /// <summary>The gun shown for each kind held (team A's rifle is the M4A1).</summary>
+    private static readonly Dictionary<FireType, string> HeldNames = new()
+    {
+        [FireType.MachineGun] = WeaponNames.Ak47,
+        [FireType.Pistol] = WeaponNames.Usp,
+        [FireType.Shotgun] = WeaponNames.M3,
+        [FireType.m246] = WeaponNames.M249,
+        [FireType.Knife] = WeaponNames.Knife,
+        [FireType.Dual] = WeaponNames.Elite,
+        [FireType.SniperRifle] = WeaponNames.Awp,
+        [FireType.GRENADE_LAUNCHER] = WeaponNames.Grenade,
+    };
+
+    /// <summary>What the crowd holds, a kind for each row of four.</summary>
+    private static readonly FireType[] HeldKinds =
+    [
+        FireType.MachineGun, FireType.Pistol, FireType.Shotgun, FireType.m246, FireType.Knife, FireType.Dual, FireType.SniperRifle,
+        FireType.GRENADE_LAUNCHER,
+    ];
 }

@@ -86,4 +86,25 @@ public sealed class TransformTests
         b.SetParent(a);
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
+
+    [Fact]
+    public void WritingThePoseATransformHas_MarksNothing_AndAChangeMarksItsChildren()
+    {
+        using var client = new HeadlessClient();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(parent.Transform, false);
+        parent.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        parent.Transform.LocalScale = new Vector3(2f);
+        var (parentBefore, childBefore) = (parent.Transform.Version, child.Transform.Version);
+
+        parent.Transform.LocalPosition = parent.Transform.LocalPosition;
+        parent.Transform.LocalRotation = parent.Transform.LocalRotation;
+        parent.Transform.LocalScale = parent.Transform.LocalScale;
+        Assert.Equal((parentBefore, childBefore), (parent.Transform.Version, child.Transform.Version));
+
+        parent.Transform.LocalPosition += Vector3.UnitX;
+        Assert.True(child.Transform.Version > childBefore);
+        Assert.Equal(new Vector3(2f, 2f, 3f), child.Transform.Position);
+    }
 }

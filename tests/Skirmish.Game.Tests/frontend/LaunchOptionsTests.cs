@@ -24,6 +24,15 @@ public sealed class LaunchOptionsTests
         Assert.True(guest.FixedStep && !guest.Headless);
     }
 
+    [Fact]
+    public void AViewModelWalk_IsRead_WithItsClipAndAim()
+    {
+        var o = LaunchOptions.Parse(["--scene", "Brinewharf", "--viewmodel", "d-eagle", "--clip", "reload", "--aim"]);
+        Assert.Equal(("D-EAGLE", "reload"), (o.ViewModel, o.Clip));
+        Assert.True(o.Aim);
+        Assert.Null(LaunchOptions.Parse(["--scene", "Brinewharf", "--viewmodel", "AWP"]).Clip);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
@@ -45,6 +54,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--host", "--mode", "TDM", "--players", "7")]
     [InlineData("--host", "--mode", "FFA", "--kill-limit", "30")]
     [InlineData("--host", "--script")]
+    [InlineData("--scene", "Brinewharf", "--viewmodel", "SPOON")]
+    [InlineData("--scene", "Brinewharf", "--viewmodel", "AK47", "--clip", "dance")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -73,6 +84,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--kill-limit ends a free-for-all", "--host", "--kill-limit", "25")]
     [InlineData("--walk walks a map alone", "--host", "--scene", "Brinewharf", "--walk", "--mode", "FFA")]
     [InlineData("--crowd needs --scene with a map", "--crowd", "4")]
+    [InlineData("--viewmodel needs --scene with a map", "--viewmodel", "AK47")]
+    [InlineData("--viewmodel needs --scene with a map", "--scene", "MainMenu", "--viewmodel", "AK47")]
+    [InlineData("--aim aims the weapon of --viewmodel", "--scene", "Brinewharf", "--aim")]
+    [InlineData("--clip plays a clip of the weapon of --viewmodel", "--scene", "Brinewharf", "--clip", "fire")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

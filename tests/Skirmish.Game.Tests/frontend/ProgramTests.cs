@@ -19,7 +19,7 @@ public sealed class ProgramTests : IDisposable
 
     [Theory]
     [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
-    [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf.", "--headless", "--scene", "Atlantis")]
+    [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf, ParticlesSample, AnimationSample.", "--headless", "--scene", "Atlantis")]
     [InlineData("--frames takes a whole number", "--headless", "--frames", "lots")]
     [InlineData("--name takes a name of at most 64 bytes", "--headless", "--host", "--name", "LONG")]
     [InlineData("--name takes a name without control, direction or invisible characters", "--headless", "--host", "--name", "red\u001b[31m")]
@@ -85,11 +85,12 @@ public sealed class ProgramTests : IDisposable
         Directory.CreateDirectory(folder);
         var script = Path.Combine(folder, "play.txt");
         File.WriteAllText(script, """
-            # pick the sand side, wait for the soldier, turn and speak
+            # pick the sand side, wait for the soldier, turn, speak and buy what the start money allows
             0 team 2
             8 look 45 -10
             9 say ready when you are
             10 buy AK47
+            10 buy MP5
             10.2 press Scoreboard
             10.5 click options
             11 quit
@@ -115,15 +116,15 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(("Ada", 2, 0, 0), ((string?)player["nick"], (int)player["team"]!, (int)player["kills"]!, (int)player["deaths"]!));
         var local = json["local"]!;
         Assert.True((bool)local["alive"]!, local.ToJsonString());
-        Assert.Equal((2, 100, 1600), ((int)local["team"]!, (int)local["health"]!, (int)local["cash"]!));
+        Assert.Equal((2, 100, 100, "MP5"), ((int)local["team"]!, (int)local["health"]!, (int)local["cash"]!, (string?)local["weapon"]));
         Assert.InRange((double)local["heading"]!, 44.4, 45.6);
         Assert.Equal(("TDM", 0), ((string?)json["match"]!["mode"], (int)json["match"]!["status"]!));
         var chat = Assert.Single(json["chat"]!.AsArray())!;
         Assert.Equal(("Ada", "ready when you are", false), ((string?)chat["from"], (string?)chat["text"], (bool)chat["teamChat"]!));
 
         var ran = json["script"]!["ran"]!.AsArray().Select(s => ((string?)s!["command"], (bool)s["done"]!)).ToList();
-        Assert.Equal([("team", true), ("look", true), ("say", true), ("buy", false), ("press", true), ("click", true), ("quit", true)], ran);
-        Assert.Contains("play.txt line 5: buy: this match has no buy menu yet", output);
+        Assert.Equal([("team", true), ("look", true), ("say", true), ("buy", false), ("buy", true), ("press", true), ("click", true), ("quit", true)], ran);
+        Assert.Contains("play.txt line 5: buy: AK47 costs 2500 $ and the cash is 1600 $", output);
     }
 
     [Fact]

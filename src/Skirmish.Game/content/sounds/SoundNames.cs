@@ -22,6 +22,7 @@ public static class SoundNames
     public const int FootstepVariants = 4;
     public const int LadderVariants = 3;
     public const int ExplosionVariants = 3;
+    public const int CasingVariants = 3;
 
     public const string Jump = "jump";
     public const string Land = "land";
@@ -29,6 +30,7 @@ public static class SoundNames
     public const string Death = "death";
 
     public const string GrenadeBounce = "grenade_bounce";
+    public const string ShellDrop = "casing_shell";
     public const string Flashbang = "flashbang";
 
     public const string Beep = "beep";
@@ -51,6 +53,9 @@ public static class SoundNames
     public const string Thunder = "thunder";
     public const string MenuTheme = "menu_theme";
 
+    /// <summary>The shot of one gun, by the name the kill feed gives it.</summary>
+    public static string Shot(string weaponName) => "shot_" + weaponName.ToLowerInvariant();
+
     /// <summary>Footstep variant 1 to <see cref="FootstepVariants"/>.</summary>
     public static string Footstep(int variant) => $"footstep_{variant}";
 
@@ -62,4 +67,7 @@ public static class SoundNames
 
     /// <summary>The kill-streak sting for level 1 (the first kill of a life) to 8 and beyond.</summary>
     public static string Streak(int level) => $"streak_{level}";
+
+    /// <summary>A brass casing landing, variant 1 to <see cref="CasingVariants"/>.</summary>
+    public static string CasingDrop(int variant) => $"casing_{variant}";
 }

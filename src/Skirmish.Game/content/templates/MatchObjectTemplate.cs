@@ -1,16 +1,19 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
-/// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the chat with the match overlay, the
-/// options window, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
+/// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the chat
+/// with the match overlay, the options window, the buy menu, the scope overlay, the text reader and an audio
+/// source, with the welcome camera at the map's point and the four spawn lists
 /// filled from the map's named points.
 /// </summary>
 public static class MatchObjectTemplate
@@ -41,6 +44,11 @@ public static class MatchObjectTemplate
         camera.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseOrbit);
 
         var match = new SceneObject(Name);
+        // A match started from the command line may come before the main menu has set the shared styles up.
+        if (GameSettings.guiSkin is null)
+        {
+            GuiAssets.AddStyleSetup(match);
+        }
         match.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
         match.AddComponent<NetworkView>(v => v.synchronization = Net.NetSyncMode.Off);
         match.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
@@ -48,6 +56,8 @@ public static class MatchObjectTemplate
         match.AddComponent<Scoreboard>();
         match.AddComponent<MultiplayerChat>();
         match.AddComponent<OptionsSettings>();
+        match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
+        match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

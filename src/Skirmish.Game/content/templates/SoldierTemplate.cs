@@ -1,7 +1,9 @@
+using Skirmish.Engine.Animation;
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Sync;
+using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
@@ -12,7 +14,7 @@ namespace Skirmish.Game.Content.Templates;
 /// <summary>
 /// The networked soldier: its view, movement and look, the streamed pose of a remote copy, the first-person
 /// eye, the figure of each team with its hit boxes (head, torso, limbs), the bomb on its back and the anchor
-/// of its name label. Its position is the middle of a body 2 units tall, as the movement's capsule has it.
+/// of its name label, and the loadout with every weapon of the catalogue. Its position is the middle of a body 2 units tall, as the movement's capsule has it.
 /// </summary>
 public static class SoldierTemplate
 {
@@ -23,11 +25,18 @@ public static class SoldierTemplate
     private const float SlopeLimit = 45f;
     private const float StepOffset = 0.45f;
 
-    public static void Register(ClientContext context) => context.Scenes.Templates.Register(Name, Build);
+    /// <summary>Registers the soldier, and the effects its weapons leave, with the client.</summary>
+    public static void Register(ClientContext context)
+    {
+        context.Scenes.Templates.Register(Name, Build);
+        EffectTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
+    }
 
     public static SceneObject Build()
     {
-        var root = new SceneObject(Name) { Tag = Tags.Player };
+        // Shots pass the movement capsule and meet the hit boxes inside it; offline, the soldier moves to the
+        // default layer a moment after it starts, for the bots' sight.
+        var root = new SceneObject(Name) { Tag = Tags.Player, Layer = Physics.IgnoreRaycastLayer };
         root.AddComponent<NetworkView>();
         root.AddComponent<CharacterController>(c =>
         {
@@ -60,6 +69,7 @@ public static class SoldierTemplate
             f.playerCamera = eye.Transform;
         });
         root.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseX);
+        soldier.soldierAnimation = Animate(body, counter, teror, soldier);
         soldier.firstPersonView = view;
         soldier.Counter = counter.Figure;
         soldier.Teror = teror.Figure;
@@ -73,8 +83,24 @@ public static class SoldierTemplate
         soldier.torsoHitBoxes = Off([.. counter.TorsoHitBoxes, .. teror.TorsoHitBoxes]);
         soldier.limbsHitBoxes = Off([.. counter.LimbsHitBoxes, .. teror.LimbsHitBoxes]);
         AddAttachments(root, soldier);
+        SoldierWeapons.Add(root, eye.Transform, [counter.WeaponHolder, teror.WeaponHolder], soldier);
         SoldierRadar.Add(root, soldier);
         return root;
+    }
+
+    /// <summary>Each figure plays the soldier's clips; the body's animation drives the one shown.</summary>
+    private static SoldierAnimation Animate(SceneObject body, SoldierBody counter, SoldierBody teror, PlayerNetwork soldier)
+    {
+        var players = new[] { counter.Figure.AddComponent<ClipPlayer>(), teror.Figure.AddComponent<ClipPlayer>() };
+        var animation = body.AddComponent<SoldierAnimation>(a =>
+        {
+            a.spine1 = counter.Bones.Spine;
+            a.spine2 = counter.Bones.Chest;
+            a.figures = [counter.Figure, teror.Figure];
+            a.playerNetwork = soldier;
+        });
+        SoldierClips.Current.Fill(animation, players);
+        return animation;
     }
 
     private static void CarryHitBoxes(SceneObject figure)

@@ -20,6 +20,9 @@ public sealed class GameScript
     public const float MaxDeflection = 1f;
     public const float MaxPitch = 90f;
 
+    /// <summary>The loadout's slots: primary, secondary and special with a primary owned.</summary>
+    public const int WeaponSlots = 3;
+
     private GameScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
 
     /// <summary>The steps in the order they run.</summary>
@@ -115,6 +118,9 @@ public sealed class GameScript
             ScriptCommand.Press => Press(step, args),
             ScriptCommand.Move => Move(step, args),
             ScriptCommand.Look => Look(step, args),
+            ScriptCommand.Fire => Fire(step, args),
+            ScriptCommand.Reload => args.Count == 0 ? Key(step, KeyTable.Reload, null) : null,
+            ScriptCommand.Weapon => Weapon(step, args),
             ScriptCommand.Face or ScriptCommand.Say or ScriptCommand.TeamSay or ScriptCommand.Buy or ScriptCommand.Click =>
                 WithText(step, args, ref usage),
             _ => args.Count == 0 ? step : null,
@@ -132,6 +138,8 @@ public sealed class GameScript
         ScriptCommand.Press => $"an action of the key table ({string.Join(", ", KeyTable.Names())}) or {ScriptStep.ScoreboardName}, and, if held, its seconds above 0",
         ScriptCommand.Move => $"the stick's x and y, each from -{MaxDeflection} to {MaxDeflection}, and, if it stops, its seconds above 0",
         ScriptCommand.Look => $"a heading in degrees and a pitch from -{MaxPitch} to {MaxPitch}",
+        ScriptCommand.Fire => "the seconds to hold the trigger, above 0",
+        ScriptCommand.Weapon => $"a weapon slot, 1 to {WeaponSlots}",
         ScriptCommand.Face => "a player's nick name",
         ScriptCommand.Say or ScriptCommand.TeamSay => $"a line of at most {MaxTextBytes} bytes of UTF-8",
         ScriptCommand.Buy => "a weapon's name",
@@ -169,6 +177,19 @@ public sealed class GameScript
         }
         return step with { Number = index, Text = KeyTable.Names()[index], Seconds = held };
     }
+
+    private static ScriptStep? Fire(ScriptStep step, List<string> args) =>
+        args.Count == 1 && TryNumber(args[0], out var seconds) && seconds > 0f ? Key(step, KeyTable.Fire, seconds) : null;
+
+    /// <summary>Slot 1, 2 or 3 is the key of the primary, secondary or special weapon, as the loadout counts slots.</summary>
+    private static ScriptStep? Weapon(ScriptStep step, List<string> args) =>
+        args.Count == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var slot) && slot is >= 1 and <= WeaponSlots
+            ? Key(step, KeyTable.PrimaryWeapon + slot - 1, null)
+            : null;
+
+    /// <summary>A step that presses the key of an action of the key table, as a press of that action does.</summary>
+    private static ScriptStep Key(ScriptStep step, int action, float? seconds) =>
+        step with { Number = action, Text = KeyTable.Names()[action], Seconds = seconds };
 
     private static ScriptStep? Move(ScriptStep step, List<string> args)
     {

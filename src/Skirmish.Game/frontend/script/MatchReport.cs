@@ -134,6 +134,7 @@ public static class MatchReport
         }
         var soldier = rc?.ourPlayer is { } s && s.SceneObject.Exists() ? s : null;
         var position = soldier?.Transform.Position;
+        var weapon = (soldier?.playerWeapons as Weapons.PlayerWeapons)?.currentSelectedWeapon;
         return new JsonObject
         {
             ["nick"] = me.NickName,
@@ -145,6 +146,8 @@ public static class MatchReport
             ["heading"] = soldier is null ? null : Round(ScriptRunner.Heading(soldier.Transform.Forward)),
             ["cash"] = rc?.GetCash(),
             ["weapon"] = soldier?.playerWeapons?.SelectedWeaponName,
+            ["clip"] = weapon?.bulletsLeft,
+            ["reserve"] = weapon?.reserveBulletsLeft,
         };
     }
 

@@ -24,6 +24,15 @@ public enum ScriptCommand
     /// <summary>Say a line to the team.</summary>
     TeamSay,
 
+    /// <summary>Hold the trigger for some seconds.</summary>
+    Fire,
+
+    /// <summary>Reload the weapon in hand.</summary>
+    Reload,
+
+    /// <summary>Take the weapon of a slot (1, 2 or 3) in hand.</summary>
+    Weapon,
+
     /// <summary>Buy a weapon.</summary>
     Buy,
 

@@ -235,27 +235,4 @@ public sealed partial class ScriptRunner
         RemoteCalls.SendChatRemote.Send(view.View, RoomController.LocalNick, step.Text, rc.ourTeam, teamChat);
         Done(step, teamChat ? "said to the team" : "said to everyone");
     }
-
-    private IEnumerator Buy(ScriptStep step) => AfterMatch(step, rc => BuyInMatch(step, rc));
-
-    private IEnumerator BuyInMatch(ScriptStep step, RoomController rc)
-    {
-        if (rc.bm is null)
-        {
-            Fail(step, $"this match has no buy menu yet: nothing was bought ('{step.Text}')");
-            yield break;
-        }
-        if (!rc.showBuyMenu)
-        {
-            var key = GameSettings.playerKeys[KeyTable.BuyMenu];
-            Keys.Current.InjectKey(key, true);
-            yield return null;
-            Keys.Current.InjectKey(key, false);
-        }
-        var click = ClickLabel(step with { Command = ScriptCommand.Click });
-        while (click.MoveNext())
-        {
-            yield return null;
-        }
-    }
 }

@@ -108,7 +108,7 @@ public sealed partial class ScriptRunner : Component
 
     private IEnumerator Run(ScriptStep step) => step.Command switch
     {
-        ScriptCommand.Press => Press(step),
+        ScriptCommand.Press or ScriptCommand.Fire or ScriptCommand.Reload or ScriptCommand.Weapon => Press(step),
         ScriptCommand.Move => Move(step),
         ScriptCommand.Look => Look(step),
         ScriptCommand.Face => Face(step),

@@ -21,6 +21,10 @@ public sealed class GameScriptTests
         { "6 say gg #1 well played", ScriptCommand.Say, 6f, "text gg" },
         { "6 teamsay rush B!", ScriptCommand.TeamSay, 6f, "text rush B!" },
         { "7 buy AK47", ScriptCommand.Buy, 7f, "text AK47" },
+        { "7 fire 2.5", ScriptCommand.Fire, 7f, $"number {KeyTable.Fire}, for 2.5" },
+        { "7 reload", ScriptCommand.Reload, 7f, $"number {KeyTable.Reload}, for tap" },
+        { "7 weapon 1", ScriptCommand.Weapon, 7f, $"number {KeyTable.PrimaryWeapon}, for tap" },
+        { "7 WEAPON 3", ScriptCommand.Weapon, 7f, $"number {KeyTable.SpecialWeapon}, for tap" },
         { "8 click Spectate", ScriptCommand.Click, 8f, "text Spectate" },
         { "9 leave", ScriptCommand.Leave, 9f, "" },
         { "1e1 quit", ScriptCommand.Quit, 10f, "" },
@@ -40,7 +44,8 @@ public sealed class GameScriptTests
     private static string Describe(ScriptStep step) => step.Command switch
     {
         ScriptCommand.Team => $"number {step.Number}",
-        ScriptCommand.Press => $"number {step.Number}, for {step.Seconds?.ToString() ?? "tap"}",
+        ScriptCommand.Press or ScriptCommand.Fire or ScriptCommand.Reload or ScriptCommand.Weapon =>
+            $"number {step.Number}, for {step.Seconds?.ToString() ?? "tap"}",
         ScriptCommand.Move => $"value {step.Value}, for {step.Seconds?.ToString() ?? "tap"}",
         ScriptCommand.Look => $"value {step.Value}",
         ScriptCommand.Leave or ScriptCommand.Quit => "",
@@ -71,6 +76,13 @@ public sealed class GameScriptTests
     [InlineData("5 teamsay # nothing", "teamsay takes a line")]
     [InlineData("5 buy", "buy takes a weapon's name")]
     [InlineData("5 click", "click takes a button's label")]
+    [InlineData("5 fire", "fire takes the seconds to hold the trigger, above 0")]
+    [InlineData("5 fire 0", "fire takes the seconds to hold the trigger")]
+    [InlineData("5 fire 1 2", "fire takes the seconds to hold the trigger")]
+    [InlineData("5 reload now", "reload takes nothing, not 'now'")]
+    [InlineData("5 weapon 4", "weapon takes a weapon slot, 1 to 3, not '4'")]
+    [InlineData("5 weapon 0", "weapon takes a weapon slot")]
+    [InlineData("5 weapon pistol", "weapon takes a weapon slot")]
     [InlineData("5 leave now", "leave takes nothing, not 'now'")]
     [InlineData("5 quit 1", "quit takes nothing")]
     public void ABadLine_IsRefusedWithItsLineNumberAndWhatItTakes(string line, string message)
