@@ -9,6 +9,9 @@ public sealed class FrameStages
     /// <summary>Advances the physics world by one step, then reports triggers and collisions.</summary>
     public Action<float>? PhysicsStep { get; set; }
 
+    /// <summary>After the late ticks: particles age and move, emitters send out their rate.</summary>
+    public Action? UpdateEffects { get; set; }
+
     /// <summary>Draws the 3D views of every camera.</summary>
     public Action? Render3D { get; set; }
 

@@ -47,6 +47,7 @@ public sealed class GameHost
         registry.RunStarts();
         registry.RunUpdate();
         registry.RunLateUpdate();
+        Context.Stages.UpdateEffects?.Invoke();
         Context.Hooks.RunSendOutgoing();
         Context.Stages.UpdateAudio?.Invoke();
 

@@ -81,6 +81,12 @@ public interface IGraphics
     /// </summary>
     void DrawSkinnedMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones);
 
+    /// <summary>
+    /// Draws flat quads given in the world, four corners each (particles, decals), in one batch: unlit, the
+    /// texture tinted by each corner's colour, tested against depth but not writing it, both faces shown.
+    /// </summary>
+    void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend);
+
     void EndView();
 
     /// <summary>Starts the 2D layer, drawn over every view, in frame pixels with the origin top-left.</summary>

@@ -67,6 +67,19 @@ public readonly record struct SurfaceSetup(
     bool Unlit = false,
     bool Transparent = false);
 
+/// <summary>One corner of a world quad: where it is, where it samples its texture, and its tint.</summary>
+public readonly record struct QuadVertex(Vector3 Position, Vector2 TexCoord, Color32 Color);
+
+/// <summary>How quads mix with what is behind them.</summary>
+public enum QuadBlend
+{
+    /// <summary>Covers what is behind by the colour's alpha (smoke, dust, decals).</summary>
+    Alpha,
+
+    /// <summary>Adds light to what is behind, scaled by alpha (sparks, flashes).</summary>
+    Additive,
+}
+
 public enum ClearMode
 {
     /// <summary>Sky colour and depth.</summary>

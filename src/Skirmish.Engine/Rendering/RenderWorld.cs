@@ -10,6 +10,9 @@ internal sealed class RenderWorld
     public InsertionOrderSet<SkinnedMeshRenderer> SkinnedRenderers { get; } = new();
     public List<Light> Lights { get; } = new();
 
+    /// <summary>Draws what floats over a camera's surfaces (decals, particles), after its see-through surfaces.</summary>
+    public Action<Platform.IGraphics, Camera>? DrawEffects { get; set; }
+
     /// <summary>The render world of a client; the first call plugs the 3D stage into its frame.</summary>
     public static RenderWorld Of(ClientContext context)
     {

@@ -119,6 +119,7 @@ internal sealed class SceneRenderer
         {
             graphics.DrawMesh(renderer.Mesh!.HandleFor(graphics), renderer.Material!.ToSurface(graphics), renderer.Transform.LocalToWorldMatrix);
         }
+        world.DrawEffects?.Invoke(graphics, camera);
         graphics.EndView();
     }
 

@@ -31,6 +31,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built, with the new scene.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A scene load begins: the old scene's objects are about to go, the new scene is not built yet.</summary>
+    internal event Action? Unloading;
+
     public void Register(SceneDefinition definition)
     {
         if (definitions.Exists(d => d.Name == definition.Name || d.BuildIndex == definition.BuildIndex))
@@ -176,6 +179,7 @@ public sealed class SceneManager
 
     private void PerformLoad(SceneDefinition definition)
     {
+        Unloading?.Invoke();
         foreach (var root in ActiveScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);

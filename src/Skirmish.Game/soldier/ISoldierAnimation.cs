@@ -15,4 +15,19 @@ public interface ISoldierAnimation
     void PlayKillAnimation();
 
     void PlayKillAnimationHead();
+
+    /// <summary>The upper body's shot of the weapon in hand.</summary>
+    void PlayFireAnimation();
+
+    /// <summary>Kneeling to plant the bomb.</summary>
+    void PlayFireAnimationC4();
+
+    /// <summary>The planting pose ends.</summary>
+    void PlayFireC4Stop();
+
+    /// <summary>Holding the bomb.</summary>
+    void PlayİdleC4();
+
+    /// <summary>The reload of the weapon in hand, stretched to last <paramref name="duration"/> seconds.</summary>
+    void PlayReloadAnimation(float duration);
 }

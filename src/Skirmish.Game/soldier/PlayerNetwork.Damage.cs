@@ -9,7 +9,7 @@ public sealed partial class PlayerNetwork
     public const int NearExplosionDamage = 101;
     public const int FarExplosionDamage = 33;
     public const int ShotgunPellets = 6;
-    public const string GrenadeWeaponName = "GRENADE";
+    public const string GrenadeWeaponName = Weapons.WeaponNames.Grenade;
     private const int ExplosionBodyPart = 2;
     private const int BackDirection = 2;
     private const int EnemyBulletMin = 9;

@@ -36,6 +36,7 @@ internal sealed class RecordingGraphics : IGraphics
         DrawCalls = 0;
         Views.Clear();
         SkinnedDraws.Clear();
+        QuadDraws.Clear();
     }
 
     public void BeginView(in ViewSetup view) => Views.Add((view, new()));
@@ -54,6 +55,15 @@ internal sealed class RecordingGraphics : IGraphics
         DrawCalls++;
         Views[^1].Draws.Add((mesh, surface, model));
         SkinnedDraws.Add((mesh, model, bones.ToArray()));
+    }
+
+    /// <summary>Each batch of world quads drawn: its corners, texture and blend.</summary>
+    public List<(QuadVertex[] Corners, TextureHandle? Texture, QuadBlend Blend)> QuadDraws { get; } = new();
+
+    public void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend)
+    {
+        DrawCalls++;
+        QuadDraws.Add((corners.ToArray(), texture, blend));
     }
 
     public void EndView()

@@ -1,4 +1,5 @@
 using Skirmish.Game.Match;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Match;
 
@@ -25,7 +26,8 @@ public sealed class MatchFlowTests
         table.Until(() => bob.Rc.teamAScore == 1 && ann.PlayerInt(ann.Nick, PlayerProperties.Kills) == 1 &&
                           bob.PlayerInt(bob.Nick, PlayerProperties.Deaths) == 1, 3, "the kill counted for Ann and team A");
         table.Until(() => ann.Rc!.actionWeaponsReports.Count == 1 && bob.Rc.actionWeaponsReports.Count == 1, 2, "the kill in both feeds");
-        Assert.Equal((ann.Nick, "[]", bob.Nick), (bob.Rc.actionWeaponsReports[0].leftText,
+        // A soldier starts with his pistol in hand, and the kill feed names the weapon in hand.
+        Assert.Equal((ann.Nick, $"[{WeaponNames.Usp}]", bob.Nick), (bob.Rc.actionWeaponsReports[0].leftText,
             bob.Rc.actionWeaponsReports[0].middleText, bob.Rc.actionWeaponsReports[0].rightText));
         Assert.Equal(1600 + RoomController.KillReward, ann.Cash);
         table.WaitForSoldier(bob, 7);

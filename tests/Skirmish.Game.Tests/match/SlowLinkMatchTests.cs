@@ -3,6 +3,7 @@ using Skirmish.Engine.Sync;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
 using Skirmish.Game.Tests.Platform;
+using Skirmish.Game.Weapons;
 using Xunit.Abstractions;
 
 namespace Skirmish.Game.Tests.Match;
@@ -33,7 +34,7 @@ public sealed class SlowLinkMatchTests : IClassFixture<SlowLinkMatch>
             ("Cy", Teams.Terorist, 0, SlowLinkMatch.Victims.Count(v => v == "Cy")),
             ("Hal", Teams.Counter, SlowLinkMatch.Victims.Length, 0),
         };
-        var feed = SlowLinkMatch.Victims.Select(v => (SlowLinkMatch.Shooter, "[]", v)).ToArray();
+        var feed = SlowLinkMatch.Victims.Select(v => (SlowLinkMatch.Shooter, $"[{WeaponNames.Usp}]", v)).ToArray();
         var decisions = new Dictionary<string, JsonNode>();
         foreach (var nick in Nicks)
         {

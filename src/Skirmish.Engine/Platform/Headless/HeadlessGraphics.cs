@@ -38,6 +38,8 @@ internal sealed class HeadlessGraphics : IGraphics
 
     public void DrawSkinnedMesh(MeshHandle mesh, in SurfaceSetup surface, in Matrix4x4 model, ReadOnlySpan<Matrix4x4> bones) => DrawCalls++;
 
+    public void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend) => DrawCalls++;
+
     public void EndView()
     {
     }

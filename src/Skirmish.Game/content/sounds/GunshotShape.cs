@@ -38,4 +38,22 @@ internal readonly record struct GunshotShape(
 
     public static readonly GunshotShape Sniper = new(
         1.8f, 1.3f, 0.09f, 8000f, 700f, 75f, 35f, 0.08f, 0.65f, 0.55f, 0.3f, 1000f, 3f, 0.97f, Echoes: true);
+
+    /// <summary>
+    /// The same report from another gun of its family: every frequency times <paramref name="pitch"/>, every
+    /// decay and the length times <paramref name="ring"/>, the thump times <paramref name="weight"/>.
+    /// </summary>
+    public GunshotShape Tuned(float pitch, float ring, float weight) => this with
+    {
+        Length = Length * ring,
+        BlastDecay = BlastDecay * ring,
+        BlastBrightHz = BlastBrightHz * pitch,
+        BlastDarkHz = BlastDarkHz * pitch,
+        ThumpFromHz = ThumpFromHz * pitch,
+        ThumpToHz = ThumpToHz * pitch,
+        ThumpDecay = ThumpDecay * ring,
+        ThumpLevel = ThumpLevel * weight,
+        TailDecay = TailDecay * ring,
+        TailCutoffHz = TailCutoffHz * pitch,
+    };
 }

@@ -11,6 +11,11 @@ public sealed class SoundCatalogue
 {
     public const ulong DefaultSeed = 0x5EED_50DA;
 
+    /// <summary>The catalogue the templates take their clips from: the clips never change, so all clients of a process share it.</summary>
+    public static SoundCatalogue Shared => SharedCatalogue.Value;
+
+    private static readonly Lazy<SoundCatalogue> SharedCatalogue = new(() => new SoundCatalogue());
+
     private readonly Dictionary<string, Lazy<AudioClip>> clips = new();
 
     private readonly ulong seed;
@@ -24,6 +29,10 @@ public sealed class SoundCatalogue
         Add(SoundNames.ShotMachineGun, s => WeaponSounds.Gunshot(s, GunshotShape.MachineGun));
         Add(SoundNames.ShotShotgun, s => WeaponSounds.Gunshot(s, GunshotShape.Shotgun));
         Add(SoundNames.ShotSniper, s => WeaponSounds.Gunshot(s, GunshotShape.Sniper));
+        foreach (var (weapon, shape) in WeaponShots.Shapes)
+        {
+            Add(SoundNames.Shot(weapon), s => WeaponSounds.Gunshot(s, shape));
+        }
         Add(SoundNames.Click, InterfaceSounds.Click);
         Add(SoundNames.Beep, _ => BombSounds.Beep());
 

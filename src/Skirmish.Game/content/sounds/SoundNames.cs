@@ -51,6 +51,9 @@ public static class SoundNames
     public const string Thunder = "thunder";
     public const string MenuTheme = "menu_theme";
 
+    /// <summary>The shot of one gun, by the name the kill feed gives it.</summary>
+    public static string Shot(string weaponName) => "shot_" + weaponName.ToLowerInvariant();
+
     /// <summary>Footstep variant 1 to <see cref="FootstepVariants"/>.</summary>
     public static string Footstep(int variant) => $"footstep_{variant}";
 

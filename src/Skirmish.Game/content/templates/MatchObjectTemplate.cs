@@ -5,6 +5,7 @@ using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -48,6 +49,7 @@ public static class MatchObjectTemplate
         match.AddComponent<Scoreboard>();
         match.AddComponent<MultiplayerChat>();
         match.AddComponent<OptionsSettings>();
+        match.AddComponent<BuyMenu>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

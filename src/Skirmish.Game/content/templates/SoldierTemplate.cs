@@ -12,7 +12,7 @@ namespace Skirmish.Game.Content.Templates;
 /// <summary>
 /// The networked soldier: its view, movement and look, the streamed pose of a remote copy, the first-person
 /// eye, the figure of each team with its hit boxes (head, torso, limbs), the bomb on its back and the anchor
-/// of its name label. Its position is the middle of a body 2 units tall, as the movement's capsule has it.
+/// of its name label, and the loadout with every weapon of the catalogue. Its position is the middle of a body 2 units tall, as the movement's capsule has it.
 /// </summary>
 public static class SoldierTemplate
 {
@@ -73,6 +73,7 @@ public static class SoldierTemplate
         soldier.torsoHitBoxes = Off([.. counter.TorsoHitBoxes, .. teror.TorsoHitBoxes]);
         soldier.limbsHitBoxes = Off([.. counter.LimbsHitBoxes, .. teror.LimbsHitBoxes]);
         AddAttachments(root, soldier);
+        SoldierWeapons.Add(root, eye.Transform, [counter.WeaponHolder, teror.WeaponHolder], soldier);
         SoldierRadar.Add(root, soldier);
         return root;
     }

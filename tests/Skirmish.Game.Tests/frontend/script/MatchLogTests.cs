@@ -1,6 +1,7 @@
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
 using Skirmish.Game.Tests.Match;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Frontend.Script;
 
@@ -27,7 +28,7 @@ public sealed class MatchLogTests
         foreach (var (nick, log) in logs)
         {
             Assert.Empty(table.Players.Single(p => p.Nick == nick).Rc!.actionWeaponsReports);
-            Assert.Equal([("Ann", "[]", "Bob")], log.kills.Select(k => (k.Killer, k.Weapon, k.Victim)));
+            Assert.Equal([("Ann", $"[{WeaponNames.Usp}]", "Bob")], log.kills.Select(k => (k.Killer, k.Weapon, k.Victim)));
             Assert.Equal([0, Teams.Counter, 0], log.statuses.Select(s => s.Status));
             var decided = log.statuses[1];
             Assert.Equal((1, 0, ann.Actor), (decided.TeamAScore, decided.TeamBScore, decided.Master));

@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Skirmish.Engine.Platform.Raylib;
+
+// World quads (particles, decals) through raylib's immediate batch: one flush per call, drawn with the
+// default unlit shader, depth tested without writing depth, both faces shown.
+internal sealed unsafe partial class RaylibGraphics
+{
+    public void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend)
+    {
+        if (!sceneBound || corners.Length < 4)
+        {
+            return;
+        }
+        DrawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(blend == QuadBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        var id = texture is { } t && textures.TryGetValue(t.Id, out var loaded) ? loaded.Id : white.Id;
+        Rlgl.SetTexture(id);
+        var quads = corners.Length / 4;
+        for (var q = 0; q < quads; q++)
+        {
+            // A full batch is flushed here, between quads, never in the middle of one.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = q * 4; i < q * 4 + 4; i++)
+            {
+                var v = corners[i];
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.TexCoord2f(v.TexCoord.X, v.TexCoord.Y);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}
