@@ -39,7 +39,11 @@ public abstract partial class Component : EngineObject
                 return;
             }
             enabled = value;
-            Lifecycle.EnabledChanged(this);
+            // A component being set up before it is added only records the flag; adding it honours it.
+            if (SceneObject is not null)
+            {
+                Lifecycle.EnabledChanged(this);
+            }
         }
     }
 

@@ -93,6 +93,19 @@ public sealed class ComponentMomentsTests
         Assert.Equal("set by the scene", seen);
     }
 
+    [Fact]
+    public void AComponentSetUpDisabled_IsAddedDisabled_AndEnablingItLaterRunsItsMoments()
+    {
+        using var client = new HeadlessClient();
+        var recorder = new SceneObject("r").AddComponent<Recorder>(r => r.Enabled = false);
+        client.RunFrames(2);
+        Assert.Equal(new[] { "created" }, recorder.Log);
+
+        recorder.Enabled = true;
+        client.RunFrames(1);
+        Assert.Equal(new[] { "created", "enabled", "start", "physics", "update", "late" }, recorder.Log);
+    }
+
     private sealed class Probe : Component
     {
         public string Value = "";
