@@ -48,6 +48,7 @@ public static class MatchObjectTemplate
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<MultiplayerChat>();
+        match.AddComponent<RoomUI>();
         match.AddComponent<OptionsSettings>();
         match.AddComponent<BuyMenu>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
