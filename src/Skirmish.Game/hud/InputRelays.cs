@@ -16,13 +16,33 @@ public static class InputRelays
     private sealed class Owners
     {
         public readonly bool[] Touch = new bool[2];
+        public bool TouchLast = true;
     }
 
-    private static bool[] Touch => ClientContext.Current.State<Owners>().Touch;
+    private static Owners State => ClientContext.Current.State<Owners>();
 
-    public static void TouchUsed(Relay relay) => Touch[(int)relay] = true;
+    private static bool[] Touch => State.Touch;
 
-    public static void DesktopUsed(Relay relay) => Touch[(int)relay] = false;
+    public static void TouchUsed(Relay relay)
+    {
+        Touch[(int)relay] = true;
+        State.TouchLast = true;
+    }
+
+    public static void DesktopUsed(Relay relay)
+    {
+        Touch[(int)relay] = false;
+        State.TouchLast = false;
+    }
+
+    /// <summary>
+    /// The screen was touched more lately than the keyboard and mouse were used (so on a phone, always): the
+    /// on-screen controls show; a desktop player who plays with keys and mouse does not have them in his view.
+    /// </summary>
+    public static bool TouchLast => State.TouchLast;
+
+    /// <summary>A touch anywhere brings the on-screen controls back.</summary>
+    public static void Touched() => State.TouchLast = true;
 
     /// <summary>The on-screen controls were used last for this relay (the keyboard and mouse own it until then).</summary>
     public static bool TouchOwns(Relay relay) => Touch[(int)relay];

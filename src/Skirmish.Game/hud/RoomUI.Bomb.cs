@@ -15,8 +15,9 @@ public sealed partial class RoomUI
         if (LivingSoldier is { } soldier)
         {
             var carrier = soldier.MeName == GameSettings.C4Who || rc.C4XTag;
-            Show(c4Button, carrier && soldier.playerTeam == Teams.Terorist && !GameSettings.C4on && normal && !GameSettings.TimeOff);
-            Show(DiffuseButton, soldier.playerTeam == Teams.Counter && GameSettings.C4on && rc.DiffuseTag && normal);
+            var touch = InputRelays.TouchLast;
+            Show(c4Button, touch && carrier && soldier.playerTeam == Teams.Terorist && !GameSettings.C4on && normal && !GameSettings.TimeOff);
+            Show(DiffuseButton, touch && soldier.playerTeam == Teams.Counter && GameSettings.C4on && rc.DiffuseTag && normal);
         }
         var banner = GameSettings.C4on && normal;
         Show(roundBomb, banner);

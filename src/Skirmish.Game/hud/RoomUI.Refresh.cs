@@ -45,12 +45,14 @@ public sealed partial class RoomUI
             return;
         }
         HPText!.Content = rc!.currentHP.ToString(CultureInfo.InvariantCulture) + " HP";
+        var touch = InputRelays.TouchLast;
         foreach (var button in new[] { jumpButton, switchWeaponButton, crouchButton, aimButton, reloadButton, fireButton })
         {
-            Show(button, true, withBackground: false);
+            Show(button.icon, touch);
+            Show(button.background, touch);
         }
-        Show(moveTouch.backgroundCircle, true);
-        Show(moveTouch.mainButton, true);
+        Show(moveTouch.backgroundCircle, touch);
+        Show(moveTouch.mainButton, touch);
         var normal = rc.currentGameMode == GameModes.NORMAL;
         if (normal)
         {
@@ -63,8 +65,8 @@ public sealed partial class RoomUI
         Crosshair(soldier);
         Scope();
         var weapons = Weapons;
-        Show(GrenadeButton, weapons?.selectedGrenade == 1);
-        Show(FlashButton, weapons?.selectedFlash == 2);
+        Show(GrenadeButton, weapons?.selectedGrenade == 1 && touch);
+        Show(FlashButton, weapons?.selectedFlash == 2 && touch);
     }
 
     private void BombIconColour(bool carries, int team)

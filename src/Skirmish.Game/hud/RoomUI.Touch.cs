@@ -35,6 +35,7 @@ public sealed partial class RoomUI
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
+                    InputRelays.Touched();
                     MobileButtonsCheck(new Vector2(touch.Position.X, h - touch.Position.Y), touch.FingerId);
                     break;
                 case TouchPhase.Moved:
