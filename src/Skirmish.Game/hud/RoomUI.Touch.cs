@@ -23,6 +23,9 @@ public sealed partial class RoomUI
     private const float BuyBandBottom = 99f;
     private const float BuyBandHeight = 80f;
 
+    /// <summary>Where the joystick's finger was when the move was last written from it.</summary>
+    private Vector2 lastJoystickTouch = new(float.NaN);
+
     /// <summary>Each touch that begins, moves or ends, to the controls.</summary>
     private void DispatchTouches()
     {
@@ -55,7 +58,11 @@ public sealed partial class RoomUI
         }
     }
 
-    /// <summary>The joystick's knob follows its finger within its travel; its offset from rest, past the dead zone, is the move.</summary>
+    /// <summary>
+    /// The joystick's knob follows its finger within its travel; its offset from rest, past the dead zone, is the
+    /// move. A finger that lands or moves takes the move over from the keys; one that only rests there keeps it
+    /// only while the keys have not been used since.
+    /// </summary>
     private void Joystick()
     {
         var knob = moveTouch.mainButton?.GetComponent<RectTransform>();
@@ -76,8 +83,15 @@ public sealed partial class RoomUI
         {
             knob.Position = at;
         }
-        GameSettings.moveDirection = MoveFor(at - moveTouch.defaultArea.Position);
-        InputRelays.TouchUsed(InputRelays.Relay.Move);
+        if (moveTouch.currentTouchPos != lastJoystickTouch)
+        {
+            lastJoystickTouch = moveTouch.currentTouchPos;
+            InputRelays.TouchUsed(InputRelays.Relay.Move);
+        }
+        if (InputRelays.TouchOwns(InputRelays.Relay.Move))
+        {
+            GameSettings.moveDirection = MoveFor(at - moveTouch.defaultArea.Position);
+        }
     }
 
     public static Vector2 KnobPosition(Vector2 touch, Vector2 offset) =>
@@ -100,12 +114,12 @@ public sealed partial class RoomUI
                     Math.Clamp((current.X - offset.X) / LookScale, -LookScale, LookScale),
                     Math.Clamp((current.Y - offset.Y) / LookScale, -LookScale, LookScale));
                 fpsLookTouch.touchOffset = current;
+                InputRelays.TouchUsed(InputRelays.Relay.Look);
             }
-            else
+            else if (InputRelays.TouchOwns(InputRelays.Relay.Look))
             {
                 GameSettings.lookDirection = Vector2.Zero;
             }
-            InputRelays.TouchUsed(InputRelays.Relay.Look);
             swipeTime += Time.DeltaTime;
             return;
         }
@@ -156,6 +170,7 @@ public sealed partial class RoomUI
         if (moveTouch.defaultArea.Contains(raw) && !moveTouch.isActive)
         {
             Grab(moveTouch, raw, raw - moveTouch.defaultArea.Position, touchID);
+            lastJoystickTouch = new Vector2(float.NaN);
         }
         if (touchPos.X > MathF.Floor(w / 2f) && !fpsLookTouch.isActive &&
             !On(crouchButton, touchPos) && !On(reloadButton, touchPos) && !On(aimButton, touchPos) && !On(jumpButton, touchPos) &&

@@ -224,4 +224,37 @@ public sealed class RoomUITests
         Assert.False(bob.Rc.DiffuseCreateUI);
         Lift(table, bob, 7);
     }
+
+    [Fact]
+    public void TouchAndKeys_BothMoveTheSoldier_TheOneUsedLastWins_AndKeysHideTheOnScreenControls()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = table.Join("Ann");
+        table.Pick(ann, Teams.Counter);
+        table.WaitForSoldier(ann);
+        ann.In(() => ann.Rc!.SceneObject.AddComponent<DesktopControls>());
+        var hud = HudOf(ann);
+        var knob = new Vector2(153.75f, H - 167.5f);
+        Touch(table, ann, 1, knob);
+        Touch(table, ann, 1, knob + new Vector2(40f, 0f));
+        table.Run(0.2);
+        Assert.Equal(40f / 75f, Read(ann, () => GameSettings.moveDirection.X), 4);
+        Assert.True(hud.fireButton.icon!.SceneObject.ActiveSelf);
+
+        ann.Context.Input.InjectKey(Engine.Input.KeyCode.A, true);
+        table.Run(0.1);
+        Assert.Equal(-1f, Read(ann, () => GameSettings.moveDirection.X));
+        Assert.False(hud.fireButton.icon.SceneObject.ActiveSelf);
+        ann.Context.Input.InjectKey(Engine.Input.KeyCode.A, false);
+        table.Run(0.1);
+        Assert.Equal(0f, Read(ann, () => GameSettings.moveDirection.X));
+
+        Touch(table, ann, 1, knob + new Vector2(-40f, 0f));
+        Touch(table, ann, 1, knob + new Vector2(-41f, 0f));
+        Assert.Equal(-41f / 75f, Read(ann, () => GameSettings.moveDirection.X), 4);
+        Lift(table, ann, 1);
+        Touch(table, ann, 2, new Vector2(500f, 300f));
+        Assert.True(hud.fireButton.icon.SceneObject.ActiveSelf);
+        Lift(table, ann, 2);
+    }
 }
