@@ -6,7 +6,8 @@ namespace Skirmish.Game.Hud;
 
 /// <summary>
 /// Keyboard and mouse play: writes the same input relays as the on-screen controls, from the bound keys and
-/// the mouse's motion, and keeps the cursor locked while playing and free while a menu is open.
+/// the mouse's motion (each relay to whichever device was used last), and keeps the cursor locked while
+/// playing and free while a menu is open.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -45,12 +46,14 @@ public sealed class DesktopControls : Component
             return;
         }
 
-        GameSettings.moveDirection = new Vector2(
+        var move = new Vector2(
             Axis(input, keys[KeyTable.MoveRight], keys[KeyTable.MoveLeft]),
             Axis(input, keys[KeyTable.MoveFront], keys[KeyTable.MoveBackward]));
         // Screen y grows downwards; a look delta that grows upwards looks up.
-        GameSettings.lookDirection = unsettled > 0 ? Vector2.Zero : new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
+        var look = unsettled > 0 ? Vector2.Zero : new Vector2(input.MouseDelta.X, -input.MouseDelta.Y) / PixelsPerLookUnit;
         unsettled = Math.Max(0, unsettled - 1);
+        Relay(InputRelays.Relay.Move, move, v => GameSettings.moveDirection = v);
+        Relay(InputRelays.Relay.Look, look, v => GameSettings.lookDirection = v);
 
         if (input.GetKeyDown(keys[KeyTable.Fire]))
         {
@@ -79,6 +82,19 @@ public sealed class DesktopControls : Component
             GameSettings.mobileCrounch = true;
         }
         SwitchWeapon(input, keys);
+    }
+
+    /// <summary>Keys or mouse in use take the relay over; while the on-screen controls have it, idle keys leave it alone.</summary>
+    private static void Relay(InputRelays.Relay relay, Vector2 value, Action<Vector2> write)
+    {
+        if (value != Vector2.Zero)
+        {
+            InputRelays.DesktopUsed(relay);
+        }
+        if (!InputRelays.TouchOwns(relay))
+        {
+            write(value);
+        }
     }
 
     private static float Axis(InputState input, KeyCode positive, KeyCode negative) =>

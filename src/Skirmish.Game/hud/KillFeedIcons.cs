@@ -1,5 +1,4 @@
 using Skirmish.Engine.Platform;
-using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Pictures;
 using Skirmish.Game.Soldier;
 
@@ -46,31 +45,8 @@ public static class KillFeedIcons
         return null;
     }
 
-    private sealed class Painted
-    {
-        public readonly Dictionary<string, TextureHandle> Icons = new();
-        public TextureHandle HeadShot;
-    }
+    /// <summary>The picture of an icon of the table, painted for this client the first time it is shown.</summary>
+    public static TextureHandle Texture(string name) => PictureCache.Get("killfeed-" + name, () => IconArt.Paint(IconArt.ShapesOf(name)));
 
-    /// <summary>The picture of an icon, once painted for this client; null before or for an unknown name.</summary>
-    public static TextureHandle? Texture(string name) =>
-        ClientContext.Current.State<Painted>().Icons.TryGetValue(name, out var texture) ? texture : null;
-
-    public static TextureHandle? HeadShot => ClientContext.Current.State<Painted>() is { Icons.Count: > 0 } p ? p.HeadShot : null;
-
-    /// <summary>Paints every icon for this client the first time it is asked.</summary>
-    public static void EnsurePainted()
-    {
-        var painted = ClientContext.Current.State<Painted>();
-        if (painted.Icons.Count > 0)
-        {
-            return;
-        }
-        var graphics = Screen.Graphics;
-        foreach (var (_, icon, _) in Table)
-        {
-            painted.Icons[icon] = graphics.CreateTexture(IconArt.Paint(IconArt.ShapesOf(icon)));
-        }
-        painted.HeadShot = graphics.CreateTexture(IconArt.Paint(IconArt.HeadShotShapes, IconArt.HeadShotWidth));
-    }
+    public static TextureHandle HeadShot => PictureCache.Get("killfeed-headshot", () => IconArt.Paint(IconArt.HeadShotShapes, IconArt.HeadShotWidth));
 }

@@ -71,10 +71,7 @@ public sealed partial class MultiplayerChat
             ShadowedLabel(new Rect(right - 20f - victimWidth, y, victimWidth, 25f), Colored(line.rightText, line.rightTextColor));
             var iconRight = 10.5f * line.rightText.Length + (icon.HeadShot ? 107f : 75f);
             var iconX = right - iconRight;
-            if (KillFeedIcons.Texture(icon.Name) is { } picture)
-            {
-                Gui.DrawTexture(new Rect(iconX, iconY, 56f, 28f), picture);
-            }
+            Gui.DrawTexture(new Rect(iconX, iconY, 56f, 28f), KillFeedIcons.Texture(icon.Name));
             if (icon.HeadShot && HeadShot is { } head)
             {
                 Gui.DrawTexture(new Rect(iconX + 54f, iconY, 30f, 28f), head);

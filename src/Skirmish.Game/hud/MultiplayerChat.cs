@@ -80,7 +80,6 @@ public sealed partial class MultiplayerChat : Component, IMatchChat
         chatState = ChatState.None;
         GameSettings.updateChatMessages = true;
         CameraFollow = 0;
-        KillFeedIcons.EnsurePainted();
         HeadShot ??= KillFeedIcons.HeadShot;
         CounterText ??= MatchOverlayArt.Banner(Teams.Counter);
         TerorText ??= MatchOverlayArt.Banner(Teams.Terorist);

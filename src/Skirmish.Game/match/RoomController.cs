@@ -46,6 +46,7 @@ public sealed partial class RoomController : Component, IOptionsOwner
     public AudioClip? KillNormalDie;
     public AudioClip? bombDisarm;
     public AudioClip? Diffuse;
+    public AudioClip? DiffuseTake;
     public List<Transform> teamASpawnPoints = new();
     public List<Transform> teamBSpawnPoints = new();
     public List<Transform> teamANormalPoints = new();

@@ -114,6 +114,13 @@ public sealed class MatchTable : IDisposable
         return Join(nick, game.Context, game.Host, game);
     }
 
+    /// <summary>A headless player whose arena gets what <paramref name="prepare"/> adds before he joins.</summary>
+    public Seat Join(string nick, Action prepare)
+    {
+        var game = new HeadlessClient(seed: 100 + Players.Count);
+        return Join(nick, game.Context, game.Host, game, null, prepare);
+    }
+
     /// <summary>
     /// A player on a client of the caller's making (a real window, say) who connects, joins the room and
     /// starts its match, in <paramref name="map"/> when one is named and in the bare arena otherwise.

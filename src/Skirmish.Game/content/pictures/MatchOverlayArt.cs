@@ -10,20 +10,15 @@ namespace Skirmish.Game.Content.Pictures;
 /// </summary>
 public static class MatchOverlayArt
 {
-    private sealed class Painted
-    {
-        public readonly Dictionary<string, TextureHandle> Pictures = new();
-    }
-
-    public static TextureHandle Banner(int team) => Cached($"banner{team}", () => PaintBanner(team == Teams.Counter
+    public static TextureHandle Banner(int team) => PictureCache.Get($"banner{team}", () => PaintBanner(team == Teams.Counter
         ? GameSettings.teamAColor : GameSettings.teamBColor));
 
-    public static TextureHandle PauseButton() => Cached("pause", PaintPause);
+    public static TextureHandle PauseButton() => PictureCache.Get("pause", PaintPause);
 
-    public static TextureHandle RadarFrame() => Cached("radar", PaintRadar);
+    public static TextureHandle RadarFrame() => PictureCache.Get("radar", PaintRadar);
 
     /// <summary>A radar blip: a dot of a colour with a dark rim.</summary>
-    public static TextureHandle RadarDot(Color color) => Cached($"dot{GameSettings.ColorToHex(color.ToColor32())}", () => Paint(9, 9, p =>
+    public static TextureHandle RadarDot(Color color) => PictureCache.Get($"dot{GameSettings.ColorToHex(color.ToColor32())}", () => PictureCache.Paint(9, 9, p =>
     {
         var r = Vector2.Distance(p, new Vector2(4.5f, 4.5f));
         var rim = Math.Clamp(4.5f - r, 0f, 1f);
@@ -31,33 +26,22 @@ public static class MatchOverlayArt
     }));
 
     /// <summary>A bomb site's letter-less mark on the radar: a hollow square.</summary>
-    public static TextureHandle RadarSite() => Cached("site", () => Paint(13, 13, p =>
+    public static TextureHandle RadarSite() => PictureCache.Get("site", () => PictureCache.Paint(13, 13, p =>
         MathF.Max(MathF.Abs(p.X - 6.5f), MathF.Abs(p.Y - 6.5f)) is > 4.5f and < 6.5f ? new Color(1f, 0.85f, 0.2f, 0.9f) : Color.Clear));
 
     /// <summary>The bomb on the radar: a red diamond.</summary>
-    public static TextureHandle RadarBomb() => Cached("bomb", () => Paint(11, 11, p =>
+    public static TextureHandle RadarBomb() => PictureCache.Get("bomb", () => PictureCache.Paint(11, 11, p =>
         MathF.Abs(p.X - 5.5f) + MathF.Abs(p.Y - 5.5f) < 5f ? new Color(1f, 0.2f, 0.15f) : Color.Clear));
 
     /// <summary>The player at the radar's centre: a white arrow pointing the way he faces.</summary>
-    public static TextureHandle RadarArrow() => Cached("arrow", () => Paint(13, 13, p =>
+    public static TextureHandle RadarArrow() => PictureCache.Get("arrow", () => PictureCache.Paint(13, 13, p =>
         p.Y > 1.5f && p.Y < 11.5f && MathF.Abs(p.X - 6.5f) < (p.Y - 1.5f) * 0.5f ? Color.White : Color.Clear));
-
-    private static TextureHandle Cached(string name, Func<TextureData> paint)
-    {
-        var painted = ClientContext.Current.State<Painted>().Pictures;
-        if (!painted.TryGetValue(name, out var texture))
-        {
-            texture = Screen.Graphics.CreateTexture(paint());
-            painted[name] = texture;
-        }
-        return texture;
-    }
 
     public static TextureData PaintBanner(Color side)
     {
         const int w = 330;
         const int h = 181;
-        return Paint(w, h, p =>
+        return PictureCache.Paint(w, h, p =>
         {
             var edge = MathF.Min(MathF.Min(p.X, w - p.X), MathF.Min(p.Y, h - p.Y));
             var plate = Color.Lerp(new Color(0.05f, 0.06f, 0.08f, 0.92f), (side * 0.35f).WithAlpha(0.95f), p.Y / h);
@@ -68,13 +52,13 @@ public static class MatchOverlayArt
         });
     }
 
-    private static TextureData PaintPause() => Paint(110, 65, p =>
+    private static TextureData PaintPause() => PictureCache.Paint(110, 65, p =>
     {
         var bar = MathF.Abs(p.Y - 32.5f) < 20f && (MathF.Abs(p.X - 43f) < 7f || MathF.Abs(p.X - 67f) < 7f);
         return bar ? Color.White : Color.Clear;
     });
 
-    private static TextureData PaintRadar() => Paint(175, 175, p =>
+    private static TextureData PaintRadar() => PictureCache.Paint(175, 175, p =>
     {
         var r = Vector2.Distance(p, new Vector2(87.5f, 87.5f));
         if (r > 85.5f)
@@ -85,17 +69,4 @@ public static class MatchOverlayArt
         var cross = MathF.Abs(p.X - 87.5f) < 0.6f || MathF.Abs(p.Y - 87.5f) < 0.6f ? 0.4f : 0f;
         return Color.Lerp(new Color(0f, 0.05f, 0f, 0.35f), new Color(0.6f, 0.9f, 0.6f), MathF.Max(ring, cross));
     });
-
-    private static TextureData Paint(int width, int height, Func<Vector2, Color> shade)
-    {
-        var pixels = new Color32[width * height];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                pixels[y * width + x] = shade(new Vector2(x + 0.5f, y + 0.5f)).ToColor32();
-            }
-        }
-        return new TextureData { Width = width, Height = height, Pixels = pixels, Repeat = false, Mipmaps = false };
-    }
 }

@@ -55,6 +55,7 @@ public static class MatchObjectTemplate
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<MultiplayerChat>();
+        match.AddComponent<RoomUI>();
         match.AddComponent<OptionsSettings>();
         match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
         match.AddComponent<ScopeOverlay>();
