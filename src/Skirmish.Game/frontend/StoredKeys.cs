@@ -21,6 +21,15 @@ public static class StoredKeys
     /// <summary>1 (the default) to host a room server in the game when the configured one cannot be reached.</summary>
     public const string HostWhenUnreachable = "HostWhenUnreachable";
 
+    /// <summary>The addresses of the maker's two pages, opened by the buttons under the main menu; empty opens nothing.</summary>
+    public const string FirstPage = "FirstPage";
+    public const string SecondPage = "SecondPage";
+
+    /// <summary>The maker's line in the credits window.</summary>
+    public const string CreditLine = "CreditLine";
+
+    public const string DefaultCreditLine = "Made by the Skirmish team";
+
     public const int DefaultStartMoney = 1600;
     public const float DefaultMouseSensitivity = 1.7f;
 
