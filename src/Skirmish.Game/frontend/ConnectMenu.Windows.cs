@@ -217,6 +217,10 @@ public sealed partial class ConnectMenu
         {
             selectedLanguages = language;
             Prefs.SetInt(languagesPrefsName, selectedLanguages);
+            if (xml is not null)
+            {
+                xml.currentLanguage = selectedLanguages;
+            }
         }
         Gui.Label(new Rect(15, 197, 280, 25), xml?.button96);
         var from = Stepper(new Rect(15, 224, 280, 30), selectedFrom, fromName.Length, fromName[selectedFrom]);
