@@ -1,6 +1,6 @@
 using System.Collections;
-using Skirmish.Engine.Input;
 using Skirmish.Engine.Canvas;
+using Skirmish.Engine.Input;
 
 namespace Skirmish.Game.Effects;
 

@@ -1,5 +1,5 @@
-using Skirmish.Engine.Input;
 using System.Collections;
+using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
 using Skirmish.Net;

@@ -1,5 +1,5 @@
-using Skirmish.Engine.Rendering;
 using Skirmish.Engine.Audio;
+using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Maps;
 
 namespace Skirmish.Game.Frontend;
