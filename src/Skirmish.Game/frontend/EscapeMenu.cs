@@ -30,7 +30,7 @@ public sealed class EscapeMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Keys.GetKeyDown(KeyCode.Escape))
+        if (Keys.GetKeyDown(KeyCode.Escape) && GetComponent<OptionsSettings>()?.IsCapturingKey != true)
         {
             if (opened || Rc?.showOptions == true)
             {
