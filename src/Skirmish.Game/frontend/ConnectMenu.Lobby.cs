@@ -16,7 +16,11 @@ public sealed partial class ConnectMenu
     private const float DimRow = 0.35f;
     private const string PingHeader = "Ping";
 
-    private static readonly (float X, float Width)[] Columns = [(0, 225), (225, 75), (300, 70), (370, 70), (440, 60)];
+    /// <summary>
+    /// Name, mode, players, map and ping, left to right: wide enough for a full room name, "NORMAL", "16 / 16"
+    /// and the longest map name at the skin's font size.
+    /// </summary>
+    private static readonly (float X, float Width)[] Columns = [(0, 260), (260, 95), (355, 90), (445, 160), (605, 80)];
 
     /// <summary>A button with nothing to draw: the row's press, under its box and texts.</summary>
     private static readonly GuiStyle InvisibleRow = new();
@@ -85,7 +89,7 @@ public sealed partial class ConnectMenu
     {
         Debug.Log($"menu: {why.Message}");
         GameSettings.errorText = Text(xml?.button46);
-        StopAllRoutines();
+        StopRoutines();
     }
 
     private void OnDisconnected(NetDisconnect why)
@@ -95,7 +99,14 @@ public sealed partial class ConnectMenu
             return;
         }
         GameSettings.errorText = Text(xml?.button47);
+        StopRoutines();
+    }
+
+    /// <summary>Stops every timed routine of the menu; a refresh stopped half-way no longer holds the browser.</summary>
+    private void StopRoutines()
+    {
         StopAllRoutines();
+        refreshingRooms = false;
     }
 
     /// <summary>Waits a moment, then takes the latest list the lobby reported (or the one given) and its counts.</summary>
@@ -240,7 +251,7 @@ public sealed partial class ConnectMenu
         }
         if (Button(new Rect(width - 200, y, 85, 30), xml?.button27))
         {
-            StopAllRoutines();
+            StopRoutines();
             StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
         }
         Gui.Enabled = !refreshingRooms && selectedRoom >= 0 && selectedRoom < availableRooms.Length;

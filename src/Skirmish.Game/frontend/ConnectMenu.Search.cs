@@ -15,7 +15,7 @@ public sealed partial class ConnectMenu
     private void StartQuickSearch(float delay)
     {
         currentWindow = CurrentWindow.SearchNow;
-        StopAllRoutines();
+        StopRoutines();
         StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
         CallLater(nameof(SearchRoomFinder), delay);
     }
@@ -107,7 +107,7 @@ public sealed partial class ConnectMenu
         Gui.Box(new Rect(HalfW - 150, HalfH - 15, 375, 30), xml?.button10);
         if (Button(new Rect(Screen.Width - 265, Screen.Height - 45, 250, 30), xml?.button11))
         {
-            StopAllRoutines();
+            StopRoutines();
             CancelCalls();
             LeaveRoomIfAny();
             GameSettings.errorText = "";
@@ -138,7 +138,7 @@ public sealed partial class ConnectMenu
         if (Button(new Rect(15, 158, width - 30, 30), xml?.button14))
         {
             currentWindow = CurrentWindow.RoomNameCheck;
-            StopAllRoutines();
+            StopRoutines();
             StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
             CallLater(nameof(RoomNameCConnect), NameSearchDelay);
         }

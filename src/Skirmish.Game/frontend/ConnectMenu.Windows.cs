@@ -84,7 +84,7 @@ public sealed partial class ConnectMenu
         if (Scenes.Active.BuildIndex == GameScenes.MainMenuIndex &&
             Button(new Rect(Screen.Width - 265, Screen.Height - 45, 250, 30), xml?.button20))
         {
-            StopAllRoutines();
+            StopRoutines();
             LeaveRoomIfAny();
             GameSettings.errorText = "";
             currentWindow = CurrentWindow.Main;
@@ -168,7 +168,7 @@ public sealed partial class ConnectMenu
             createRoom = false;
             if (availableRooms.Length == 0)
             {
-                StopAllRoutines();
+                StopRoutines();
                 StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
             }
         }
@@ -188,6 +188,43 @@ public sealed partial class ConnectMenu
             OpenCreateForm(CurrentWindow.PlayNowMaybe);
         }
         Gui.Enabled = true;
+    }
+
+    /// <summary>Shows a window as its button would: the searches start, the forms open on their first view.</summary>
+    public void Open(CurrentWindow window)
+    {
+        switch (window)
+        {
+            case CurrentWindow.SearchNow:
+                StartQuickSearch(QuickSearchDelay);
+                break;
+            case CurrentWindow.RoomNameCheck:
+                tmpRoomName = MenuWindowLauncher.SearchedName;
+                currentWindow = window;
+                StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
+                CallLater(nameof(RoomNameCConnect), NameSearchDelay);
+                break;
+            case CurrentWindow.PlayNowMaybe when !offlineMode:
+                Net.OfflineMode = true;
+                offlineMode = true;
+                OpenCreateForm(window);
+                break;
+            case CurrentWindow.PlayNow:
+                currentWindow = window;
+                createRoom = false;
+                StartRoutine(RefreshRooms(null), nameof(RefreshRooms));
+                break;
+            case CurrentWindow.Options:
+                currentWindow = window;
+                if (os is not null)
+                {
+                    os.Enabled = true;
+                }
+                break;
+            default:
+                currentWindow = window;
+                break;
+        }
     }
 
     private void OpenCreateForm(CurrentWindow window)

@@ -16,6 +16,9 @@ public sealed class EscapeMenu : Component
     public const string ResumeText = "Resume";
     public const string QuitText = "Quit Game";
 
+    /// <summary>The --menu choice that opens this menu once a match is up.</summary>
+    public const string LaunchChoice = "Escape";
+
     /// <summary>Above the scoreboard and the match's other windows, below the options window it opens.</summary>
     private const int MenuDepth = 120;
 
@@ -27,6 +30,27 @@ public sealed class EscapeMenu : Component
     public bool opened;
 
     private RoomController? Rc => GetComponent<RoomController>();
+
+    /// <summary>Opens the Escape menu of the next match as soon as it is set up (for pictures of it).</summary>
+    public static void OpenOnArrival()
+    {
+        var waiter = new SceneObject(nameof(EscapeMenu) + "Opener");
+        SceneObject.KeepAcrossLoads(waiter);
+        waiter.AddComponent<Opener>();
+    }
+
+    private sealed class Opener : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (SceneObject.FindComponent<EscapeMenu>() is { } menu && menu.Rc is { doneSetup: true } rc)
+            {
+                rc.showScoreBoard = false;
+                menu.opened = true;
+                SceneObject.Destroy(SceneObject);
+            }
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -65,7 +89,7 @@ public sealed class EscapeMenu : Component
     private void MenuWindow(int id)
     {
         var xml = GetComponent<xmlReader>();
-        Gui.Label(new Rect(0, 5, Width, 30), TitleText, GameSettings.createRoomOptionsStyle);
+        Gui.Label(new Rect(15, 5, Width - 30, 30), TitleText);
         var x = (Width - ButtonWidth) / 2;
         if (Gui.Button(new Rect(x, 45, ButtonWidth, ButtonHeight), ResumeText))
         {

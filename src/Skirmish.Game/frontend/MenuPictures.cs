@@ -13,13 +13,20 @@ public static class MenuPictures
     private const int PreviewHeight = 175;
     private const int IconSize = 60;
 
-    private static readonly Color ShadeEdge = new(0.02f, 0.03f, 0.05f, 0.7f);
-    private static readonly Color ShadeMiddle = new(0.02f, 0.03f, 0.05f, 0.25f);
+    /// <summary>The share of the height from the top that the title takes, and the share over which the shade comes in below it.</summary>
+    private const float TitleBand = 0.28f;
+    private const float TitleFade = 0.12f;
+
+    private static readonly Color ShadeEdge = new(0.02f, 0.03f, 0.05f, 0.55f);
+    private static readonly Color ShadeMiddle = new(0.02f, 0.03f, 0.05f, 0.08f);
     private static readonly Color PreviewSky = new(0.32f, 0.42f, 0.55f);
     private static readonly Color PreviewGround = new(0.55f, 0.48f, 0.36f);
     private static readonly Color PreviewBlock = new(0.2f, 0.22f, 0.25f);
 
-    /// <summary>Darker towards the edges, so that windows read well over the moving backdrop.</summary>
+    /// <summary>
+    /// Darker towards the edges, so that windows read well over the moving backdrop; clear across the top
+    /// band, where the backdrop shows the game's name.
+    /// </summary>
     public static TextureData Shade()
     {
         var pixels = new Color32[ShadeSize * ShadeSize];
@@ -29,7 +36,9 @@ public static class MenuPictures
             for (var x = 0; x < ShadeSize; x++)
             {
                 var t = Math.Clamp(Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / (ShadeSize * 0.7f), 0f, 1f);
-                pixels[y * ShadeSize + x] = Color.Lerp(ShadeMiddle, ShadeEdge, t * t).ToColor32();
+                var shade = Color.Lerp(ShadeMiddle, ShadeEdge, t * t);
+                var belowTitle = Math.Clamp((y / (float)ShadeSize - TitleBand) / TitleFade, 0f, 1f);
+                pixels[y * ShadeSize + x] = shade.WithAlpha(shade.A * belowTitle).ToColor32();
             }
         }
         return Picture(ShadeSize, ShadeSize, pixels);
