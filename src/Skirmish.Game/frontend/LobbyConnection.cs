@@ -21,7 +21,27 @@ public sealed class LobbyConnection : IDisposable
     }
 
     /// <summary>The current client's connection, made on first use.</summary>
-    public static LobbyConnection Current => ClientContext.Current.Subsystem(_ => new LobbyConnection(Network.Client));
+    public static LobbyConnection Current
+    {
+        get
+        {
+            var holder = ClientContext.Current.State<Holder>();
+            return holder.Connection ??= new LobbyConnection(Network.Client);
+        }
+    }
+
+    /// <summary>Ends a client's connection if its menu made one (call with its context active, as the game ends).</summary>
+    public static void Close()
+    {
+        var holder = ClientContext.Current.State<Holder>();
+        holder.Connection?.Dispose();
+        holder.Connection = null;
+    }
+
+    private sealed class Holder
+    {
+        public LobbyConnection? Connection;
+    }
 
     public MatchLaunch Match { get; }
 

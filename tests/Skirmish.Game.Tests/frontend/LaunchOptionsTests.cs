@@ -45,6 +45,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--host", "--mode", "TDM", "--players", "7")]
     [InlineData("--host", "--mode", "FFA", "--kill-limit", "30")]
     [InlineData("--host", "--script")]
+    [InlineData("--menu", "Lobby")]
+    [InlineData("--menu", "None")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -73,6 +75,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--kill-limit ends a free-for-all", "--host", "--kill-limit", "25")]
     [InlineData("--walk walks a map alone", "--host", "--scene", "Brinewharf", "--walk", "--mode", "FFA")]
     [InlineData("--crowd needs --scene with a map", "--crowd", "4")]
+    [InlineData("--menu Escape opens over a match", "--menu", "Escape")]
+    [InlineData("--menu Credits opens the main menu at that window", "--menu", "credits", "--scene", "Brinewharf")]
+    [InlineData("--menu Profile opens the main menu at that window", "--menu", "Profile", "--options")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -85,6 +90,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--room", "--wait-players", "2")]
     [InlineData("--room", "--mode", "NORMAL", "--script", "/dev/null")]
     [InlineData("--room", "--map", "brinewharf", "--players", "16")]
+    [InlineData("--room", "--mode", "TDM", "--menu", "escape")]
+    [InlineData("--menu", "PlayNow", "--scene", "MainMenu")]
+    [InlineData("--menu", "Controls")]
     public void TheirSensibleNeighbours_AreAccepted(params string[] args)
     {
         var withRoom = args.SelectMany(a => a == "--room" ? new[] { "--room", "Duel" } : [a]).ToArray();

@@ -124,7 +124,7 @@ internal sealed class MenuClient : IDisposable
 
     public void Dispose()
     {
-        In(() => LobbyConnection.Current.Dispose());
+        In(LobbyConnection.Close);
         Client.Dispose();
     }
 }
