@@ -98,6 +98,8 @@ public sealed partial class ConnectMenu
         string newSpecMode, float roundDuration, int newKillLimit)
     {
         loadingMap = true;
+        // An error left from an earlier attempt would stand in the overlay over this one.
+        GameSettings.errorText = "";
         Debug.Log(Text(xml?.button43));
         if (!Net.IsConnected && !Net.IsConnectedAndReady)
         {

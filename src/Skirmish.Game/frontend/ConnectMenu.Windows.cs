@@ -9,7 +9,6 @@ public sealed partial class ConnectMenu
     private const float CloseHeight = 29;
     private const float SocialButtonSize = 51;
     private const float SocialIcon = 60;
-    private const int LanguagesDefault = 0;
 
     private static readonly Color Message = new(0.45f, 1f, 0.45f);
     private static readonly Color Problem = new(1f, 0.4f, 0.35f);
@@ -115,7 +114,7 @@ public sealed partial class ConnectMenu
         if (Button(MenuButton(40), xml?.button3))
         {
             tmpPlayerName = playerName;
-            selectedLanguages = xml?.currentLanguage ?? LanguagesDefault;
+            selectedLanguages = ReaderLanguage();
             nameProblem = null;
             currentWindow = CurrentWindow.Profile;
         }
@@ -273,7 +272,7 @@ public sealed partial class ConnectMenu
             playerName = tmpPlayerName;
             Prefs.SetString(playerNamePrefsName, playerName);
             currentWindow = CurrentWindow.Main;
-            selectedLanguages = xml?.currentLanguage ?? LanguagesDefault;
+            selectedLanguages = ReaderLanguage();
         }
         Gui.Enabled = true;
     }

@@ -180,7 +180,7 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
         }
         currentWindow = CurrentWindow.Profile;
         tmpPlayerName = playerName;
-        selectedLanguages = xml?.currentLanguage ?? 0;
+        selectedLanguages = ReaderLanguage();
     }
 
     private void LoadChoices()
@@ -192,6 +192,9 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
         selectedFrom = InRange(Prefs.GetInt(fromPrefsName), fromName.Length, 0);
         selectedMap = InRange(Prefs.GetInt(selectedMapPrefsName), availableMaps.Length, 0);
     }
+
+    /// <summary>The reader's language as an index of the chooser; a stored index past the list shows the first.</summary>
+    private int ReaderLanguage() => InRange(xml?.currentLanguage ?? 0, languagesName.Length, 0);
 
     private static int InRange(int stored, int count, int fallback) => stored >= 0 && stored < count ? stored : fallback;
 

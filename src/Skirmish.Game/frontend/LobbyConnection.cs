@@ -30,6 +30,12 @@ public sealed class LobbyConnection : IDisposable
         }
     }
 
+    /// <summary>
+    /// The command line drives this client's network (its server, its room): the menu then uses that
+    /// connection and never starts one of its own to the stored address.
+    /// </summary>
+    public static void LeaveToLaunch() => ClientContext.Current.State<Holder>().LaunchOwnsNetwork = true;
+
     /// <summary>Ends a client's connection if its menu made one (call with its context active, as the game ends).</summary>
     public static void Close()
     {
@@ -41,6 +47,7 @@ public sealed class LobbyConnection : IDisposable
     private sealed class Holder
     {
         public LobbyConnection? Connection;
+        public bool LaunchOwnsNetwork;
     }
 
     public MatchLaunch Match { get; }
@@ -50,13 +57,17 @@ public sealed class LobbyConnection : IDisposable
 
     /// <summary>
     /// Connects with the stored settings unless the client is already connected or on its way; false when
-    /// nothing could be started.
+    /// nothing could be started, or when the command line's connection is the client's and it has ended.
     /// </summary>
     public bool Connect()
     {
         if (client.State != ClientState.Disconnected)
         {
             return true;
+        }
+        if (ClientContext.Current.State<Holder>().LaunchOwnsNetwork)
+        {
+            return false;
         }
         client.Settings.ServerAddress = Prefs.GetString(StoredKeys.ServerAddress, client.Settings.ServerAddress);
         hosting ??= new NetHosting(client, new HostingOptions

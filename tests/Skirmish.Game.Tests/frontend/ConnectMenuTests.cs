@@ -127,6 +127,20 @@ public sealed partial class ConnectMenuTests : IDisposable
     }
 
     [Fact]
+    public void StoredLanguagePastTheList_OpensTheProfileOnTheFirstLanguage()
+    {
+        var menu = Menu(store: s => s.SetInt("SelectedLanguages", 9));
+        // No language of the document is stored, so the buttons have no texts: the third one opens the profile.
+        var third = menu.Driver.Items.Where(i => i.Kind == GuiItemKind.Button && i.Rect.Width == 225).OrderBy(i => i.Rect.Y).ElementAt(2);
+        menu.In(() => menu.Driver.Click(third.Rect.Center));
+        menu.Frame();
+
+        Assert.Equal(CurrentWindow.Profile, menu.RequireMenu.currentWindow);
+        Assert.Equal(0, menu.RequireMenu.selectedLanguages);
+        Assert.NotNull(menu.Find(GuiItemKind.Label, "English"));
+    }
+
+    [Fact]
     public void CreateFreeForAll_SendsTheFormsProperties_LoadsTheMap_AndTheEscapeMenuLeavesBackToTheMenu()
     {
         var menu = Connected();
