@@ -10,6 +10,10 @@ public sealed partial class ConnectMenu
     private const float SocialButtonSize = 51;
     private const float SocialIcon = 60;
 
+    private const int InfoFontSize = 13;
+
+    private GuiStyle? infoLineStyle;
+
     private static readonly Color Message = new(0.45f, 1f, 0.45f);
     private static readonly Color Problem = new(1f, 0.4f, 0.35f);
 
@@ -355,9 +359,12 @@ public sealed partial class ConnectMenu
             (xml?.button50, 40), (xml?.button51, 60), (xml?.button52, 80), (xml?.button53, 100),
             (xml?.button54, 140), (xml?.button55, 160), (xml?.button56, 180), (xml?.button112, 200), (xml?.button57, 220),
         };
+        // One line each, 20 pixels apart: a size smaller than the skin's, unwrapped, so that the longer
+        // languages keep to their lines instead of running into the next.
+        infoLineStyle ??= new GuiStyle(Gui.Skin.Label) { WordWrap = false, FontSize = InfoFontSize };
         foreach (var (text, y) in lines)
         {
-            Gui.Label(new Rect(15, y, width - 30, 20), text);
+            Gui.Label(new Rect(15, y, width - 30, 20), text, infoLineStyle);
         }
         back |= Button(new Rect(15, 252, 125, 30), xml?.button9);
         if (back)
