@@ -55,7 +55,11 @@ public sealed partial class ConnectMenuTests
         Assert.NotNull(bravo.Find(GuiItemKind.Label, "1 / 10"));
         Assert.NotNull(bravo.Find(GuiItemKind.Label, "TDM"));
         Assert.False(bravo.Require(GuiItemKind.Button, texts.button14).Enabled);
-        bravo.In(() => bravo.Driver.Click(bravo.Require(GuiItemKind.Label, "Meeting").Rect.Center));
+        var row = bravo.Require(GuiItemKind.Label, "Meeting").Rect.Center;
+        Assert.Equal(-1, bravo.RequireMenu.roomFieldCurrentlyHovering);
+        bravo.In(() => bravo.Driver.Press(row));
+        Assert.Equal(0, bravo.RequireMenu.roomFieldCurrentlyHovering);
+        bravo.In(() => bravo.Driver.Release());
         bravo.Frame();
         Assert.Equal(0, bravo.RequireMenu.selectedRoom);
         Assert.NotNull(bravo.Driver.Items.SingleOrDefault(i => i.Kind == GuiItemKind.Label && i.Text == "Meeting"));
@@ -106,6 +110,23 @@ public sealed partial class ConnectMenuTests
         Assert.Equal(expected, menu.RequireMenu.RoomWhatis);
         Assert.NotNull(menu.Find(GuiItemKind.Label, expected));
         Assert.False(menu.Net.InRoom);
+    }
+
+    [Fact]
+    public void Browser_ShowsARoomClosedToJoiningAsUnavailable_AndItCannotBeSelected()
+    {
+        var menu = Connected();
+        var holders = new[] { RoomHolder("Shut", 8, RoomProperties.SpecOpen, menu) };
+        var texts = menu.Texts;
+        menu.Click(texts.button1);
+        menu.Click(texts.button7);
+        menu.Until(() => menu.Find(GuiItemKind.Label, texts.button34) is not null, "the closed room listed", holders);
+
+        Assert.Null(menu.Find(GuiItemKind.Label, "Shut"));
+        menu.In(() => menu.Driver.Click(menu.Require(GuiItemKind.Label, texts.button34).Rect.Center));
+        menu.Frame(holders);
+        Assert.Equal(-1, menu.RequireMenu.selectedRoom);
+        Assert.False(menu.Require(GuiItemKind.Button, texts.button14).Enabled);
     }
 
     [Fact]

@@ -59,6 +59,9 @@ public sealed partial class ConnectMenuTests : IDisposable
         menu.In(() => menu.Driver.Click(menu.Driver.Items.Single(i => i.Kind == GuiItemKind.Button && i.Text == "").Rect.Center));
 
         Assert.Equal(CurrentWindow.Main, shown.currentWindow);
+        var heard = menu.Client.Context.Platform.Audio.History;
+        Assert.Contains(heard, p => p.ClipName == "menu_theme" && p.Loop);
+        Assert.Contains(heard, p => p.ClipName == "click");
         Assert.Equal(shown.playerName, menu.In(() => Prefs.GetString("PlayerName")));
         Assert.Equal((0, 0), menu.In(() => (Prefs.GetInt("SelectedLanguages", -1), Prefs.GetInt("SelectedFrom", -1))));
     }
