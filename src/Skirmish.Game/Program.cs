@@ -58,6 +58,10 @@ public static class Program
         var net = session?.Net;
         using var stop = StopSignals.Install(runner);
         runner.Run();
+        using (runner.Context.Activate())
+        {
+            LobbyConnection.Close();
+        }
         var failed = pictureFailed;
         if (net?.Failure is { } why)
         {

@@ -36,7 +36,7 @@ public sealed class GameRunner
     {
         using (Context.Activate())
         {
-            var first = options.Scene ?? (options.Options ? GameScenes.MainMenu : GameScenes.Splash);
+            var first = options.Scene ?? (options.MenuWindow is not null ? GameScenes.MainMenu : GameScenes.Splash);
             if (!Context.Scenes.LoadSceneNow(first))
             {
                 return false;

@@ -26,6 +26,9 @@ public sealed class LaunchCommand
         Content.Templates.WeaponModels.ClipNames);
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
+    private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
+        $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
+        [.. MenuWindowLauncher.Choices, EscapeMenu.LaunchChoice]);
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
     private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
     private readonly Option<string?> settings = Text("--settings", "DIR", "Keep stored settings in DIR (also: the SKIRMISH_SETTINGS_DIR variable)");
@@ -58,7 +61,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
@@ -102,6 +105,7 @@ public sealed class LaunchCommand
         Aim = result.GetValue(aim),
         Clip = result.GetValue(clip),
         Options = result.GetValue(options),
+        Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
         SettingsFolder = result.GetValue(settings),
@@ -219,6 +223,15 @@ public sealed class LaunchCommand
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {
             problems.Add($"--options opens the main menu; it cannot start in '{sceneName}'.");
+        }
+        var menuChoice = r.GetValue(menu);
+        if (menuChoice == EscapeMenu.LaunchChoice && !network)
+        {
+            problems.Add($"--menu {EscapeMenu.LaunchChoice} opens over a match: give --host, --server or --room with --mode or --map.");
+        }
+        else if (menuChoice is not null && menuChoice != EscapeMenu.LaunchChoice && (Given(options) || (sceneName is not null && sceneName != GameScenes.MainMenu)))
+        {
+            problems.Add($"--menu {menuChoice} opens the main menu at that window; it goes with neither --options nor --scene '{sceneName ?? GameScenes.MainMenu}'.");
         }
         if (Given(host) && Given(server))
         {

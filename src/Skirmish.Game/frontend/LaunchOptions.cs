@@ -14,6 +14,13 @@ public sealed class LaunchOptions
     public string? Report { get; init; }
     public string? SettingsFolder { get; init; }
     public bool Options { get; init; }
+
+    /// <summary>A window of the main menu to open at start, or the Escape menu once a match is up (--menu).</summary>
+    public string? Menu { get; init; }
+
+    /// <summary>The main menu's window the launch opens: --options or --menu with one of the menu's windows.</summary>
+    public string? MenuWindow => Menu is { } menu && menu != EscapeMenu.LaunchChoice ? menu
+        : Options ? nameof(CurrentWindow.Options) : null;
     public bool Walk { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }

@@ -12,9 +12,13 @@ public static class LaunchSetup
     /// <summary>Applies the options to the active scene (call once, right after the first scene has loaded).</summary>
     public static void Apply(LaunchOptions options)
     {
-        if (options.Options && SceneObject.Find(MainMenuScene.MenuName) is { } menu)
+        if (options.MenuWindow is { } window && SceneObject.Find(MainMenuScene.MenuName) is { } menu)
         {
-            menu.AddComponent<MenuOptionsLauncher>();
+            menu.AddComponent<MenuWindowLauncher>(l => l.window = window);
+        }
+        if (options.Menu == EscapeMenu.LaunchChoice)
+        {
+            EscapeMenu.OpenOnArrival();
         }
         if (options.Scene is not { } scene || !MapCatalog.Names.Contains(scene))
         {

@@ -68,6 +68,7 @@ public sealed class NetLaunch : IDisposable
             return null;
         }
         var client = Network.Client;
+        LobbyConnection.LeaveToLaunch();
         client.Settings.ServerAddress = Prefs.GetString(StoredKeys.ServerAddress, client.Settings.ServerAddress);
         if (options.Name is { } name)
         {

@@ -48,12 +48,15 @@ public sealed class GameWindowTests : IDisposable
     [Fact]
     public void OptionsWindow_InGerman_DrawsADarkPanelWithTextOverTheBackdrop()
     {
-        var plain = Shoot("plain", "{\"ints\":{\"SelectedLanguages\":2}}", "--scene", "MainMenu");
-        var options = Shoot("options", "{\"ints\":{\"SelectedLanguages\":2}}", "--options");
+        // A stored profile: a first run would open the profile window instead of the first page.
+        const string german = "{\"ints\":{\"SelectedLanguages\":2,\"SelectedFrom\":0},\"strings\":{\"PlayerName\":\"Tester\"}}";
+        var plain = Shoot("plain", german, "--scene", "MainMenu");
+        var options = Shoot("options", german, "--options");
 
-        // The window sits in the middle of the frame: 350 x 270 around (500, 281).
-        var panel = options.Region(340, 160, 660, 400).ToList();
-        var under = plain.Region(340, 160, 660, 400).ToList();
+        // The window sits in the middle of the frame: 350 x 270 around (500, 281); the first page's buttons
+        // end at x = 400, so the part to the right of them shows the backdrop alone without the window.
+        var panel = options.Region(420, 160, 660, 400).ToList();
+        var under = plain.Region(420, 160, 660, 400).ToList();
         Assert.True(panel.Average(Luminance) < under.Average(Luminance) - 20, "the panel does not darken the backdrop");
         var text = panel.Count(c => Luminance(c) > 190);
         Assert.True(text > 300, $"the window shows almost no text ({text} bright pixels)");

@@ -56,6 +56,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--host", "--script")]
     [InlineData("--scene", "Brinewharf", "--viewmodel", "SPOON")]
     [InlineData("--scene", "Brinewharf", "--viewmodel", "AK47", "--clip", "dance")]
+    [InlineData("--menu", "Lobby")]
+    [InlineData("--menu", "None")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -88,6 +90,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--viewmodel needs --scene with a map", "--scene", "MainMenu", "--viewmodel", "AK47")]
     [InlineData("--aim aims the weapon of --viewmodel", "--scene", "Brinewharf", "--aim")]
     [InlineData("--clip plays a clip of the weapon of --viewmodel", "--scene", "Brinewharf", "--clip", "fire")]
+    [InlineData("--menu Escape opens over a match", "--menu", "Escape")]
+    [InlineData("--menu Credits opens the main menu at that window", "--menu", "credits", "--scene", "Brinewharf")]
+    [InlineData("--menu Profile opens the main menu at that window", "--menu", "Profile", "--options")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -100,6 +105,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--room", "--wait-players", "2")]
     [InlineData("--room", "--mode", "NORMAL", "--script", "/dev/null")]
     [InlineData("--room", "--map", "brinewharf", "--players", "16")]
+    [InlineData("--room", "--mode", "TDM", "--menu", "escape")]
+    [InlineData("--menu", "PlayNow", "--scene", "MainMenu")]
+    [InlineData("--menu", "Controls")]
     public void TheirSensibleNeighbours_AreAccepted(params string[] args)
     {
         var withRoom = args.SelectMany(a => a == "--room" ? new[] { "--room", "Duel" } : [a]).ToArray();

@@ -52,6 +52,7 @@ public sealed class LaunchSetupTests : IDisposable
     [Theory]
     [InlineData(true, "--options")]
     [InlineData(false, "--scene", "MainMenu")]
+    [InlineData(true, "--menu", "Controls")]
     public void TheOptionsWindow_OpensOverTheMenuOnlyWhenAskedFor(bool asked, params string[] args)
     {
         var runner = Started(args);
@@ -63,5 +64,22 @@ public sealed class LaunchSetupTests : IDisposable
         runner.Context.Scenes.LoadSceneNow(GameScenes.MainMenu);
         runner.Host.RunFrame();
         Assert.False(SceneObject.FindComponent<OptionsSettings>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Credits", CurrentWindow.Credits, false)]
+    [InlineData("Loading", CurrentWindow.Profile, true)]
+    [InlineData("SearchNow", CurrentWindow.SearchNow, false)]
+    [InlineData("Create", CurrentWindow.PlayNow, false)]
+    public void AMenuWindowNamedAtLaunch_IsShownOnTheFirstFrame(string window, CurrentWindow shown, bool loading)
+    {
+        var runner = Started("--menu", window);
+        runner.Host.RunFrame();
+        using var scope = runner.Context.Activate();
+        var menu = SceneObject.FindComponent<ConnectMenu>()!;
+        Assert.Equal(shown, menu.currentWindow);
+        Assert.Equal(loading, menu.loadingMap);
+        Assert.Equal(window == "Create", menu.createRoom);
+        LobbyConnection.Close();
     }
 }
