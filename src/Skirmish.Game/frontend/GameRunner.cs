@@ -16,6 +16,9 @@ public sealed class GameRunner
         using (Context.Activate())
         {
             GameScenes.Register(Context);
+            var services = Services.ServiceSettings.Current;
+            services.versionUrl = options.VersionUrl;
+            services.updateDocumentUrl = options.UpdateUrl;
         }
     }
 

@@ -47,12 +47,19 @@ public sealed class LaunchCommand
         "Record every frame where this player's soldier stands on this client (the report's track)",
         Limits.MaxNickNameBytes, allowEmpty: false);
 
+    private readonly Option<string?> versionUrl = CommandLineValues.WebAddress("--version-url",
+        "The version file the menu checks for a newer build (instead of the stored setting VersionUrl)");
+    private readonly Option<string?> updateUrl = CommandLineValues.WebAddress("--update-url",
+        "The update document the menu checks (instead of the stored setting UpdateDocumentUrl)");
+    private readonly Option<bool> showAd = Flag("--show-ad", "Show the advertising stand-in's full-screen ad over the menu once it has loaded");
+
     public LaunchCommand()
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
             headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
+            versionUrl, updateUrl, showAd,
         };
     }
 
@@ -111,6 +118,9 @@ public sealed class LaunchCommand
         Script = result.GetValue(script),
         ScriptPath = result.GetResult(script)?.Tokens.FirstOrDefault()?.Value,
         Track = result.GetValue(track),
+        VersionUrl = result.GetValue(versionUrl),
+        UpdateUrl = result.GetValue(updateUrl),
+        ShowAd = result.GetValue(showAd),
     };
 
     private static Option<bool> Flag(string option, string description) => new(option) { Description = description };
@@ -197,6 +207,10 @@ public sealed class LaunchCommand
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {
             problems.Add($"--options opens the main menu; it cannot start in '{sceneName}'.");
+        }
+        if (Given(showAd) && sceneName != GameScenes.MainMenu && !Given(options))
+        {
+            problems.Add($"--show-ad shows the ad over the main menu: give --scene {GameScenes.MainMenu} or --options.");
         }
         if (Given(host) && Given(server))
         {

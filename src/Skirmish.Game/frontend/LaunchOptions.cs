@@ -51,6 +51,15 @@ public sealed class LaunchOptions
     /// <summary>The player whose soldier this client records every frame, for the report's track.</summary>
     public string? Track { get; init; }
 
+    /// <summary>The version file's address for this run's update check.</summary>
+    public string? VersionUrl { get; init; }
+
+    /// <summary>The update document's address for this run's update checks.</summary>
+    public string? UpdateUrl { get; init; }
+
+    /// <summary>Show the advertising stand-in's interstitial over the menu once it has loaded.</summary>
+    public bool ShowAd { get; init; }
+
     /// <summary>True when the room is to be created with the create form's properties when it does not exist.</summary>
     public bool CreatesMatch => Mode is not null || Map is not null;
 

@@ -16,6 +16,10 @@ public static class LaunchSetup
         {
             menu.AddComponent<MenuOptionsLauncher>();
         }
+        if (options.ShowAd && SceneObject.Find(MainMenuScene.MenuName) is { } adMenu)
+        {
+            adMenu.AddComponent<Services.AdPreview>();
+        }
         if (options.Scene is not { } scene || !MapCatalog.Names.Contains(scene))
         {
             return;

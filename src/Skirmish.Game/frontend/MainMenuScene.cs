@@ -12,5 +12,6 @@ public static class MainMenuScene
         GuiAssets.AddStyleSetup(menu);
         LanguageDocument.AddReader(menu);
         menu.AddComponent<OptionsSettings>();
+        Services.MenuServices.Add();
     }
 }
