@@ -19,6 +19,9 @@ public sealed class GameRunner
             var services = Services.ServiceSettings.Current;
             services.versionUrl = options.VersionUrl;
             services.updateDocumentUrl = options.UpdateUrl;
+            var lan = Platform.LanSettings.Current;
+            lan.address = options.LanAddress;
+            lan.port = options.LanPort;
         }
     }
 

@@ -68,8 +68,17 @@ public sealed class LaunchOptions
         Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
         Players ?? RoomCreateForm.DefaultPlayerLimit, KillLimit ?? RoomCreateForm.DefaultKillLimit);
 
+    /// <summary>Find a game hosted on the local network and join it, instead of a server address.</summary>
+    public bool Lan { get; init; }
+
+    /// <summary>Where LAN discovery sends its requests for this run.</summary>
+    public System.Net.IPAddress? LanAddress { get; init; }
+
+    /// <summary>The LAN discovery port for this run (answered with --host, asked with --lan).</summary>
+    public int? LanPort { get; init; }
+
     /// <summary>True when the network has anything to do: hosting, a server to reach or a room to enter.</summary>
-    public bool UsesNetwork => Host || Server is not null || Room is not null;
+    public bool UsesNetwork => Host || Server is not null || Room is not null || Lan;
 
     /// <summary>Reads a command line that asks to play (not for help); throws an ArgumentException with every problem found.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
