@@ -6,6 +6,13 @@ namespace Skirmish.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
+    /// <summary>The loudness of everything the current client plays, 0 (silent) to 1 (as made).</summary>
+    public static float Volume
+    {
+        get => AudioSystem.Of(ClientContext.Current).MasterVolume;
+        set => AudioSystem.Of(ClientContext.Current).MasterVolume = value;
+    }
+
     protected override void OnEnabled() => AudioSystem.Of(SceneObject.Scenes.Context).AddListener(this);
 
     protected override void OnDisabled() => AudioSystem.Of(SceneObject.Scenes.Context).RemoveListener(this);

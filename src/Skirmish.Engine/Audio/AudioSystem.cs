@@ -27,6 +27,19 @@ internal sealed class AudioSystem
 
     private IAudioDevice Device => context.Platform.Audio;
 
+    private float masterVolume = 1f;
+
+    /// <summary>Scales every voice, 0 (silent) to 1; playing voices follow at once.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Update();
+        }
+    }
+
     /// <summary>The listener positional sounds are heard from: the one enabled last.</summary>
     private AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
@@ -116,7 +129,7 @@ internal sealed class AudioSystem
             context.Log.WarningOnce("audio.no-listener", "No audio listener is enabled; positional sounds are silent.");
         }
         var (gain, pan) = Spatialiser.Place(pose, emitter);
-        var volume = Math.Clamp(emitter.Volume * voice.VolumeScale * gain, 0f, 1f);
+        var volume = Math.Clamp(emitter.Volume * voice.VolumeScale * gain, 0f, 1f) * masterVolume;
         return new VoiceSettings(volume, emitter.Pitch, pan, voice.Loop);
     }
 }

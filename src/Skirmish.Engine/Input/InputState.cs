@@ -62,6 +62,20 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A key (or mouse button) that went down this frame, the lowest code first when several did; false when none did.</summary>
+    public bool TryGetKeyDown(out KeyCode key)
+    {
+        key = KeyCode.None;
+        foreach (var k in held)
+        {
+            if (!previous.Contains(k) && (key == KeyCode.None || k < key))
+            {
+                key = k;
+            }
+        }
+        return key != KeyCode.None;
+    }
+
     public Touch GetTouch(int index) => touches[index];
 
     public void InjectKey(KeyCode key, bool down)

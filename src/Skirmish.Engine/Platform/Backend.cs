@@ -51,6 +51,9 @@ public interface IWindow
 
     /// <summary>Hides and locks the cursor (mouse look) or frees it (menus).</summary>
     bool CursorLocked { get; set; }
+
+    /// <summary>The window covers the whole display (borderless); false puts it back as it was.</summary>
+    bool FullScreen { get; set; }
 }
 
 /// <summary>Drawing: GPU resources, 3D views with lit meshes, and 2D shapes, pictures and text.</summary>

@@ -18,6 +18,13 @@ public static class Screen
         set => P.Window.CursorLocked = value;
     }
 
+    /// <summary>The window covers the whole display; the frame keeps its size and scales into it.</summary>
+    public static bool FullScreen
+    {
+        get => P.Window.FullScreen;
+        set => P.Window.FullScreen = value;
+    }
+
     /// <summary>What draws into the frame: pictures made at run time are uploaded through it.</summary>
     public static IGraphics Graphics => P.Graphics;
 

@@ -1,9 +1,13 @@
 using System.Collections;
 using Skirmish.Engine.Canvas;
+using Skirmish.Engine.Input;
 
 namespace Skirmish.Game.Effects;
 
-/// <summary>The splash screen: fades the title picture in, holds it, fades it out, then loads the next scene.</summary>
+/// <summary>
+/// The splash screen: fades the title picture in, holds it, fades it out, then loads the next scene. Any key,
+/// click or touch skips straight to that scene.
+/// </summary>
 public sealed class SplashFade : Component
 {
     public const float FadeInSeconds = 1.5f;
@@ -17,7 +21,41 @@ public sealed class SplashFade : Component
     /// <summary>The picture's opacity, 0 to 1; what is lettered on the picture fades with it.</summary>
     [NonSerialized] public float alpha;
 
+    [NonSerialized] private bool leaving;
+
     protected override void OnStart() => StartRoutine(Fade(), nameof(Fade));
+
+    protected override void OnUpdate()
+    {
+        if (!leaving && Skipped())
+        {
+            StopAllRoutines();
+            Leave();
+        }
+    }
+
+    private static bool Skipped()
+    {
+        var input = Keys.Current;
+        if (input.AnyKeyDown)
+        {
+            return true;
+        }
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Leave()
+    {
+        leaving = true;
+        Scenes.Load(loadLevel);
+    }
 
     private IEnumerator Fade()
     {
@@ -36,7 +74,7 @@ public sealed class SplashFade : Component
         }
         Show(0f);
         yield return new WaitSeconds(AfterSeconds);
-        Scenes.Load(loadLevel);
+        Leave();
     }
 
     private void Show(float value)

@@ -1,9 +1,17 @@
+using Skirmish.Engine.Audio;
+using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Maps;
+
 namespace Skirmish.Game.Frontend;
 
 /// <summary>The main menu scene: the 3D backdrop with the menu object on top.</summary>
 public static class MainMenuScene
 {
     public const string MenuName = "Menu";
+    public const string MusicName = "MenuMusic";
+
+    private static readonly Color FirstPageColor = new(0.23f, 0.35f, 0.6f);
+    private static readonly Color SecondPageColor = new(0.2f, 0.6f, 0.85f);
 
     public static void Build()
     {
@@ -12,6 +20,20 @@ public static class MainMenuScene
         GuiAssets.AddStyleSetup(menu);
         LanguageDocument.AddReader(menu);
         menu.AddComponent<OptionsSettings>();
+        menu.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+
+        var music = new SceneObject(MusicName);
+        var theme = music.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+        var graphics = Screen.Graphics;
+        menu.AddComponent<ConnectMenu>(m =>
+        {
+            m.MainThemeOnly = theme;
+            m.background = graphics.CreateTexture(MenuPictures.Shade());
+            m.defaultMapPreview = graphics.CreateTexture(MenuPictures.DefaultPreview());
+            m.FacebookText = graphics.CreateTexture(MenuPictures.Icon(FirstPageColor));
+            m.TwitterText = graphics.CreateTexture(MenuPictures.Icon(SecondPageColor));
+            m.availableMaps = MapCatalog.Names.Select(name => new AvailableMaps { mapName = name }).ToArray();
+        });
         Services.MenuServices.Add();
     }
 }

@@ -31,8 +31,27 @@ public sealed class MatchLaunch : IDisposable
     /// <summary>What went wrong with the room's map; null while nothing did.</summary>
     public string? Problem { get; private set; }
 
-    /// <summary>Follows the client into its rooms (call with its context active); a scripted client gets no keyboard controls.</summary>
-    public static MatchLaunch Start(NetClient client, bool scripted) => new(client, scripted);
+    /// <summary>
+    /// Follows the client into its rooms (call with its context active); a scripted client gets no keyboard
+    /// controls. A client has one launch: the menu and a command-line session share it.
+    /// </summary>
+    public static MatchLaunch Start(NetClient client, bool scripted)
+    {
+        var holder = ClientContext.Current.State<Holder>();
+        if (holder.Launch is { disposed: false } running && running.client == client)
+        {
+            return running;
+        }
+        holder.Launch = new MatchLaunch(client, scripted);
+        return holder.Launch;
+    }
+
+    private sealed class Holder
+    {
+        public MatchLaunch? Launch;
+    }
+
+    private bool disposed;
 
     private void OnJoinedRoom()
     {
@@ -62,11 +81,13 @@ public sealed class MatchLaunch : IDisposable
         if (!scripted)
         {
             match.SceneObject.AddComponent<DesktopControls>();
+            match.SceneObject.AddComponent<EscapeMenu>();
         }
     }
 
     public void Dispose()
     {
+        disposed = true;
         client.JoinedRoom -= OnJoinedRoom;
         scenes.SceneLoaded -= OnSceneLoaded;
     }

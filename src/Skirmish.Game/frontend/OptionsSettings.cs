@@ -10,7 +10,7 @@ namespace Skirmish.Game.Frontend;
 /// kept in stored settings when saved. Its owner (the main menu or the room controller) enables it to show
 /// the window and is told when the window closes.
 /// </summary>
-public sealed class OptionsSettings : Component
+public sealed partial class OptionsSettings : Component
 {
     /// <summary>Above the other GUI; windows draw above plain controls whatever their depth.</summary>
     private const int WindowDepth = 150;
@@ -37,6 +37,7 @@ public sealed class OptionsSettings : Component
     private static readonly Rect SensitivitySliderRect = new(15, 195, 175, 25);
     private static readonly Rect SensitivityValueRect = new(210, 187, 300, 25);
     private static readonly Rect SaveRect = new(210, 230, 125, 25);
+    private static readonly Rect ControlsRect = new(15, 230, 125, 25);
 
     public ScreenResolution[] screenReolsutions = [];
     public string[] availableQualities = [];
@@ -65,12 +66,18 @@ public sealed class OptionsSettings : Component
         }
         mouseSensitivity = Prefs.GetFloat(mouseSensitivityPrefsName, StoredKeys.DefaultMouseSensitivity);
         GameSettings.mouseSensitivity = mouseSensitivity;
+        LoadControls();
     }
 
     protected override void OnDrawGui()
     {
         Gui.Depth = WindowDepth;
         Gui.Skin = GameSettings.guiSkin!;
+        if (controlsPage)
+        {
+            DrawControlsPage();
+            return;
+        }
         var rect = new Rect(Screen.Width / 2 - WindowWidth / 2, Screen.Height / 2 - WindowHeight / 2, WindowWidth, WindowHeight);
         Gui.Window(WindowId, rect, OptionsWindow, "");
     }
@@ -125,6 +132,10 @@ public sealed class OptionsSettings : Component
         ResolutionLine();
         QualityLine();
         SensitivityLine();
+        if (Gui.Button(ControlsRect, ControlsText))
+        {
+            controlsPage = true;
+        }
         foreach (var owner in Owners())
         {
             if (Gui.Button(SaveRect, owner.xml?.button19))
@@ -196,11 +207,14 @@ public sealed class OptionsSettings : Component
     {
         Prefs.SetInt(qualityPrefsName, selectedQuality);
         Prefs.SetFloat(mouseSensitivityPrefsName, mouseSensitivity);
+        SaveControls();
         Close();
     }
 
     private void Close()
     {
+        controlsPage = false;
+        listening = -1;
         cm?.OptionsClosed();
         rc?.OptionsClosed();
     }

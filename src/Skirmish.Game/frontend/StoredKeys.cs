@@ -39,6 +39,29 @@ public static class StoredKeys
     /// <summary>Where LAN discovery sends its requests: a broadcast address (or one host) of the local network.</summary>
     public const string LanDiscoveryAddress = "LanDiscoveryAddress";
 
+    /// <summary>The key table: the key names in action order (see <see cref="KeyBinding"/>).</summary>
+    public const string PlayerKeys = "PlayerKeys";
+
+    /// <summary>The loudness of all sound, 0 to 1 (float).</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>1 while the window covers the whole display.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>The camera's field of view when not aiming, in degrees (float).</summary>
+    public const string FieldOfView = "FieldOfView";
+
+    public const float DefaultMasterVolume = 1f;
+
+    /// <summary>The addresses of the maker's two pages, opened by the buttons under the main menu; empty opens nothing.</summary>
+    public const string FirstPage = "FirstPage";
+    public const string SecondPage = "SecondPage";
+
+    /// <summary>The maker's line in the credits window.</summary>
+    public const string CreditLine = "CreditLine";
+
+    public const string DefaultCreditLine = "Made by the Skirmish team";
+
     public const int DefaultStartMoney = 1600;
     public const float DefaultMouseSensitivity = 1.7f;
 

@@ -244,7 +244,8 @@ public sealed partial class RoomController : Component, IOptionsOwner
         {
             OpenBuyMenu();
         }
-        GameSettings.menuOpened = showScoreBoard || showBuyMenu || mc?.IsTyping == true || showOptions;
+        GameSettings.menuOpened = showScoreBoard || showBuyMenu || mc?.IsTyping == true || showOptions ||
+            GetComponent<EscapeMenu>()?.opened == true;
         if (!HasLiveSoldier)
         {
             eneteredGrenadeSpot = false;

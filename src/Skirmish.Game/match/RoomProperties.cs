@@ -43,6 +43,9 @@ public static class RoomProperties
     public const string SpecNo = "NO";
     public const string SpecYes = "YES";
 
+    /// <summary>A "SpecMode" that the lobby lists as a room no one can join.</summary>
+    public const string SpecOpen = "OPEN";
+
     /// <summary>"KillLimit" when the room has none.</summary>
     public const int NoKillLimit = -1;
 

@@ -21,6 +21,29 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.2f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 0.4f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0.4f)]
+    public void MasterVolume_ScalesNewAndPlayingVoices_KeptWithinSilentAndFull(float master, float heard)
+    {
+        using var client = new HeadlessAudioClient();
+        var playing = client.Source("Radio", Vector3.Zero, HeadlessAudioClient.Clip("music", 5f));
+        playing.Volume = 0.4f;
+        playing.Play();
+
+        AudioListener.Volume = master;
+        var later = client.Source("Later", Vector3.Zero, HeadlessAudioClient.Clip("beep", 5f));
+        later.Volume = 0.4f;
+        later.Play();
+        client.RunFrames(1);
+
+        Assert.Equal(heard, client.Device.History[^1].Volume, 5);
+        Assert.All(client.Device.PlayingVoices, v => Assert.Equal(heard, v.Settings.Volume, 5));
+    }
+
     [Fact]
     public void OneShotClip_EndsWhenItsLengthHasPlayed_LoopingClipGoesOn()
     {

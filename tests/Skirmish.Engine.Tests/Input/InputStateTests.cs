@@ -30,6 +30,28 @@ public sealed class InputStateTests
     private void Frame(int height = Height) => input.BeginFrame(device, Width, height);
 
     [Fact]
+    public void TryGetKeyDown_NamesTheLowestKeyThatWentDownThisFrame_AndNoneWhileOnlyHeld()
+    {
+        Frame();
+        Assert.False(input.TryGetKeyDown(out _));
+
+        device.Keys.Add(KeyCode.W);
+        device.Keys.Add(KeyCode.Mouse1);
+        Frame();
+        Assert.True(input.TryGetKeyDown(out var first));
+        Assert.Equal((KeyCode)Math.Min((int)KeyCode.W, (int)KeyCode.Mouse1), first);
+
+        Frame();
+        Assert.False(input.TryGetKeyDown(out var none));
+        Assert.Equal(KeyCode.None, none);
+
+        input.InjectKey(KeyCode.Escape, true);
+        Frame();
+        Assert.True(input.TryGetKeyDown(out var injected));
+        Assert.Equal(KeyCode.Escape, injected);
+    }
+
+    [Fact]
     public void Finger_GoesThroughBeganStationaryMovedEnded_WithBottomLeftPositions()
     {
         input.InjectFinger(3, new Vector2(100, 100));

@@ -98,6 +98,41 @@ public class WindowTests
     }
 
     [Fact]
+    public void FullScreen_CoversTheDisplayAndComesBack_WithTheFrameSizeKept()
+    {
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { TargetFrameRate = 0, Title = "Skirmish full screen test" });
+        var settings = Path.Combine(Path.GetTempPath(), "skirmish-window-tests-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var context = new ClientContext(platform, settings);
+            var host = new GameHost(context);
+            using var _ = context.Activate();
+            host.RunFrame();
+            var windowed = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+            Screen.FullScreen = true;
+            host.RunFrame();
+            Assert.True(Screen.FullScreen);
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            Assert.Equal((Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor)),
+                (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            Assert.Equal((1000, 562), (Screen.Width, Screen.Height));
+
+            Screen.FullScreen = false;
+            host.RunFrame();
+            Assert.False(Screen.FullScreen);
+            Assert.Equal(windowed, (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        }
+        finally
+        {
+            if (Directory.Exists(settings))
+            {
+                Directory.Delete(settings, true);
+            }
+        }
+    }
+
+    [Fact]
     public void SmallerFrame_IsWhatTheScreenshotHolds()
     {
         var picture = Render(() =>

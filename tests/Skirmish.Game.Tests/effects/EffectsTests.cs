@@ -57,6 +57,31 @@ public sealed class EffectsTests
         client.RunSeconds(0.6f);
         Assert.Equal(GameScenes.MainMenu, client.Context.Scenes.ActiveScene.Name);
     }
+
+    public static TheoryData<string> SkipInputs => new() { "key", "click" };
+
+    [Theory]
+    [MemberData(nameof(SkipInputs))]
+    public void Splash_AKeyOrAClickSkipsStraightToTheMenu(string input)
+    {
+        using var client = new HeadlessClient();
+        GameScenes.Register(client.Context);
+        client.Context.Scenes.LoadSceneNow(GameScenes.Splash);
+        client.RunSeconds(0.5f);
+        Assert.Equal(GameScenes.Splash, client.Context.Scenes.ActiveScene.Name);
+
+        if (input == "key")
+        {
+            client.Context.Input.InjectKey(Skirmish.Engine.Input.KeyCode.Space, true);
+        }
+        else
+        {
+            client.Context.Input.InjectFinger(0, new Vector2(500, 300));
+        }
+        client.RunFrames(2);
+
+        Assert.Equal(GameScenes.MainMenu, client.Context.Scenes.ActiveScene.Name);
+    }
 }
 
 public sealed class ScrollTextureTests

@@ -26,6 +26,7 @@ internal sealed class HeadlessWindow : IWindow
     public int Height { get; private set; }
     public bool CloseRequested => false;
     public bool CursorLocked { get; set; }
+    public bool FullScreen { get; set; }
 
     public void SetTitle(string title)
     {

@@ -41,6 +41,19 @@ internal sealed unsafe class RaylibWindow : IWindow
         }
     }
 
+    /// <summary>Borderless over the whole display: the frame scales into it as into any window size.</summary>
+    public bool FullScreen
+    {
+        get => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+            {
+                Rl.ToggleBorderlessWindowed();
+            }
+        }
+    }
+
     public void SetTitle(string title) => Rl.SetWindowTitle(title);
 
     public void SetTargetFrameRate(int framesPerSecond) => Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
