@@ -52,7 +52,9 @@ public sealed class LightningScript : Component
 
     protected override void OnUpdate()
     {
-        var eye = SceneObject.Find(Prefs.GetString(playerNameJoinPrefsName, "") + CameraPathSuffix);
+        // A game started from the command line stores no join name; its soldier carries the nick name.
+        var me = Prefs.GetString(playerNameJoinPrefsName, Platform.Network.Client.NickName);
+        var eye = SceneObject.Find(me + CameraPathSuffix);
         if (eye?.GetComponent<Camera>() is not { } camera)
         {
             if (lightObject is not null)
@@ -106,7 +108,10 @@ public sealed class LightningScript : Component
             x = RandomRange.Range(-100, 100);
             y = RandomRange.Range(12, 28);
             lightningPos = new Vector3(x, y, 75f);
-            bolt.Transform.Position = lightningPos;
+            // The bolt hangs in the sky ahead of the player: the position is taken in his camera's frame.
+            var eye = gunCamera?.Transform;
+            bolt.Transform.Position = eye?.TransformPoint(lightningPos) ?? lightningPos;
+            bolt.Transform.Rotation = eye?.Rotation ?? Quaternion.Identity;
             lightningScale = RandomRange.Range(minSize, maxSize);
             bolt.Transform.LocalScale = new Vector3(lightningScale);
         }

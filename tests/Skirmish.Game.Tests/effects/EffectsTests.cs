@@ -178,5 +178,17 @@ public sealed class LightningScriptTests
         Assert.InRange(storm.flashes, 2, 8);
         Assert.Equal(storm.mainBackgroundColor, camera.BackgroundColor);
         Assert.Contains(client.Context.Platform.Audio.History, p => p.ClipName == Skirmish.Game.Content.Sounds.SoundNames.Thunder);
+        var bolt = storm.lightningSpriteRenderer!;
+        Assert.Contains(bolt.Mesh, storm.lightningSprites);
+        var ahead = eye.Transform.InverseTransformPoint(bolt.Transform.Position);
+        Assert.Equal(75f, ahead.Z, 2);
+
+        SceneObject.Destroy(soldier);
+        // A strike already under way ends with its second flash, at most the longest flash delay later.
+        client.RunSeconds(storm.maxFlashDelay + 0.5f);
+        var flashesBefore = storm.flashes;
+        client.RunSeconds(30f);
+        Assert.Equal(flashesBefore, storm.flashes);
+        Assert.False(bolt.SceneObject.ActiveSelf);
     }
 }

@@ -19,7 +19,11 @@ public sealed class LanBrowserTests : IDisposable
     {
         lanHost = new RoomServer(new ServerOptions
         {
-            Port = 0, Log = null, RoomListInterval = 0.05, LanDiscoveryPort = lanPort, LanName = "Alpha's den",
+            Port = 0,
+            Log = null,
+            RoomListInterval = 0.05,
+            LanDiscoveryPort = lanPort,
+            LanName = "Alpha's den",
         });
         lobby.Start();
         lanHost.Start();
