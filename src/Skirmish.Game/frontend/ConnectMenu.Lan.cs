@@ -20,6 +20,8 @@ public sealed partial class ConnectMenu
 
     private LanBrowser? lan;
 
+    private static string Count(int n, string thing) => n == 1 ? $"1 {thing}" : $"{n} {thing}s";
+
     private void LanSection(float width, float top)
     {
         lan ??= GetComponent<LanBrowser>();
@@ -45,7 +47,7 @@ public sealed partial class ConnectMenu
             var name = host.Name.Length > 0 ? host.Name : host.ConnectAddress;
             Gui.Label(new Rect(row.X + 7, row.Y + 4, 300, row.Height - 4), name);
             Gui.Label(new Rect(row.X + 310, row.Y + 4, 260, row.Height - 4),
-                $"{host.Players} players, {host.Rooms} rooms - {host.ConnectAddress}");
+                $"{Count(host.Players, "player")}, {Count(host.Rooms, "room")} - {host.ConnectAddress}");
             if (Button(new Rect(row.XMax - 95, row.Y + 1, 90, row.Height - 2), LanJoinText))
             {
                 lan.Join(host);

@@ -74,7 +74,7 @@ public sealed class LanBrowserTests : IDisposable
         menu.Click(texts.button7);
 
         menu.Until(() => menu.Find(GuiItemKind.Label, "Alpha's den") is not null, "the LAN host listed", holder);
-        Assert.NotNull(menu.Find(GuiItemKind.Label, $"1 players, 1 rooms - 127.0.0.1:{lanHost.Port}"));
+        Assert.NotNull(menu.Find(GuiItemKind.Label, $"1 player, 1 room - 127.0.0.1:{lanHost.Port}"));
         Assert.Null(menu.Find(GuiItemKind.Label, "Den"));
         menu.Click(ConnectMenu.LanJoinText);
 
