@@ -19,6 +19,8 @@ public sealed class AdStandIn : Component
     public const float RewardSeconds = 5f;
 
     private const int PanelDepth = -200;
+    private const int WindowId = 7103;
+    private static readonly GuiStyle Bare = new();
     private static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.92f);
     private static readonly Color Card = new(0.16f, 0.2f, 0.28f, 1f);
     private static readonly Color Accent = new(0.95f, 0.7f, 0.25f, 1f);
@@ -83,9 +85,6 @@ public sealed class AdStandIn : Component
             return;
         }
         Gui.Depth = PanelDepth;
-        var w = Screen.Width;
-        var h = Screen.Height;
-        var full = new Rect(0f, 0f, w, h);
         solid ??= Screen.Graphics.CreateTexture(new TextureData
         {
             Width = 1,
@@ -95,11 +94,23 @@ public sealed class AdStandIn : Component
             Smooth = false,
             Mipmaps = false,
         });
+        // A window over the whole screen takes every click, so nothing beneath the ad is pressed through it.
+        Gui.Window(WindowId, new Rect(0f, 0f, Screen.Width, Screen.Height), DrawAd, "", Bare);
+    }
+
+    private void DrawAd(int id)
+    {
+        if (shown is null || solid is not { } white)
+        {
+            return;
+        }
+        var w = Screen.Width;
+        var h = Screen.Height;
         Gui.Color = Shade;
-        Gui.DrawTexture(full, solid.Value);
+        Gui.DrawTexture(new Rect(0f, 0f, w, h), white);
         Gui.Color = Card;
         var card = new Rect(w * 0.15f, h * 0.15f, w * 0.7f, h * 0.7f);
-        Gui.DrawTexture(card, solid.Value);
+        Gui.DrawTexture(card, white);
         Gui.Color = Color.White;
         Gui.ContentColor = Accent;
         Gui.Label(new Rect(card.X + 20f, card.Y + 16f, card.Width - 40f, 30f), Heading);

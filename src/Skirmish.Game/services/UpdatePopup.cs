@@ -15,6 +15,9 @@ public sealed class UpdatePopup : Component
 
     private const int PopupDepth = -150;
 
+    /// <summary>A window id of its own, apart from the menu's.</summary>
+    private const int WindowId = 7102;
+
     public checkupdate? check;
 
     /// <summary>Makes the popup, hidden, for an update check to show.</summary>
@@ -34,7 +37,7 @@ public sealed class UpdatePopup : Component
         }
         Gui.Depth = PopupDepth;
         var window = new Rect(Screen.Width / 2 - 250f, Screen.Height / 2 - 120f, 500f, 240f);
-        Gui.Window(0, window, _ =>
+        Gui.Window(WindowId, window, _ =>
         {
             var text = check.updatedescriptioninfo;
             Gui.Label(new Rect(20f, 40f, 460f, 130f), text.Length > MaxDescription ? text[..MaxDescription] + "…" : text);

@@ -11,6 +11,9 @@ public sealed class UpdateScreen : Component
     public const string LaterText = "Later";
     private const int ScreenDepth = -150;
 
+    /// <summary>A window id of its own, apart from the menu's.</summary>
+    private const int WindowId = 7101;
+
     public VersionCheck? check;
 
     /// <summary>The page the update button opens.</summary>
@@ -37,7 +40,7 @@ public sealed class UpdateScreen : Component
         }
         Gui.Depth = ScreenDepth;
         var window = new Rect(Screen.Width / 2 - 230f, Screen.Height / 2 - 100f, 460f, 200f);
-        Gui.Window(0, window, _ =>
+        Gui.Window(WindowId, window, _ =>
         {
             Gui.Label(new Rect(20f, 40f, 420f, 30f), $"Version {check.LatesttVer.Trim()} can be downloaded.");
             Gui.Label(new Rect(20f, 70f, 420f, 30f), $"This game is version {check.CurrentVer}.");

@@ -132,3 +132,36 @@ public sealed class AdmobTests
         Assert.Same(ads, Admob.instance);
     }
 }
+
+public sealed class AdOverTheMenuTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-ad-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AnAdOverTheMainMenu_TakesEveryClick_AndTheMenuWorksOnceItIsClosed()
+    {
+        using var server = new Skirmish.Server.RoomServer(new Skirmish.Server.ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null });
+        server.Start();
+        using var menu = new Skirmish.Game.Tests.Frontend.MenuClient(folder, server.Port);
+        menu.Until(() => Admob.instance?.adInterstitial is { IsLoaded: true }, "the interstitial loaded");
+        var play = menu.Require(GuiItemKind.Button, menu.Texts.button1).Rect;
+
+        menu.In(() => Admob.instance!.ShowInterstitialAd());
+        menu.Frame();
+        menu.In(() => menu.Driver.Click(play.Center));
+        menu.Frame();
+        Assert.Equal(Skirmish.Game.Frontend.CurrentWindow.Main, menu.RequireMenu.currentWindow);
+
+        menu.Click(AdStandIn.CloseText);
+        menu.Click(menu.Texts.button1);
+        Assert.Equal(Skirmish.Game.Frontend.CurrentWindow.PlayAfter, menu.RequireMenu.currentWindow);
+    }
+}

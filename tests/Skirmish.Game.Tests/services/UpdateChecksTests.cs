@@ -206,3 +206,41 @@ public sealed class InAppUpdateTests : IDisposable
         Assert.Empty(scene.Store.appUpdateManager!.FlowsStarted);
     }
 }
+
+public sealed class MenuUpdatePopupTests : IDisposable
+{
+    private readonly LocalWebServer web = new();
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skirmish-popup-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        web.Dispose();
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ThePopupOverTheMainMenu_TakesItsOwnClicks_AndTheMenuStaysOnItsPage()
+    {
+        web.Serve("/update.json", """{"Description": "New maps", "Version": "99.0.0", "Url": "https://downloads.invalid/v99"}""");
+        using var server = new Skirmish.Server.RoomServer(new Skirmish.Server.ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null });
+        server.Start();
+        using var menu = new Skirmish.Game.Tests.Frontend.MenuClient(folder, server.Port, store: s =>
+            s.SetString(Skirmish.Game.Frontend.StoredKeys.UpdateDocumentUrl, web.Url("/update.json")));
+        menu.Until(() => menu.Net.InLobby && menu.Find(GuiItemKind.Button, UpdatePopup.UpdateText) is not null, "the popup shown");
+        var page = menu.RequireMenu.currentWindow;
+        Assert.Equal(Skirmish.Game.Frontend.CurrentWindow.Main, page);
+        var under = menu.Require(GuiItemKind.Button, menu.Texts.button3).Rect;
+        var both = under.Intersect(menu.Require(GuiItemKind.Button, UpdatePopup.UpdateText).Rect);
+        Assert.True(both.Width > 2 && both.Height > 2, "the popup's button lies over a menu button");
+
+        menu.In(() => menu.Driver.Click(both.Center));
+        menu.Frame();
+
+        Assert.Equal(["https://downloads.invalid/v99"], menu.In(() => SystemBrowser.Current.Opened));
+        Assert.Equal(page, menu.RequireMenu.currentWindow);
+        Assert.Null(menu.Find(GuiItemKind.Button, UpdatePopup.UpdateText));
+    }
+}
