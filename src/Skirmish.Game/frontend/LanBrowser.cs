@@ -12,10 +12,13 @@ namespace Skirmish.Game.Frontend;
 public sealed class LanBrowser : Component
 {
     public const float SearchSeconds = 1f;
-    public const float SearchEverySeconds = 4f;
+
+    /// <summary>The pause between the end of one search and the start of the next.</summary>
+    public const float PauseSeconds = 3f;
 
     private LanDiscovery? discovery;
-    private double lastSearch = double.NegativeInfinity;
+    private bool searched;
+    private double lastEnded = double.NegativeInfinity;
     private readonly List<LanHost> found = new();
 
     public ConnectMenu? menu;
@@ -39,9 +42,15 @@ public sealed class LanBrowser : Component
         {
             discovery = LanSettings.Current.Open();
         }
-        if (!discovery.IsSearching && Time.RealTime - lastSearch >= SearchEverySeconds)
+        // A search runs on the wall clock and the pause on the frame's, so each shows its outcome for a while.
+        if (searched && !discovery.IsSearching)
         {
-            lastSearch = Time.RealTime;
+            searched = false;
+            lastEnded = Time.RealTime;
+        }
+        if (!searched && Time.RealTime - lastEnded >= PauseSeconds)
+        {
+            searched = true;
             discovery.Start(SearchSeconds);
         }
         discovery.Poll();
