@@ -37,6 +37,7 @@ public sealed partial class RoomServer : IDisposable
     private long roomOrder;
     private long nextUserId;
     private int eventsThisLoop;
+    private Hosting.LanResponder? lan;
 
     public RoomServer(ServerOptions? options = null)
     {
@@ -99,6 +100,7 @@ public sealed partial class RoomServer : IDisposable
         Stats.TrafficCounters = manager.Statistics;
         Port = manager.LocalPort;
         LibraryLog.Attach(log);
+        StartLanResponder();
         thread = new Thread(Loop) { Name = "Skirmish room server", IsBackground = true };
         thread.Start();
         log.Info($"Skirmish room server listening on udp {options.BindAddress}:{Port}");
@@ -114,6 +116,7 @@ public sealed partial class RoomServer : IDisposable
         }
         stopping = true;
         thread?.Join();
+        lan?.Dispose();
         StopDirectory();
         manager.DisconnectAll([(byte)DisconnectCode.ServerShutdown]);
         if (options.ManualMode)
@@ -146,6 +149,10 @@ public sealed partial class RoomServer : IDisposable
                 if (eventsThisLoop > 0 && batchStart < 0)
                 {
                     batchStart = ctx.Now;
+                }
+                if (lan?.Poll(ctx.Now, LanSummary) == true)
+                {
+                    eventsThisLoop++;
                 }
                 GuardFragments();
                 SyncDirectory();
@@ -190,6 +197,30 @@ public sealed partial class RoomServer : IDisposable
             }
         }
     }
+
+    /// <summary>The port LAN discovery is answered on; null when it is not.</summary>
+    public int? LanDiscoveryPort => lan?.Port;
+
+    private void StartLanResponder()
+    {
+        if (options.LanDiscoveryPort is not int port)
+        {
+            return;
+        }
+        try
+        {
+            lan = new Hosting.LanResponder(port, options.BindAddress);
+            log.Info($"answering LAN discovery on udp {options.BindAddress}:{lan.Port}");
+        }
+        catch (SocketException e)
+        {
+            // The game is still reachable by its address; only the LAN listing goes without it.
+            log.Error($"cannot answer LAN discovery on udp port {port}: {e.Message}");
+        }
+    }
+
+    private LanSummary LanSummary() =>
+        new(Port, Stats.peers, rooms.Count, Wire.ProtocolVersion, options.LanName);
 
     private long nextSweepMs;
 

@@ -24,6 +24,12 @@ public sealed class ServerOptions
     /// <summary>When set, only clients of this application version are let in.</summary>
     public string? AppVersion { get; set; }
 
+    /// <summary>The UDP port to answer LAN discovery on (the hosts' fixed one is 27016); null answers none.</summary>
+    public int? LanDiscoveryPort { get; set; }
+
+    /// <summary>The name LAN discovery replies give for this server.</summary>
+    public string LanName { get; set; } = "";
+
     /// <summary>Milliseconds without a packet after which a client counts as gone.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
 

@@ -195,6 +195,10 @@ public sealed class RoutineScheduler
                 r.Wait = Routine.WaitKind.Routine;
                 r.WaitFor = other;
                 break;
+            case IRoutineWait pending:
+                r.Wait = Routine.WaitKind.Condition;
+                r.WaitCondition = () => pending.IsDone;
+                break;
             default:
                 r.Wait = Routine.WaitKind.NextFrame;
                 break;

@@ -29,3 +29,12 @@ public sealed class WaitUntil
 
     public Func<bool> Condition { get; }
 }
+
+/// <summary>
+/// Work that finishes on its own (a web request); a routine that yields it resumes on the first frame it is done,
+/// while the frames go on meanwhile.
+/// </summary>
+public interface IRoutineWait
+{
+    bool IsDone { get; }
+}

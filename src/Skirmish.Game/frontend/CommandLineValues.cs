@@ -30,6 +30,24 @@ public static class CommandLineValues
         },
     };
 
+    /// <summary>An absolute http or https address.</summary>
+    public static Option<string?> WebAddress(string option, string description) => new(option)
+    {
+        HelpName = "URL",
+        Description = description,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (Skirmish.Engine.Web.WebRequest.IsWebAddress(text, out _))
+            {
+                return text;
+            }
+            r.AddError($"{option} takes an http or https address, not '{text}'.");
+            return null;
+        },
+    };
+
     /// <summary>A finite number of seconds above 0.</summary>
     public static Option<float?> Seconds(string option, string helpName, string description) => new(option)
     {

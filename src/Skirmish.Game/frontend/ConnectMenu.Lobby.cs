@@ -155,8 +155,9 @@ public sealed partial class ConnectMenu
 
     private void RoomList(float width)
     {
-        var height = browseWindowSize.Y - ListBottomMargin;
+        var height = browseWindowSize.Y - ListBottomMargin - LanSectionHeight;
         var list = new Rect(15, ListTop, width - 30, height);
+        LanSection(width, list.YMax + 5);
         if (refreshingRooms)
         {
             Gui.Box(new Rect(width / 2 - 150, list.Y + height / 2 - 15, 300, 30), xml?.button42);

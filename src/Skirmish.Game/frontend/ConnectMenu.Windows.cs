@@ -142,15 +142,12 @@ public sealed partial class ConnectMenu
         }
     }
 
-    /// <summary>
-    /// The maker's page: the game has no way to start the system browser yet, so the address goes to the log,
-    /// where a player can copy it.
-    /// </summary>
+    /// <summary>The maker's page in the system browser; an empty setting opens nothing.</summary>
     private static void OpenPage(string address)
     {
         if (address.Length > 0)
         {
-            Debug.Log($"menu: the page is at {address}");
+            Skirmish.Engine.Web.SystemBrowser.Open(address);
         }
     }
 

@@ -16,6 +16,12 @@ public sealed class GameRunner
         using (Context.Activate())
         {
             GameScenes.Register(Context);
+            var services = Services.ServiceSettings.Current;
+            services.versionUrl = options.VersionUrl;
+            services.updateDocumentUrl = options.UpdateUrl;
+            var lan = Platform.LanSettings.Current;
+            lan.address = options.LanAddress;
+            lan.port = options.LanPort;
         }
     }
 

@@ -57,12 +57,24 @@ public sealed class LaunchCommand
         "Record every frame where this player's soldier stands on this client (the report's track)",
         Limits.MaxNickNameBytes, allowEmpty: false);
 
+    private readonly Option<string?> versionUrl = CommandLineValues.WebAddress("--version-url",
+        "The version file the menu checks for a newer build (instead of the stored setting VersionUrl)");
+    private readonly Option<string?> updateUrl = CommandLineValues.WebAddress("--update-url",
+        "The update document the menu checks (instead of the stored setting UpdateDocumentUrl)");
+    private readonly Option<bool> showAd = Flag("--show-ad", "Show the advertising stand-in's full-screen ad over the menu once it has loaded");
+
+    private readonly Option<bool> lan = Flag("--lan", "Join the first game hosted on the local network that answers (instead of --server)");
+    private readonly Option<System.Net.IPAddress?> lanAddress = LanAddressOption();
+    private readonly Option<int?> lanPort = CommandLineValues.WholeNumber("--lan-port", "N",
+        $"The LAN discovery port, answered with --host and asked with --lan (default {Skirmish.Net.Protocol.LanWire.DefaultPort})", 1, 65535);
+
     public LaunchCommand()
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
             headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
+            versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
     }
 
@@ -125,6 +137,29 @@ public sealed class LaunchCommand
         Script = result.GetValue(script),
         ScriptPath = result.GetResult(script)?.Tokens.FirstOrDefault()?.Value,
         Track = result.GetValue(track),
+        VersionUrl = result.GetValue(versionUrl),
+        UpdateUrl = result.GetValue(updateUrl),
+        ShowAd = result.GetValue(showAd),
+        Lan = result.GetValue(lan),
+        LanAddress = result.GetValue(lanAddress),
+        LanPort = result.GetValue(lanPort),
+    };
+
+    private static Option<System.Net.IPAddress?> LanAddressOption() => new("--lan-address")
+    {
+        HelpName = "IP",
+        Description = "Where LAN discovery asks: a broadcast address or one host (instead of the stored setting LanDiscoveryAddress)",
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = r =>
+        {
+            var text = r.Tokens[0].Value;
+            if (System.Net.IPAddress.TryParse(text, out var address) && address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork)
+            {
+                return address;
+            }
+            r.AddError($"--lan-address takes an IPv4 address, not '{text}'.");
+            return null;
+        },
     };
 
     private static Option<bool> Flag(string option, string description) => new(option) { Description = description };
@@ -198,7 +233,11 @@ public sealed class LaunchCommand
         bool Given(Option option) => r.GetResult(option) is { Implicit: false };
         var sceneName = r.GetValue(scene);
         var onMap = sceneName is not null && MapCatalog.Names.Contains(sceneName);
-        var network = Given(host) || Given(server) || Given(room);
+        var network = Given(host) || Given(server) || Given(room) || Given(lan);
+        if (Given(lan) && (Given(server) || Given(host)))
+        {
+            problems.Add("--lan finds the server on the local network: leave out --server and --host.");
+        }
 
         if (Given(walk) && !onMap)
         {
@@ -232,6 +271,10 @@ public sealed class LaunchCommand
         else if (menuChoice is not null && menuChoice != EscapeMenu.LaunchChoice && (Given(options) || (sceneName is not null && sceneName != GameScenes.MainMenu)))
         {
             problems.Add($"--menu {menuChoice} opens the main menu at that window; it goes with neither --options nor --scene '{sceneName ?? GameScenes.MainMenu}'.");
+        }
+        if (Given(showAd) && sceneName != GameScenes.MainMenu && !Given(options))
+        {
+            problems.Add($"--show-ad shows the ad over the main menu: give --scene {GameScenes.MainMenu} or --options.");
         }
         if (Given(host) && Given(server))
         {

@@ -67,6 +67,15 @@ public sealed class LaunchOptions
     /// <summary>The player whose soldier this client records every frame, for the report's track.</summary>
     public string? Track { get; init; }
 
+    /// <summary>The version file's address for this run's update check.</summary>
+    public string? VersionUrl { get; init; }
+
+    /// <summary>The update document's address for this run's update checks.</summary>
+    public string? UpdateUrl { get; init; }
+
+    /// <summary>Show the advertising stand-in's interstitial over the menu once it has loaded.</summary>
+    public bool ShowAd { get; init; }
+
     /// <summary>True when the room is to be created with the create form's properties when it does not exist.</summary>
     public bool CreatesMatch => Mode is not null || Map is not null;
 
@@ -75,8 +84,17 @@ public sealed class LaunchOptions
         Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
         Players ?? RoomCreateForm.DefaultPlayerLimit, KillLimit ?? RoomCreateForm.DefaultKillLimit);
 
+    /// <summary>Find a game hosted on the local network and join it, instead of a server address.</summary>
+    public bool Lan { get; init; }
+
+    /// <summary>Where LAN discovery sends its requests for this run.</summary>
+    public System.Net.IPAddress? LanAddress { get; init; }
+
+    /// <summary>The LAN discovery port for this run (answered with --host, asked with --lan).</summary>
+    public int? LanPort { get; init; }
+
     /// <summary>True when the network has anything to do: hosting, a server to reach or a room to enter.</summary>
-    public bool UsesNetwork => Host || Server is not null || Room is not null;
+    public bool UsesNetwork => Host || Server is not null || Room is not null || Lan;
 
     /// <summary>Reads a command line that asks to play (not for help); throws an ArgumentException with every problem found.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -20,6 +20,10 @@ public static class LaunchSetup
         {
             EscapeMenu.OpenOnArrival();
         }
+        if (options.ShowAd && SceneObject.Find(MainMenuScene.MenuName) is { } adMenu)
+        {
+            adMenu.AddComponent<Services.AdPreview>();
+        }
         if (options.Scene is not { } scene || !MapCatalog.Names.Contains(scene))
         {
             return;

@@ -73,6 +73,8 @@ public sealed class LobbyConnection : IDisposable
         hosting ??= new NetHosting(client, new HostingOptions
         {
             HostWhenUnreachable = Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
+            LanDiscoveryPort = LanSettings.Current.Port,
+            LanName = StoredKeys.ReadPlayerName(),
         });
         return hosting.Connect();
     }

@@ -25,7 +25,7 @@ public static class MainMenuScene
         var music = new SceneObject(MusicName);
         var theme = music.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
         var graphics = Screen.Graphics;
-        menu.AddComponent<ConnectMenu>(m =>
+        var connect = menu.AddComponent<ConnectMenu>(m =>
         {
             m.MainThemeOnly = theme;
             m.background = graphics.CreateTexture(MenuPictures.Shade());
@@ -34,5 +34,7 @@ public static class MainMenuScene
             m.TwitterText = graphics.CreateTexture(MenuPictures.Icon(SecondPageColor));
             m.availableMaps = MapCatalog.Names.Select(name => new AvailableMaps { mapName = name }).ToArray();
         });
+        menu.AddComponent<LanBrowser>(l => l.menu = connect);
+        Services.MenuServices.Add();
     }
 }

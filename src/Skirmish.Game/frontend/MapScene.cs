@@ -30,6 +30,10 @@ public static class MapScene
         }
         MapBuilder.Build(result.Map);
         AddWelcomeCamera();
+        if (Effects.Storm.StormyMaps.Contains(mapName))
+        {
+            Effects.Storm.Add();
+        }
     }
 
     /// <summary>The map's welcome camera, or null in a scene that is not a map.</summary>

@@ -21,6 +21,24 @@ public static class StoredKeys
     /// <summary>1 (the default) to host a room server in the game when the configured one cannot be reached.</summary>
     public const string HostWhenUnreachable = "HostWhenUnreachable";
 
+    /// <summary>The address of the text file that holds the newest version ("" checks nothing).</summary>
+    public const string VersionUrl = "VersionUrl";
+
+    /// <summary>The address of the update document, JSON with "Description", "Version" and "Url" ("" checks nothing).</summary>
+    public const string UpdateDocumentUrl = "UpdateDocumentUrl";
+
+    /// <summary>The page the update screen's button opens.</summary>
+    public const string DownloadPageUrl = "DownloadPageUrl";
+
+    /// <summary>The advertising client's application id and its two ad unit ids.</summary>
+    public const string AdAppId = "AdAppId";
+
+    public const string AdInterstitialId = "AdInterstitialId";
+    public const string AdRewardId = "AdRewardId";
+
+    /// <summary>Where LAN discovery sends its requests: a broadcast address (or one host) of the local network.</summary>
+    public const string LanDiscoveryAddress = "LanDiscoveryAddress";
+
     /// <summary>The key table: the key names in action order (see <see cref="KeyBinding"/>).</summary>
     public const string PlayerKeys = "PlayerKeys";
 

@@ -18,6 +18,12 @@ public sealed class HostingOptions
     /// <summary>When the server cannot be reached, host one in-process and connect to it.</summary>
     public bool HostWhenUnreachable { get; set; } = true;
 
+    /// <summary>The port a hosted server answers LAN discovery on; null answers none.</summary>
+    public int? LanDiscoveryPort { get; set; } = LanWire.DefaultPort;
+
+    /// <summary>The name a hosted server gives in LAN discovery replies (the host player's).</summary>
+    public string LanName { get; set; } = "";
+
     /// <summary>Options of the hosted server (logging); the port is set from <see cref="Port"/>.</summary>
     public ServerOptions? ServerOptions { get; set; }
 }

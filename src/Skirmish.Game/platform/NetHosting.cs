@@ -62,7 +62,10 @@ public sealed class NetHosting : IDisposable
     {
         try
         {
-            Server = EmbeddedServer.Start(options.Port, options.ServerOptions);
+            var serverOptions = options.ServerOptions ?? new Skirmish.Server.ServerOptions { LogSessions = false };
+            serverOptions.LanDiscoveryPort = options.LanDiscoveryPort;
+            serverOptions.LanName = options.LanName;
+            Server = EmbeddedServer.Start(options.Port, serverOptions);
             LastError = null;
             return true;
         }

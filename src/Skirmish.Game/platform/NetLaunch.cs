@@ -24,9 +24,13 @@ public sealed class NetLaunch : IDisposable
     private bool disposed;
     private double? joinedAt;
 
+    private readonly HostingOptions hostingOptions;
+    private bool searchingLan;
+
     private NetLaunch(NetClient client, HostingOptions hostingOptions, string? room, RoomOptions roomOptions)
     {
         Client = client;
+        this.hostingOptions = hostingOptions;
         this.room = room;
         this.roomOptions = roomOptions;
         hosting = new NetHosting(client, hostingOptions);
@@ -49,7 +53,7 @@ public sealed class NetLaunch : IDisposable
     /// <summary>The line the screen shows: connecting, joining or what failed; null once in the room.</summary>
     public string? StatusLine => Failure is { } failure
         ? failure
-        : Client.State switch
+        : searchingLan ? "Looking for games on the local network..." : Client.State switch
         {
             ClientState.Connecting => $"Connecting to {Address}...",
             ClientState.Connected when room is not null => $"Connected to {Address}; joining room '{room}'...",
@@ -84,16 +88,42 @@ public sealed class NetLaunch : IDisposable
             Host = options.Host,
             Port = options.Port ?? Wire.DefaultPort,
             Server = options.Server,
-            HostWhenUnreachable = options.Server is null && Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
+            HostWhenUnreachable = options.Server is null && !options.Lan && Prefs.GetInt(StoredKeys.HostWhenUnreachable, 1) != 0,
+            LanDiscoveryPort = LanSettings.Current.Port,
+            LanName = client.NickName,
         }, RoomName(options), options.CreatesMatch ? options.MatchRoomOptions() : new RoomOptions { MaxPlayers = BareRoomPlayers });
         ClientReport.Sections.RemoveAll(s => s.Name == ReportSection);
         ClientReport.Sections.Add((ReportSection, launch.Report));
-        ConnectionStatus.Show(launch);
+        var status = ConnectionStatus.Show(launch);
+        if (options.Lan)
+        {
+            launch.searchingLan = true;
+            status.SceneObject.AddComponent<LanJoin>(j => j.launch = launch);
+            return launch;
+        }
         if (!launch.hosting.Connect())
         {
             launch.Fail(launch.hosting.LastError ?? $"Could not start connecting to {launch.Address}.");
         }
         return launch;
+    }
+
+    /// <summary>Connects to a server found on the local network.</summary>
+    public void ConnectTo(string address)
+    {
+        searchingLan = false;
+        hostingOptions.Server = address;
+        if (!hosting.Connect())
+        {
+            Fail(hosting.LastError ?? $"Could not start connecting to {address}.");
+        }
+    }
+
+    /// <summary>The search of the local network found no game.</summary>
+    public void NotFoundOnLan()
+    {
+        searchingLan = false;
+        Fail("No game answered on the local network.");
     }
 
     /// <summary>The player limit of a room made by --room alone, without a match.</summary>

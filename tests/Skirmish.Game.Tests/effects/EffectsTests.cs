@@ -133,3 +133,62 @@ public sealed class ShowFPSOnMobileTests
         Assert.Contains(GuiSystem.For(client.Context).LastFrame, item => item.Text == "FPS: 60");
     }
 }
+
+public sealed class TagFireTests
+{
+    [Fact]
+    public void ASoldierWhoFiresTwiceFiveSecondsApart_StaysMarkedUntilSevenAndAHalfSecondsAfterTheSecond()
+    {
+        using var client = new HeadlessClient();
+        var marker = new SceneObject("CounterTag");
+        var tag = marker.AddComponent<Skirmish.Game.Effects.TagFire>();
+        marker.Tag = Skirmish.Game.Match.Tags.Counter;
+        tag.AllClear();
+
+        client.RunSeconds(5f);
+        tag.AllClear();
+        client.RunSeconds(7.3f);
+        Assert.Equal(Skirmish.Game.Match.Tags.Counter, marker.Tag);
+        client.RunSeconds(0.4f);
+        Assert.Equal(Skirmish.Game.Match.Tags.Null, marker.Tag);
+        Assert.True(tag.tagOn);
+    }
+}
+
+public sealed class LightningScriptTests
+{
+    [Fact]
+    public void Lightning_StrikesOnlyWhileTheLocalPlayersCameraExists()
+    {
+        using var client = new HeadlessClient();
+        Prefs.SetString(Skirmish.Game.Frontend.StoredKeys.JoinPlayerName, " Alpha ");
+        var storm = Skirmish.Game.Effects.Storm.Add();
+        client.RunSeconds(20f);
+        Assert.Equal(0, storm.flashes);
+        Assert.False(storm.lightObject!.Enabled);
+
+        var soldier = new SceneObject(" Alpha ");
+        var view = new SceneObject("FirstPersonView");
+        view.Transform.SetParent(soldier.Transform, false);
+        var eye = new SceneObject("Camera");
+        eye.Transform.SetParent(view.Transform, false);
+        var camera = eye.AddComponent<Skirmish.Engine.Rendering.Camera>();
+        client.RunSeconds(20f);
+
+        Assert.InRange(storm.flashes, 2, 8);
+        Assert.Equal(storm.mainBackgroundColor, camera.BackgroundColor);
+        Assert.Contains(client.Context.Platform.Audio.History, p => p.ClipName == Skirmish.Game.Content.Sounds.SoundNames.Thunder);
+        var bolt = storm.lightningSpriteRenderer!;
+        Assert.Contains(bolt.Mesh, storm.lightningSprites);
+        var ahead = eye.Transform.InverseTransformPoint(bolt.Transform.Position);
+        Assert.Equal(75f, ahead.Z, 2);
+
+        SceneObject.Destroy(soldier);
+        // A strike already under way ends with its second flash, at most the longest flash delay later.
+        client.RunSeconds(storm.maxFlashDelay + 0.5f);
+        var flashesBefore = storm.flashes;
+        client.RunSeconds(30f);
+        Assert.Equal(flashesBefore, storm.flashes);
+        Assert.False(bolt.SceneObject.ActiveSelf);
+    }
+}

@@ -36,6 +36,32 @@ public sealed class TwoGameProcessesTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task OneGameHosts_AnotherFindsItOnTheLocalNetwork_AndJoinsWithoutAnAddress()
+    {
+        var port = FreePort.Udp();
+        var lanPort = FreePort.Udp();
+        string[] Args(string name, params string[] network) =>
+        [
+            "--headless", "--realtime", "--room", "Duel", "--name", name, "--wait-players", "2", "--seconds", "40",
+            "--lan-port", lanPort.ToString(), "--settings", Path.Combine(folder, name),
+            "--report", Path.Combine(folder, name + ".json"), .. network,
+        ];
+
+        var host = Task.Run(() => GameProcess.Run(TimeSpan.FromSeconds(60), Args("Alpha", "--host", "--port", port.ToString())));
+        await WhenBound(lanPort, host);
+        var guest = GameProcess.Run(TimeSpan.FromSeconds(60), Args("Bravo", "--lan"));
+        var hosted = await host;
+
+        Assert.True(hosted.ExitCode == 0, hosted.Output);
+        Assert.True(guest.ExitCode == 0, guest.Output);
+        Assert.Contains($"found 'Alpha' at 127.0.0.1:{port}", guest.Output);
+        var network = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "Bravo.json")))!["network"]!;
+        Assert.False(network["hosting"]!.GetValue<bool>());
+        var players = network["room"]!["players"]!.AsArray().Select(p => p!["nickName"]!.GetValue<string>());
+        Assert.Equal(new[] { "Alpha", "Bravo" }, players.Order());
+    }
+
     /// <summary>Waits until some socket of this machine is bound to the UDP port, looking without touching it.</summary>
     private static async Task WhenBound(int port, Task hostRun)
     {
