@@ -18,6 +18,7 @@ public sealed class LaunchCommand
     private readonly Option<bool> walk = Flag("--walk", "With --scene MAP: walk the map in first person (W A S D, mouse, Space, C, Escape)");
     private readonly Option<int?> crowd = CommandLineValues.WholeNumber("--crowd", "N",
         "With --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)", 1, SoldierCrowd.MostSoldiers);
+    private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
     private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
@@ -51,7 +52,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, effects, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
@@ -91,6 +92,7 @@ public sealed class LaunchCommand
         Scene = result.GetValue(scene),
         Walk = result.GetValue(walk),
         Crowd = result.GetValue(crowd),
+        Effects = result.GetValue(effects),
         Options = result.GetValue(options),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
@@ -193,6 +195,10 @@ public sealed class LaunchCommand
         if (Given(crowd) && !onMap)
         {
             problems.Add($"--crowd needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(effects) && (!onMap || Given(walk) || Given(crowd)))
+        {
+            problems.Add($"--effects shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk or --crowd.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {
