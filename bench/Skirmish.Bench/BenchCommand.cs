@@ -33,6 +33,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<CrowdFrameBenchmark>("crowd", "BenchmarkDotNet: a headless frame of the first map with a turning crowd of soldiers, with and without shots"),
             BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
             BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),
+            BenchmarkDotNetCommand<EffectsFloodBenchmark>("effects-flood", "BenchmarkDotNet: a headless frame of 16 shooters' muzzle bursts, impacts, holes and (or not) casings, 10 shots a second each"),
             RenderCommand(),
             RoomCommand(),
         };
