@@ -25,6 +25,7 @@ public sealed class LaunchCommand
         "With --viewmodel: play this clip of the weapon over and over: " + string.Join(", ", Content.Templates.WeaponModels.ClipNames),
         Content.Templates.WeaponModels.ClipNames);
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
+    private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -72,7 +73,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, effects, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -116,6 +117,7 @@ public sealed class LaunchCommand
         ViewModel = result.GetValue(viewModel),
         Aim = result.GetValue(aim),
         Clip = result.GetValue(clip),
+        Effects = result.GetValue(effects),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -258,6 +260,10 @@ public sealed class LaunchCommand
         if (Given(clip) && !Given(viewModel))
         {
             problems.Add("--clip plays a clip of the weapon of --viewmodel: give --viewmodel NAME.");
+        }
+        if (Given(effects) && (!onMap || Given(walk) || Given(crowd)))
+        {
+            problems.Add($"--effects shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk or --crowd.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

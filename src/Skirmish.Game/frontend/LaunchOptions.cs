@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     public string? MenuWindow => Menu is { } menu && menu != EscapeMenu.LaunchChoice ? menu
         : Options ? nameof(CurrentWindow.Options) : null;
     public bool Walk { get; init; }
+
+    /// <summary>On a map opened on its own: a gun shooting at wood, concrete, metal and a soldier, for looking at the effects.</summary>
+    public bool Effects { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

@@ -22,7 +22,7 @@ public static class MatchObjectTemplate
     private const float FieldOfView = 60f;
     private const float Far = 600f;
 
-    /// <summary>Creates the match object in the active scene; the soldier template is registered if it is not yet.</summary>
+    /// <summary>Creates the match object in the active scene; the soldier and effect templates are registered if they are not yet.</summary>
     public static RoomController Create()
     {
         var templates = ClientContext.Current.Scenes.Templates;
@@ -30,6 +30,7 @@ public static class MatchObjectTemplate
         {
             SoldierTemplate.Register(ClientContext.Current);
         }
+        EffectTemplates.EnsureRegistered(ClientContext.Current);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
         if (place is not null)
