@@ -2,6 +2,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
+using Skirmish.Game.Tests.Match;
 
 namespace Skirmish.Game.Tests.Hud;
 
@@ -110,5 +111,35 @@ public sealed class RadarSystemTests
             Tagged(Tags.CT, new Vector3(0f, 0f, -30f));
             Assert.Equal([new Rect(95f, 125f, 10f, 10f)], Icons(game));
         }
+    }
+
+    private static int Blips(MatchTable.Seat seat) =>
+        seat.Gui.Items.Count(i => i.Kind == GuiItemKind.Texture && i.Owner is RadarSystem && i.Rect.Width == 9f);
+
+    [Fact]
+    public void InTeamPlay_TeammatesAlwaysShow_AndAnEnemyOnlyForSevenAndAHalfSecondsAfterHisLastShot()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        var cid = table.Join("Cid");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.Pick(cid, Teams.Counter);
+        table.WaitForSoldier(ann);
+        table.WaitForSoldier(bob);
+        table.WaitForSoldier(cid);
+        table.Run(1);
+        Assert.Equal(1, Blips(ann));
+
+        bob.In(() => GameSettings.mobileFiring = true);
+        table.Run(0.3);
+        bob.In(() => GameSettings.mobileFiring = false);
+        table.Run(0.5);
+        Assert.Equal(2, Blips(ann));
+        Assert.Equal(0, Blips(bob));
+
+        table.Run(8);
+        Assert.Equal(1, Blips(ann));
     }
 }

@@ -85,6 +85,7 @@ public static class SoldierTemplate
         AddAttachments(root, soldier);
         SoldierWeapons.Add(root, eye.Transform, [counter.WeaponHolder, teror.WeaponHolder], soldier);
         SoldierRadar.Add(root, soldier);
+        SoldierMarkers.Add(root);
         return root;
     }
 
