@@ -1,6 +1,7 @@
 using Skirmish.Engine.Platform;
 using Skirmish.Game.Content.Pictures;
 using Skirmish.Game.Soldier;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Hud;
 
@@ -21,7 +22,7 @@ public static class KillFeedIcons
         ("[SG-552]", "SG552", true), ("[M249]", "M249", true), ("[MAC-10]", "MAC10", true), ("[P-90]", "P90", true),
         ("[MP5]", "MP5", true), ("[STEYR-AUG]", "AUG", true), ("[M3]", "M3", true), ("[XM-1014]", "XM1014", true),
         ("[SCOUT]", "SCOUT", true), ("[SG-550]", "SG550", true), ("[AWP]", "AWP", true), ("[FAMAS]", "FAMAS", true),
-        ("[KNIFE]", "KNIFE", true), ("[GRENADE]", "GRENADE", false), ("[C4]", "C4", false), (PlayerNetwork.FallWeaponTag, "SK", false),
+        ("[KNIFE]", "KNIFE", true), ("[GRENADE]", "GRENADE", false), ("[C4]", WeaponNames.Bomb, false), (PlayerNetwork.FallWeaponTag, "SK", false),
     ];
 
     /// <summary>The icon a kill-feed line's weapon tag shows, by its ending; null for a tag of none of the weapons.</summary>

@@ -14,7 +14,7 @@ public sealed class RadarSystem : Component
 {
     /// <summary>The tags whose entries are rewritten every frame: enemy firing markers, teammates, the bomb's.</summary>
     public const int EnemyFireEntry = 2;
-    public const int TeammateEntry = 3;
+    public const int MatesEntry = 3;
     public const int BombEntry = 5;
     public const int MinimumTags = 6;
 
@@ -72,13 +72,13 @@ public sealed class RadarSystem : Component
         {
             var teamA = teamName == Tags.CT;
             EnemyTag[EnemyFireEntry] = teamA ? Tags.Teror : Tags.Counter;
-            EnemyTag[TeammateEntry] = teamA ? Tags.CT : Tags.T;
+            EnemyTag[MatesEntry] = teamA ? Tags.CT : Tags.T;
             EnemyTag[BombEntry] = teamA ? Tags.C4Null : Tags.C4Take;
         }
         else
         {
             EnemyTag[EnemyFireEntry] = Tags.CT;
-            EnemyTag[TeammateEntry] = Tags.T;
+            EnemyTag[MatesEntry] = Tags.T;
         }
     }
 

@@ -31,10 +31,9 @@ public sealed class MatchPicturesTests
         return PngPicture.Read(path);
     }
 
-    [Fact]
-    public void SideSelection_Scoreboard_AndAnotherPlayersSoldier_AsTheWindowShowsThem()
+    /// <summary>A player in a hidden real window, with the game's GUI look, on the first map.</summary>
+    private static MatchTable.Seat WindowPlayer(MatchTable table, string nick)
     {
-        using var table = new MatchTable(GameModes.TDM);
         var platform = new RaylibPlatform(new RaylibPlatformOptions
         {
             Hidden = true,
@@ -45,7 +44,7 @@ public sealed class MatchPicturesTests
         var settings = Path.Combine(Path.GetTempPath(), "skirmish-pictures-" + Guid.NewGuid().ToString("N"));
         var context = new ClientContext(platform, settings, 7);
         GuiSystem.Install(context);
-        var ann = table.Join("Ann", context, new GameHost(context), platform, Map, () =>
+        return table.Join(nick, context, new GameHost(context), platform, Map, () =>
         {
             var graphics = platform.Graphics;
             new SceneObject("Styles").AddComponent<SetupGUIStyles>(s =>
@@ -56,6 +55,13 @@ public sealed class MatchPicturesTests
                 s.closeIconHover = DefaultSkin.CloseIcon(graphics, true);
             });
         });
+    }
+
+    [Fact]
+    public void SideSelection_Scoreboard_AndAnotherPlayersSoldier_AsTheWindowShowsThem()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = WindowPlayer(table, "Ann");
         var game = new HeadlessClient(seed: 8);
         var bob = table.Join("Bob", game.Context, game.Host, game, Map);
         table.Run(0.5);
@@ -107,5 +113,93 @@ public sealed class MatchPicturesTests
         Assert.True(feed.Count(c => c.R > 230 && c.G > 230 && c.B > 230) > 150, "the weapon icons in the kill feed");
         var chat = overlay.Region(15, 247, 200, 267).ToList();
         Assert.True(chat.Count(c => c.G > 200 && c.R < 80 && c.B < 60) > 20, "Bob's name in team B's colour in the chat");
+    }
+
+    private static void Key(MatchTable table, MatchTable.Seat seat, Engine.Input.KeyCode key)
+    {
+        seat.Context.Input.InjectKey(key, true);
+        table.Step();
+        seat.Context.Input.InjectKey(key, false);
+        table.Step();
+    }
+
+    private static bool Shown(MatchTable.Seat seat, Func<RoomUI, Component?> element) =>
+        seat.In(() => element(seat.Rc!.GetComponent<RoomUI>()!)?.SceneObject.ActiveInHierarchy == true);
+
+    [Fact]
+    public void TheHud_WithTouchControlsAndWithout_TheRadarsMarks_BothKindsOfChat_AndTheScope()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = WindowPlayer(table, "Ann");
+        var bobGame = new HeadlessClient(seed: 9);
+        var bob = table.Join("Bob", bobGame.Context, bobGame.Host, bobGame, Map);
+        var cidGame = new HeadlessClient(seed: 10);
+        var cid = table.Join("Cid", cidGame.Context, cidGame.Host, cidGame, Map);
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.Pick(cid, Teams.Counter);
+        foreach (var seat in new[] { ann, bob, cid })
+        {
+            table.WaitForSoldier(seat);
+        }
+        ann.In(() => ann.Rc!.SceneObject.AddComponent<DesktopControls>());
+        // Bob comes within the radar's reach, some way ahead of Ann and to her right.
+        var eye = ann.In(() => ann.Rc!.ourPlayer!.Transform.Position);
+        var forward = ann.In(() => ann.Rc!.ourPlayer!.Transform.Forward);
+        var right = ann.In(() => ann.Rc!.ourPlayer!.Transform.Right);
+        bob.In(() =>
+        {
+            var soldier = bob.Rc!.ourPlayer!;
+            soldier.GetComponent<Engine.Physics.CharacterController>()!.Enabled = false;
+            soldier.GetComponent<Game.Movement.FPSController>()!.Enabled = false;
+            soldier.Transform.Position = eye + forward * 20f + right * 8f;
+        });
+        table.Run(1);
+
+        bob.In(() => GameSettings.mobileFiring = true);
+        table.Run(0.3);
+        bob.In(() => GameSettings.mobileFiring = false);
+        cid.In(() => cid.Rc!.GetComponent<MultiplayerChat>()!.SendChat(cid.Nick, "I hold the left gate", Teams.Counter, true));
+        bob.In(() => bob.Rc!.GetComponent<MultiplayerChat>()!.SendChat(bob.Nick, "gl hf", Teams.Terorist, false));
+        table.Until(() => ann.In(() => ann.Rc!.GetComponent<MultiplayerChat>()!.messages.Count) == 2, 2, "both lines at Ann's");
+        var touch = Shoot(table, ann, "hud-touch");
+        Assert.True(Shown(ann, u => u.fireButton.icon));
+        Assert.True(Shown(ann, u => u.roundCounterText));
+        var radar = touch.Region(13, 0, 187, 175).ToList();
+        Assert.True(radar.Count(c => c.R > 200 && c.G < 110 && c.B < 100) > 10, "the enemy who fired, red on the radar");
+        Assert.True(radar.Count(c => c.B > 200 && c.G > 170 && c.R < 140) > 10, "the teammate, blue on the radar");
+
+        Key(table, ann, Engine.Input.KeyCode.W);
+        var desktop = Shoot(table, ann, "hud-desktop");
+        Assert.False(Shown(ann, u => u.fireButton.icon));
+        var fireCorner = desktop.Region(660, 360, 760, 460).ToList();
+        Assert.True(fireCorner.Count(c => c.R > 240 && c.G > 240 && c.B > 240) < 40, "no fire button where it stood");
+
+        ann.In(() =>
+        {
+            var weapons = (Game.Weapons.PlayerWeapons)ann.Rc!.ourPlayer!.playerWeapons!;
+            weapons.selectedPrimary = 13;
+            weapons.GetWeaponToSelect(1);
+        });
+        table.Run(1.5);
+        ann.In(() => GameSettings.mobileAiming = true);
+        table.Run(0.5);
+        var scope = Shoot(table, ann, "hud-scope");
+        Assert.True(scope.Region(880, 120, 1000, 300).All(c => c.R < 30 && c.G < 30 && c.B < 30), "the dark surround of the scope");
+    }
+
+    [Theory]
+    [InlineData(GameModes.FFA)]
+    [InlineData(GameModes.NORMAL)]
+    public void TheHud_InTheOtherModes(string mode)
+    {
+        using var table = new MatchTable(mode, killLimit: mode == GameModes.FFA ? 25 : -1);
+        var ann = WindowPlayer(table, "Ann");
+        table.Pick(ann, Teams.Terorist);
+        table.WaitForSoldier(ann);
+        table.Run(1);
+        Shoot(table, ann, "hud-" + mode.ToLowerInvariant());
+        Assert.Equal(mode != GameModes.FFA, Shown(ann, u => u.roundCounterText));
+        Assert.Equal(mode == GameModes.FFA, Shown(ann, u => u.roundHowFFA));
     }
 }

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Platform;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Pictures;
 
@@ -76,7 +77,7 @@ public static class IconArt
         "AWP" => [.. Sniper(16f), new(31f, 16.5f, 2.2f, 3.5f)],
         "KNIFE" => [new(33f, 13f, 12f, 2.4f, -4f), new(18f, 14f, 6f, 3f), new(23.5f, 14f, 1f, 5f)],
         "GRENADE" => [Shape.Disc(28f, 16f, 8f), new(28f, 6.5f, 3f, 2f), new(33f, 7f, 5f, 1f, 25f)],
-        "C4" => [new(28f, 14f, 14f, 8f), new(21f, 14f, 4f, 5f), new(33f, 8f, 4f, 1f)],
+        WeaponNames.Bomb => [new(28f, 14f, 14f, 8f), new(21f, 14f, 4f, 5f), new(33f, 8f, 4f, 1f)],
         "SK" => [Shape.Disc(28f, 10f, 6.5f), new(28f, 19.5f, 4.5f, 2.5f), new(17f, 21f, 7f, 1.2f, 30f), new(39f, 21f, 7f, 1.2f, -30f)],
         _ => [new(28f, 14f, 18f, 3f)],
     };
