@@ -6,7 +6,7 @@ public static class MapCatalog
     public const string Folder = "content/maps";
     public const int FirstBuildIndex = 2;
 
-    public static readonly IReadOnlyList<string> Names = new[] { "Brinewharf" };
+    public static readonly IReadOnlyList<string> Names = new[] { "Brinewharf", "Sluicehall" };
 
     public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, Folder, name + MapLoader.Extension);
 
