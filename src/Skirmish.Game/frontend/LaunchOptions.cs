@@ -15,6 +15,10 @@ public sealed class LaunchOptions
     public string? SettingsFolder { get; init; }
     public bool Options { get; init; }
     public bool Walk { get; init; }
+
+    /// <summary>The path of the map point a walk starts at, or null for the first team A spawn.</summary>
+    public string? WalkFrom { get; init; }
+
     public bool Host { get; init; }
     public int? Port { get; init; }
 

@@ -22,7 +22,7 @@ public static class LaunchSetup
         }
         if (options.Walk)
         {
-            MapWalk.Create();
+            MapWalk.Create(options.WalkFrom);
         }
         else if (options.Crowd is null)
         {

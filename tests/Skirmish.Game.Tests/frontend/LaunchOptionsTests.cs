@@ -73,6 +73,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--kill-limit ends a free-for-all", "--host", "--kill-limit", "25")]
     [InlineData("--walk walks a map alone", "--host", "--scene", "Brinewharf", "--walk", "--mode", "FFA")]
     [InlineData("--crowd needs --scene with a map", "--crowd", "4")]
+    [InlineData("--walk-from is where a walk starts: give --walk", "--scene", "Sluicehall", "--walk-from", "_ReferencePoints/WelcomeCamera")]
+    [InlineData("Sluicehall has no point 'HidingPoints/Nowhere'", "--scene", "Sluicehall", "--walk", "--walk-from", "HidingPoints/Nowhere")]
+    [InlineData("Sluicehall has no point 'EngineHall'", "--scene", "Sluicehall", "--walk", "--walk-from", "EngineHall")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
