@@ -25,17 +25,18 @@ public static class MapWalk
     private const float FieldOfView = 60f;
     private const float Far = 400f;
 
-    static MapWalk()
-    {
-        ClientReport.Sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
-    }
-
     /// <summary>
     /// Creates the controls and the walker in the active map scene, at the map point of that path or at the
     /// first team A spawn; returns the walker.
     /// </summary>
     public static SceneObject Create(string? from = null)
     {
+        // The report's sections belong to each client, so every client that walks adds the walker's section.
+        var sections = ClientReport.Sections;
+        if (!sections.Exists(s => s.Name == ReportSection))
+        {
+            sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
+        }
         // The walker's own camera takes over from the map's welcome view.
         if (MapScene.WelcomeCamera() is { } welcome)
         {
