@@ -11,4 +11,7 @@ public static class MapCatalog
     public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, Folder, name + MapLoader.Extension);
 
     public static MapLoadResult Load(string name) => MapLoader.Load(PathOf(name));
+
+    /// <summary>The map's plan for the create form, drawn from its file; null when the map does not load.</summary>
+    public static Engine.Rendering.Texture2D? Preview(string name) => Load(name).Map is { } map ? MapPreview.Draw(map) : null;
 }
