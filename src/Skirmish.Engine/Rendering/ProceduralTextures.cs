@@ -4,7 +4,7 @@ namespace Skirmish.Engine.Rendering;
 
 /// <summary>
 /// Seamless surface textures for maps, painted in code from a seed: concrete, bricks, planks, metal plates,
-/// sand, grass, a checker and plain noise. The same seed always paints the same picture.
+/// square tiles, sand, grass, a checker and plain noise. The same seed always paints the same picture.
 /// </summary>
 public static class ProceduralTextures
 {
@@ -134,6 +134,40 @@ public static class ProceduralTextures
                 }
             }
             return new Color(g * 0.96f, g, g * 1.04f);
+        });
+    }
+
+    /// <summary>
+    /// Square tiles, four by four per tile, near white with slightly uneven glaze and dark grout, so that a
+    /// tint gives them their colour: glazed wall tiles, quarry tiles, stone setts.
+    /// </summary>
+    public static Texture2D Tiles(int seed, int size = DefaultSize)
+    {
+        var noise = new TileNoise(seed);
+        const int across = 4;
+        var tile = size / across;
+        var grout = Math.Max(2, size / 96);
+        return Paint("Tiles", size, (x, y, u, v) =>
+        {
+            var lx = x % tile;
+            var ly = y % tile;
+            var grain = (noise.Fractal(u, v, 8, 3) - 0.5f) * 0.1f;
+            if (lx < grout || ly < grout)
+            {
+                var g = 0.42f + grain;
+                return new Color(g, g, g * 0.97f);
+            }
+            var k = 0.86f + noise.Pick(x / tile, y / tile) * 0.14f + grain;
+            // A soft bevel: each tile's upper and left edges catch the light, its lower and right edges do not.
+            if (lx < grout + 2 || ly < grout + 2)
+            {
+                k += 0.06f;
+            }
+            else if (lx > tile - 3 || ly > tile - 3)
+            {
+                k -= 0.08f;
+            }
+            return new Color(k, k, k * 0.98f);
         });
     }
 

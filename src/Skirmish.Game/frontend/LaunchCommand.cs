@@ -16,6 +16,8 @@ public sealed class LaunchCommand
     private readonly Option<float?> seconds = CommandLineValues.Seconds("--seconds", "S", "Stop after S seconds of game time");
     private readonly Option<string?> scene = SceneOption();
     private readonly Option<bool> walk = Flag("--walk", "With --scene MAP: walk the map in first person (W A S D, mouse, Space, C, Escape)");
+    private readonly Option<string?> walkFrom = Text("--walk-from", "PLACE",
+        "With --walk: start at the map's point PLACE, a path of names such as _ReferencePoints/SpawnPoints/TeamBSpawn1 (default the first team A spawn)");
     private readonly Option<int?> crowd = CommandLineValues.WholeNumber("--crowd", "N",
         "With --scene MAP: stand N soldiers of both teams in view (pictures, benchmarks)", 1, SoldierCrowd.MostSoldiers);
     private readonly Option<string?> viewModel = CommandLineValues.OneOf("--viewmodel", "NAME",
@@ -73,7 +75,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, effects, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -113,6 +115,7 @@ public sealed class LaunchCommand
         Seconds = result.GetValue(seconds),
         Scene = result.GetValue(scene),
         Walk = result.GetValue(walk),
+        WalkFrom = result.GetValue(walkFrom),
         Crowd = result.GetValue(crowd),
         ViewModel = result.GetValue(viewModel),
         Aim = result.GetValue(aim),
@@ -244,6 +247,14 @@ public sealed class LaunchCommand
         if (Given(walk) && !onMap)
         {
             problems.Add($"--walk needs --scene with a map ({string.Join(", ", MapCatalog.Names)}).");
+        }
+        if (Given(walkFrom) && !Given(walk))
+        {
+            problems.Add("--walk-from is where a walk starts: give --walk.");
+        }
+        else if (Given(walkFrom) && onMap && MapCatalog.Load(sceneName!).Map?.Find(r.GetValue(walkFrom)!) is not { Kind: MapKind.Point })
+        {
+            problems.Add($"--walk-from: {sceneName} has no point '{r.GetValue(walkFrom)}'.");
         }
         if (Given(crowd) && !onMap)
         {

@@ -25,6 +25,10 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: a gun shooting at wood, concrete, metal and a soldier, for looking at the effects.</summary>
     public bool Effects { get; init; }
+
+    /// <summary>The path of the map point a walk starts at, or null for the first team A spawn.</summary>
+    public string? WalkFrom { get; init; }
+
     public bool Host { get; init; }
     public int? Port { get; init; }
 

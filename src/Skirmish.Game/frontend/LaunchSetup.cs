@@ -34,7 +34,7 @@ public static class LaunchSetup
         }
         else if (options.Walk || options.ViewModel is not null)
         {
-            var walker = MapWalk.Create();
+            var walker = MapWalk.Create(options.WalkFrom);
             if (options.ViewModel is { } weapon)
             {
                 ViewModelShow.Create(walker, weapon, options.Aim, options.Clip);

@@ -25,14 +25,18 @@ public static class MapWalk
     private const float FieldOfView = 60f;
     private const float Far = 400f;
 
-    static MapWalk()
+    /// <summary>
+    /// Creates the controls and the walker in the active map scene, at the map point of that path or at the
+    /// first team A spawn; returns the walker.
+    /// </summary>
+    public static SceneObject Create(string? from = null)
     {
-        ClientReport.Sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
-    }
-
-    /// <summary>Creates the controls and the walker in the active map scene; returns the walker.</summary>
-    public static SceneObject Create()
-    {
+        // The report's sections belong to each client, so every client that walks adds the walker's section.
+        var sections = ClientReport.Sections;
+        if (!sections.Exists(s => s.Name == ReportSection))
+        {
+            sections.Add((ReportSection, () => SceneObject.FindComponent<WalkRecord>()?.ToJson()));
+        }
         // The walker's own camera takes over from the map's welcome view.
         if (MapScene.WelcomeCamera() is { } welcome)
         {
@@ -42,7 +46,7 @@ public static class MapWalk
         controls.AddComponent<WalkPause>();
         controls.AddComponent<DesktopControls>();
 
-        var spawn = SceneObject.Find(SpawnPath)?.Transform;
+        var spawn = SceneObject.Find(from ?? SpawnPath)?.Transform;
         var walker = new SceneObject(WalkerName) { Tag = Tags.Player };
         walker.Transform.Position = spawn?.Position ?? Vector3.UnitY;
         walker.Transform.EulerAnglesWorld = new Vector3(0f, spawn?.EulerAnglesWorld.Y ?? 0f, 0f);

@@ -9,8 +9,11 @@ namespace Skirmish.Game.Frontend;
 /// <summary>What a map walk went through, for the client report: sites, ladders, water, falls and where it ended.</summary>
 public sealed class WalkRecord : Component
 {
-    /// <summary>Height above the foot of a ladder at which standing again counts as having climbed it.</summary>
-    public const float ClimbedHeight = 10f;
+    /// <summary>
+    /// Height above the foot of a ladder at which standing again counts as having climbed it: a storey, more
+    /// than any jump reaches.
+    /// </summary>
+    public const float ClimbedHeight = 3f;
 
     public readonly List<string> bombSitesEntered = new();
     public bool c4tgSeen;

@@ -4,7 +4,7 @@ namespace Skirmish.Engine.Tests.Rendering;
 
 public class ProceduralTexturesTests
 {
-    private static readonly string[] KindNames = { "concrete", "bricks", "planks", "metal", "sand", "grass", "noise" };
+    private static readonly string[] KindNames = { "concrete", "bricks", "planks", "metal", "tiles", "sand", "grass", "noise" };
 
     public static TheoryData<string> Kinds => new(KindNames);
 
@@ -14,6 +14,7 @@ public class ProceduralTexturesTests
         "bricks" => ProceduralTextures.Bricks(seed, 64),
         "planks" => ProceduralTextures.Planks(seed, 64),
         "metal" => ProceduralTextures.MetalPlates(seed, 64),
+        "tiles" => ProceduralTextures.Tiles(seed, 64),
         "sand" => ProceduralTextures.Sand(seed, 64),
         "grass" => ProceduralTextures.Grass(seed, 64),
         "noise" => ProceduralTextures.Noise(seed, 64),

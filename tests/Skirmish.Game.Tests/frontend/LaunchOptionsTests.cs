@@ -93,6 +93,9 @@ public sealed class LaunchOptionsTests
     [InlineData("--menu Escape opens over a match", "--menu", "Escape")]
     [InlineData("--menu Credits opens the main menu at that window", "--menu", "credits", "--scene", "Brinewharf")]
     [InlineData("--menu Profile opens the main menu at that window", "--menu", "Profile", "--options")]
+    [InlineData("--walk-from is where a walk starts: give --walk", "--scene", "Sluicehall", "--walk-from", "_ReferencePoints/WelcomeCamera")]
+    [InlineData("Sluicehall has no point 'HidingPoints/Nowhere'", "--scene", "Sluicehall", "--walk", "--walk-from", "HidingPoints/Nowhere")]
+    [InlineData("Sluicehall has no point 'EngineHall'", "--scene", "Sluicehall", "--walk", "--walk-from", "EngineHall")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

@@ -58,11 +58,24 @@ public sealed class MapWalkTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ScriptedWalk_CrossesSiteAAndClimbsTheCraneLadder_AndTheReportSaysSo()
+    /// <summary>
+    /// Each map's walk from the first team A spawn across site A to its ladder, and up it: a ladder is climbed by
+    /// walking into it. The route is x, z pairs; the walk ends standing on the floor at the ladder's top.
+    /// </summary>
+    public static TheoryData<string, float[], float, float> Walks => new()
+    {
+        // Down the office steps, north past the trailer, east through site A to the foot of the crane ladder.
+        { "Brinewharf", [-60f, 0f, -55f, 6f, -55f, 29.3f, -42f, 29.3f, -30f, 29.3f, -30f, 40f], 12.4f, 14f },
+        // Through the boiler yard's north door into the engine hall, between the engines, round to the gallery ladder.
+        { "Sluicehall", [-44f, 18f, -37f, 19.8f, -29f, 19.8f, -29f, 33.5f, -12.5f, 33.5f, -12.5f, 29f, -8f, 29f], 5.3f, 6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walks))]
+    public void ScriptedWalk_CrossesSiteAAndClimbsItsLadder_AndTheReportSaysSo(string map, float[] route, float lowest, float highest)
     {
         var reportPath = Path.Combine(folder, "walk.json");
-        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Brinewharf", "--walk", "--settings", folder, "--report", reportPath });
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", map, "--walk", "--settings", folder, "--report", reportPath });
         using var platform = new HeadlessPlatform();
         var runner = new GameRunner(options, platform);
         Assert.True(runner.Start());
@@ -70,13 +83,11 @@ public sealed class MapWalkTests : IDisposable
         var walker = SceneObject.Find(MapWalk.WalkerName)!;
         var mover = walker.GetComponent<FPSController>()!;
 
-        // Down the office steps, north past the trailer, east through site A to the foot of the crane ladder,
-        // then up it: a ladder is climbed by walking into it.
-        var route = new Autopilot(runner.Context.Input, walker.Transform,
-            new(-60f, 0f), new(-55f, 6f), new(-55f, 29.3f), new(-42f, 29.3f), new(-30f, 29.3f), new(-30f, 40f));
-        for (var frame = 0; frame < 60 * 60 && !(mover.isGrounded && mover.currentLadder is null && walker.Transform.Position.Y > 13f); frame++)
+        var places = Enumerable.Range(0, route.Length / 2).Select(i => new Vector2(route[2 * i], route[2 * i + 1])).ToArray();
+        var autopilot = new Autopilot(runner.Context.Input, walker.Transform, places);
+        for (var frame = 0; frame < 60 * 60 && !(mover.isGrounded && mover.currentLadder is null && walker.Transform.Position.Y > lowest); frame++)
         {
-            route.Steer();
+            autopilot.Steer();
             runner.Host.RunFrame();
         }
         runner.Context.Input.InjectKey(KeyCode.W, false);
@@ -92,8 +103,43 @@ public sealed class MapWalkTests : IDisposable
         Assert.True((bool)report["ladderClimbed"]!);
         Assert.Equal(100, (int)report["health"]!);
         var position = report["position"]!.AsArray().Select(v => (float)v!).ToArray();
-        Assert.InRange(position[1], 12.4f, 14f);
+        Assert.InRange(position[1], lowest, highest);
         Assert.True(mover.isGrounded);
+    }
+
+    [Fact]
+    public void WalkFromAPlace_StartsThereFacingItsWay_AndCrossesSluicehallFromTeamBToSiteB()
+    {
+        var reportPath = Path.Combine(folder, "walk.json");
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Sluicehall", "--walk", "--walk-from",
+            "_ReferencePoints/SpawnPoints/TeamBSpawn1", "--settings", folder, "--report", reportPath });
+        using var platform = new HeadlessPlatform();
+        var runner = new GameRunner(options, platform);
+        Assert.True(runner.Start());
+        using var scope = runner.Context.Activate();
+        var walker = SceneObject.Find(MapWalk.WalkerName)!.Transform;
+        Assert.Equal(new Vector3(52f, 1.05f, 0f), walker.Position);
+        Assert.Equal(-90f, EulerAngles.Signed(walker.EulerAnglesWorld.Y), 0.01f);
+
+        // West out of the sidings, round the coal yard's wagons and into the filter house's east door, then
+        // down the ramp into the east filter bed, wading west to the sluice.
+        var autopilot = new Autopilot(runner.Context.Input, walker, new Vector2[] { new(39f, -8f), new(39f, -20f), new(18f, -25.5f),
+            new(-2f, -25.5f), new(-8f, -25.5f), new(-12f, -29f), new(-20f, -29f) });
+        for (var frame = 0; frame < 60 * 60 && !autopilot.Done; frame++)
+        {
+            autopilot.Steer();
+            runner.Host.RunFrame();
+        }
+
+        Assert.True(autopilot.Done, $"the walk stopped at {walker.Position}");
+
+        Assert.True(ClientReport.Write(reportPath, ClientReport.Build(runner.Host), out var error), error);
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!["walker"]!;
+        Assert.Contains("B", report["bombSitesEntered"]!.AsArray().Select(s => (string?)s));
+        // Wading in the filter bed: the soldier stands on its floor, below the yard.
+        Assert.True((bool)report["waded"]!);
+        Assert.InRange(walker.Position.Y, -0.4f, 0.1f);
+        Assert.Equal(100, (int)report["health"]!);
     }
 
     [Fact]

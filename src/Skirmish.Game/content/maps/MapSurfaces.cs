@@ -41,6 +41,7 @@ internal sealed class MapSurfaces
                 MapTexture.Bricks => ProceduralTextures.Bricks(seed),
                 MapTexture.Planks => ProceduralTextures.Planks(seed),
                 MapTexture.Metal => ProceduralTextures.MetalPlates(seed),
+                MapTexture.Tiles => ProceduralTextures.Tiles(seed),
                 MapTexture.Sand => ProceduralTextures.Sand(seed),
                 MapTexture.Grass => ProceduralTextures.Grass(seed),
                 _ => ProceduralTextures.Noise(seed, cells: 6, octaves: 4),

@@ -7,6 +7,7 @@ public enum MapTexture
     Bricks,
     Planks,
     Metal,
+    Tiles,
     Sand,
     Grass,
     Water,

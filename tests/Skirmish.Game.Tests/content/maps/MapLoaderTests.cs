@@ -1,6 +1,6 @@
 using Skirmish.Game.Content.Maps;
 
-namespace Skirmish.Game.Tests.Content;
+namespace Skirmish.Game.Tests.Content.Maps;
 
 public sealed class MapLoaderTests
 {

@@ -1,6 +1,6 @@
 using Skirmish.Game.Content.Maps;
 
-namespace Skirmish.Game.Tests.Content;
+namespace Skirmish.Game.Tests.Content.Maps;
 
 /// <summary>A map's solids in world space, for checks of the level's layout without a physics world.</summary>
 internal sealed class MapShapes
