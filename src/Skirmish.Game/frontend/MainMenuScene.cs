@@ -1,6 +1,7 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Maps;
+using Skirmish.Game.Content.Pictures;
 
 namespace Skirmish.Game.Frontend;
 
@@ -32,9 +33,13 @@ public static class MainMenuScene
             m.defaultMapPreview = graphics.CreateTexture(MenuPictures.DefaultPreview());
             m.FacebookText = graphics.CreateTexture(MenuPictures.Icon(FirstPageColor));
             m.TwitterText = graphics.CreateTexture(MenuPictures.Icon(SecondPageColor));
-            m.availableMaps = MapCatalog.Names.Select(name => new AvailableMaps { mapName = name }).ToArray();
+            m.availableMaps = MapCatalog.Names.Select(name => new AvailableMaps { mapName = name, mapPreview = Preview(name) }).ToArray();
         });
         menu.AddComponent<LanBrowser>(l => l.menu = connect);
         Services.MenuServices.Add();
     }
+
+    /// <summary>A map's plan for the create form, drawn once per client from its file (the default picture for one that does not load).</summary>
+    private static Engine.Platform.TextureHandle Preview(string map) =>
+        PictureCache.Get("map-preview-" + map, () => MapCatalog.Preview(map)?.Data ?? MenuPictures.DefaultPreview());
 }
