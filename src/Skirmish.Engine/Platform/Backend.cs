@@ -54,6 +54,9 @@ public interface IWindow
 
     /// <summary>The window covers the whole display (borderless); false puts it back as it was.</summary>
     bool FullScreen { get; set; }
+
+    /// <summary>The window has the keyboard and mouse (the player has not switched to another program).</summary>
+    bool Focused { get; }
 }
 
 /// <summary>Drawing: GPU resources, 3D views with lit meshes, and 2D shapes, pictures and text.</summary>

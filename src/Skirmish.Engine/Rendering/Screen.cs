@@ -18,6 +18,9 @@ public static class Screen
         set => P.Window.CursorLocked = value;
     }
 
+    /// <summary>The window has the keyboard and mouse; false while the player is in another program.</summary>
+    public static bool Focused => P.Window.Focused;
+
     /// <summary>The window covers the whole display; the frame keeps its size and scales into it.</summary>
     public static bool FullScreen
     {

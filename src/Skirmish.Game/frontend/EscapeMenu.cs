@@ -1,5 +1,6 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Frontend;
@@ -7,7 +8,9 @@ namespace Skirmish.Game.Frontend;
 /// <summary>
 /// The menu that Escape opens over a match: resume, the options window, leave the room, quit the game. It
 /// frees the cursor while open; the match goes on under it (the room's other players do not wait).
-/// Escape again closes it, and the options window it opened.
+/// Escape again closes it, and the options window it opened. It also opens when the window loses the focus
+/// mid-match, so a player who comes back finds a freed cursor and a word on how to go on. Escape while the
+/// chat line is open closes the chat line instead.
 /// </summary>
 public sealed class EscapeMenu : Component
 {
@@ -15,6 +18,7 @@ public sealed class EscapeMenu : Component
     public const string TitleText = "Menu";
     public const string ResumeText = "Resume";
     public const string QuitText = "Quit Game";
+    public const string ResumeHint = "Esc or Resume: back to the match";
 
     /// <summary>The --menu choice that opens this menu once a match is up.</summary>
     public const string LaunchChoice = "Escape";
@@ -23,11 +27,13 @@ public sealed class EscapeMenu : Component
     private const int MenuDepth = 120;
 
     private const float Width = 260;
-    private const float Height = 250;
+    private const float Height = 280;
     private const float ButtonWidth = 220;
     private const float ButtonHeight = 36;
 
     public bool opened;
+
+    private bool wasFocused = true;
 
     private RoomController? Rc => GetComponent<RoomController>();
 
@@ -54,9 +60,19 @@ public sealed class EscapeMenu : Component
 
     protected override void OnUpdate()
     {
+        var focused = Screen.Focused;
+        if (wasFocused && !focused && !GameSettings.menuOpened)
+        {
+            opened = true;
+        }
+        wasFocused = focused;
         if (Keys.GetKeyDown(KeyCode.Escape) && GetComponent<OptionsSettings>()?.IsCapturingKey != true)
         {
-            if (opened || Rc?.showOptions == true)
+            if (GetComponent<MultiplayerChat>() is { IsTyping: true } chat)
+            {
+                chat.Cancel();
+            }
+            else if (opened || Rc?.showOptions == true)
             {
                 Resume();
             }
@@ -115,6 +131,7 @@ public sealed class EscapeMenu : Component
             Rc?.QuitListener();
             Application.Quit();
         }
+        Gui.Label(new Rect(15, 240, Width - 30, 30), ResumeHint);
     }
 
     private void Resume()

@@ -177,9 +177,17 @@ public sealed partial class MultiplayerChat
     private const string PublicPrompt = "Say:";
     private const string TeamPrompt = "Team:";
 
+    /// <summary>Closes the input line without sending what was typed (the Escape key, on the desktop).</summary>
+    public void Cancel()
+    {
+        Gui.DropFocus();
+        StartRoutine(ClearChat());
+        chatState = ChatState.None;
+    }
+
     /// <summary>
-    /// The desktop's ways in and out of the input line: the chat keys of the key table open it for everyone or
-    /// for the team, Enter sends, Escape closes it without sending.
+    /// The desktop's ways into and out of the input line: the chat keys of the key table open it for everyone
+    /// or for the team, Enter sends (Escape, which the match's menu hears, closes it).
     /// </summary>
     private void DesktopKeys()
     {
@@ -189,12 +197,6 @@ public sealed partial class MultiplayerChat
             if (input.GetKeyDown(KeyCode.Enter))
             {
                 Send();
-            }
-            else if (input.GetKeyDown(KeyCode.Escape))
-            {
-                Gui.DropFocus();
-                StartRoutine(ClearChat());
-                chatState = ChatState.None;
             }
             return;
         }

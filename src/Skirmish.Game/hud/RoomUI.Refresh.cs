@@ -26,9 +26,11 @@ public sealed partial class RoomUI
             HPText!.Content = "";
             weaponAndAmmoText!.Content = "";
             Show(sniperScope, false);
+            // The round backgrounds stay for a touch player to find his buttons by; a desktop player has no use of them.
             foreach (var button in new[] { jumpButton, switchWeaponButton, crouchButton, aimButton, reloadButton, fireButton })
             {
-                Show(button, false, withBackground: false);
+                Show(button.icon, false);
+                Show(button.background, InputRelays.TouchLast);
             }
             foreach (var button in new[] { c4Button, DiffuseButton, GrenadeButton, FlashButton })
             {

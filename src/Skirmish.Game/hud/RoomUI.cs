@@ -178,12 +178,9 @@ public sealed partial class RoomUI : Component, IMatchHud
         }
     }
 
-    private static void Show(ActionButton button, bool shown, bool withBackground = true)
+    private static void Show(ActionButton button, bool shown)
     {
         Show(button.icon, shown);
-        if (withBackground)
-        {
-            Show(button.background, shown);
-        }
+        Show(button.background, shown);
     }
 }

@@ -22,6 +22,9 @@ public sealed class HeadlessPlatform : IPlatform
     public IInputDevice Input { get; } = new HeadlessInput();
     public IAudioDevice Audio { get; } = new SilentAudioDevice();
 
+    /// <summary>Gives the window's focus away or back, as a player switching programs would.</summary>
+    public void SetFocused(bool focused) => ((HeadlessWindow)Window).Focused = focused;
+
     public void Dispose()
     {
     }

@@ -28,6 +28,9 @@ internal sealed class HeadlessWindow : IWindow
     public bool CursorLocked { get; set; }
     public bool FullScreen { get; set; }
 
+    /// <summary>A headless window has the focus unless a test takes it away.</summary>
+    public bool Focused { get; set; } = true;
+
     public void SetTitle(string title)
     {
     }

@@ -20,6 +20,8 @@ internal sealed unsafe class RaylibWindow : IWindow
     /// <summary>Where the frame sits in the window right now.</summary>
     public Letterbox Placement => Letterbox.Fit(targets.Width, targets.Height, Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
+    public bool Focused => Rl.IsWindowFocused();
+
     public bool CursorLocked
     {
         get => cursorLocked;
