@@ -100,11 +100,13 @@ public sealed class MatchPicturesTests
         var middle = remote.Region(440, 180, 560, 480).ToList();
         Assert.True(middle.Count(c => c.R > c.B + 25 && c.G > c.B + 20) > 500, "Bob's sand-green figure before Ann");
 
-        ann.In(() =>
-        {
-            ann.Rc.PostActivityRemoteWeapons(ann.Nick, "[AK47]Hd", bob.Nick, Teams.Counter, Teams.Terorist);
-            ann.Rc.PostActivityRemoteWeapons(bob.Nick, "[AWP]", ann.Nick, Teams.Terorist, Teams.Counter);
-        });
+        // Ann shoots Bob, who stands in her sights, until he falls: the kill goes into the feed on every client.
+        table.Run(4);
+        ann.In(() => GameSettings.mobileFiring = true);
+        table.Until(() => ann.In(() => ann.Rc.actionWeaponsReports.Count) >= 1, 6, "Ann's kill in her kill feed");
+        ann.In(() => GameSettings.mobileFiring = false);
+        table.Until(() => bob.In(() => bob.Rc!.actionWeaponsReports.Count) >= 1, 2, "Ann's kill in Bob's kill feed");
+        Assert.StartsWith("[USP]", ann.In(() => ann.Rc.actionWeaponsReports[0].middleText));
         bob.In(() => bob.Rc!.GetComponent<MultiplayerChat>()!.SendChat(bob.Nick, "nice shot", Teams.Terorist, false));
         table.Until(() => ann.In(() => ann.Rc.GetComponent<MultiplayerChat>()!.messages.Count) == 1, 2, "Bob's line at Ann's");
         var overlay = Shoot(table, ann, "kill-feed-and-chat");
