@@ -20,7 +20,10 @@ public static class MatchObjectTemplate
     private const float FieldOfView = 60f;
     private const float Far = 600f;
 
-    /// <summary>Creates the match object in the active scene; the soldier template is registered if it is not yet.</summary>
+    /// <summary>
+    /// Creates the match object in the active scene; the soldier template is registered if it is not yet, and
+    /// built now (its weapons' models, clips and sounds), so that the first spawn does not hold up play.
+    /// </summary>
     public static RoomController Create()
     {
         var templates = ClientContext.Current.Scenes.Templates;
@@ -28,6 +31,7 @@ public static class MatchObjectTemplate
         {
             SoldierTemplate.Register(ClientContext.Current);
         }
+        templates.Get(SoldierTemplate.Name);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
         if (place is not null)
