@@ -26,6 +26,10 @@ public sealed partial class BuyMenu
     private const float TextWidth = RowX + RowWidth - TextX - 6f;
     private const int RowTextPadding = 8;
 
+    private GuiStyle? rowStyle;
+    private GuiStyle? affordablePrice;
+    private GuiStyle? unaffordablePrice;
+
     /// <summary>One row of a section: the purchase type and the entry of that type's copy.</summary>
     public readonly record struct BuyRow(int Type, int Entry);
 
@@ -96,6 +100,9 @@ public sealed partial class BuyMenu
             }
         }
         Gui.Box(new Rect(170f, 39f, 255f, 350f), "");
+        // A pass draws its labels after it has run, so each colour of price has a style of its own.
+        (affordablePrice ??= new GuiStyle(guiStyle)).Normal.TextColor = GameSettings.drawColor;
+        (unaffordablePrice ??= new GuiStyle(guiStyle)).Normal.TextColor = GameSettings.customRedColor;
         var rows = RowsOf(buySection);
         for (var k = 0; k < rows.Count; k++)
         {
@@ -133,11 +140,9 @@ public sealed partial class BuyMenu
         Gui.Label(new Rect(TextX, top + 4f, TextWidth, 28f), NameOf(record));
         if (!chosen)
         {
-            guiStyle.FontSize = PriceFontSize;
-            guiStyle.Alignment = TextAnchor.LowerRight;
-            guiStyle.Normal.TextColor = affordable ? GameSettings.drawColor : GameSettings.customRedColor;
             Gui.Label(new Rect(TextX, top + 30f, TextWidth, 34f),
-                price == ScrambledPrice.Unreadable ? "?" + PriceSuffix : price.ToString(CultureInfo.InvariantCulture) + PriceSuffix, guiStyle);
+                price == ScrambledPrice.Unreadable ? "?" + PriceSuffix : price.ToString(CultureInfo.InvariantCulture) + PriceSuffix,
+                affordable ? affordablePrice : unaffordablePrice);
         }
         if (pressed && !chosen && affordable)
         {
@@ -151,6 +156,4 @@ public sealed partial class BuyMenu
         Alignment = TextAnchor.LowerRight,
         Padding = new RectOffset(RowTextPadding, RowTextPadding, RowTextPadding, RowTextPadding),
     };
-
-    private GuiStyle? rowStyle;
 }

@@ -80,6 +80,8 @@ public sealed partial class BuyMenu : Component, IMatchBuyMenu
             xml.currentLanguage = Prefs.GetInt(languagesPrefsName);
             xml.Refresh();
         }
+        guiStyle.FontSize = PriceFontSize;
+        guiStyle.Alignment = TextAnchor.LowerRight;
         CopyTemplateLists();
         Enabled = false;
     }

@@ -2,6 +2,7 @@ using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
+using Skirmish.Game.Tests.Match;
 using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Hud;
@@ -38,5 +39,22 @@ public sealed class ScopeOverlayTests
         GameSettings.currentScopeTexture = null;
         gui.Frame();
         Assert.DoesNotContain(gui.Items, i => i.Kind == GuiItemKind.Texture);
+    }
+
+    [Fact]
+    public void InAMatch_TheMatchObjectDrawsTheScope_WhileOneIsSet()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = table.Join("Ann");
+        table.Step();
+        bool ScopeDrawn() => ann.Gui.Items.Any(i => i.Kind == GuiItemKind.Texture && i.Owner is ScopeOverlay);
+        Assert.False(ScopeDrawn());
+
+        using (ann.Context.Activate())
+        {
+            GameSettings.currentScopeTexture = ScopeOverlays.For(WeaponNames.Scout).Texture;
+        }
+        table.Step();
+        Assert.True(ScopeDrawn());
     }
 }

@@ -15,11 +15,7 @@ public sealed class BuyMenuMatchTests
     {
         using var table = new MatchTable(GameModes.NORMAL);
         var game = new HeadlessClient(seed: 100);
-        var ann = table.Join("Ann", game.Context, game.Host, game, prepare: () =>
-        {
-            CatalogueLoadout.RegisterSoldier(ClientContext.Current);
-            Prefs.SetInt(StoredKeys.StartMoney, StartMoney);
-        });
+        var ann = table.Join("Ann", game.Context, game.Host, game, prepare: () => Prefs.SetInt(StoredKeys.StartMoney, StartMoney));
         table.Pick(ann, Teams.Counter);
         table.WaitForSoldier(ann);
         var menu = ann.In(() => (BuyMenu)ann.Rc!.bm!);

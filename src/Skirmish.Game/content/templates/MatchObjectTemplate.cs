@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Sounds;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
@@ -11,7 +12,7 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The match object that runs a match in a map's scene: its view, the room controller, the scoreboard, the
-/// options window, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
+/// options window, the buy menu, the scope overlay, the text reader and an audio source, with the welcome camera at the map's point and the four spawn lists
 /// filled from the map's named points.
 /// </summary>
 public static class MatchObjectTemplate
@@ -57,7 +58,8 @@ public static class MatchObjectTemplate
         LanguageDocument.AddReader(match);
         match.AddComponent<Scoreboard>();
         match.AddComponent<OptionsSettings>();
-        match.AddComponent<BuyMenu>();
+        match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
+        match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
         return rc;

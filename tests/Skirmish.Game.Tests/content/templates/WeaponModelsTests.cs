@@ -192,6 +192,14 @@ public sealed class WeaponModelsTests
     }
 
     [Fact]
+    public void EveryCatalogueWeapon_HasAModelMadeForTheKindItIsFiredAs()
+    {
+        var entries = WeaponCatalogue.Weapons.ToList();
+        Assert.Equal(WeaponNames.All.Order(), entries.Select(e => e.Name).Order());
+        Assert.All(entries, e => Assert.Equal(e.Kind, WeaponDesigns.KindOf(e.Name)));
+    }
+
+    [Fact]
     public void ANameOutsideTheCatalogue_HasNoModel()
     {
         using var client = new HeadlessClient();
