@@ -62,6 +62,13 @@ public sealed class ScopeOverlaysTests
         }
     }
 
+    [Fact]
+    public void TheWeaponsThatAimThroughAScope_AreTheOnesWithAScopePicture()
+    {
+        var scoped = WeaponCatalogue.Weapons.Where(e => e.Aim == AimType.CameraOnly).Select(e => e.Name).Order();
+        Assert.Equal(scoped, ScopeOverlays.Names.Order());
+    }
+
     [Theory]
     [InlineData(WeaponNames.Ak47)]
     [InlineData(WeaponNames.Knife)]
