@@ -36,6 +36,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),
             PassThroughCommand("firefight", "[--window] [--idle] Sixteen soldiers firing automatic weapons for 10 s on the first map: the headless simulation's cost a frame, or with --window the windowed frame time at the default quality level, with the live particles and decals; --idle holds their fire",
                 FirefightRun.Run),
+            BenchmarkDotNetCommand<EffectsFloodBenchmark>("effects-flood", "BenchmarkDotNet: a headless frame of 16 shooters' muzzle bursts, impacts, holes and (or not) casings, 10 shots a second each"),
             RenderCommand(),
             RoomCommand(),
         };

@@ -69,17 +69,30 @@ public sealed class ParticleEmitter : Component
     [NonSerialized] private bool everActive;
     [NonSerialized] private bool destroyRequested;
 
+    // Runtime state in fields of their own, so that a copy of a live emitter starts from nothing.
+    [NonSerialized] private bool isPlaying;
+    [NonSerialized] private int particleCount;
+    [NonSerialized] private long emittedCount;
+
     /// <summary>Emitting at its rate now.</summary>
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying
+    {
+        get => isPlaying;
+        private set => isPlaying = value;
+    }
 
     /// <summary>Playing, or some of its particles still alive.</summary>
     public bool IsAlive => IsPlaying || ParticleCount > 0;
 
     /// <summary>Its particles alive now.</summary>
-    public int ParticleCount { get; internal set; }
+    public int ParticleCount
+    {
+        get => particleCount;
+        internal set => particleCount = value;
+    }
 
     /// <summary>Particles it has sent out since it was made, those that died within their first frame included.</summary>
-    public long EmittedCount { get; private set; }
+    public long EmittedCount => emittedCount;
 
     private ParticleWorld World => world ??= ParticleWorld.Of(SceneObject.Scenes.Context);
 
@@ -176,7 +189,7 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn((Vector3 Position, Quaternion Rotation) pose, float age)
     {
-        EmittedCount++;
+        emittedCount++;
         var random = SceneObject.Scenes.Context.Random;
         var lifetime = random.Range(LifetimeMin, MathF.Max(LifetimeMin, LifetimeMax));
         if (age >= lifetime)

@@ -16,8 +16,8 @@ public sealed class ImpactEffect : Component
     /// <summary>The bullet hole; none for impacts that leave no mark (blood).</summary>
     public ParticleMaterial? hole;
 
-    public float holeSizeMin = 0.07f;
-    public float holeSizeMax = 0.1f;
+    public float holeSizeMin = 0.09f;
+    public float holeSizeMax = 0.13f;
     public Color holeTint = Color.White;
     public Color woodHoleTint = Color.White;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Skirmish.Engine.Particles;
 
 namespace Skirmish.Game.Frontend;
 
@@ -40,6 +41,7 @@ public static class ClientReport
                 ["lastDrawCalls"] = stats.LastDrawCalls,
                 ["mostDrawCalls"] = stats.MostDrawCalls,
             },
+            ["effects"] = Effects(context),
             ["errors"] = context.Log.Lines.Count(l => l.StartsWith("error:", StringComparison.Ordinal)),
         };
         // Sections read the client's scene the way game code does, through its context.
@@ -51,6 +53,21 @@ public static class ClientReport
             }
         }
         return report;
+    }
+
+    /// <summary>The live particles and decals against their caps, and how many particles took an older one's place.</summary>
+    private static JsonObject Effects(ClientContext context)
+    {
+        var world = ParticleWorld.Of(context);
+        return new JsonObject
+        {
+            ["particlesAlive"] = world.ParticlesAlive,
+            ["particleCapacity"] = world.ParticleCapacity,
+            ["particlesReused"] = world.ParticlesReused,
+            ["decalsAlive"] = world.DecalsAlive,
+            ["decalCapacity"] = world.DecalCapacity,
+            ["emitters"] = world.EmitterCount,
+        };
     }
 
     /// <summary>Writes the report; false, with a message, when the file cannot be written.</summary>

@@ -25,6 +25,7 @@ public sealed class LaunchCommand
         "With --viewmodel: play this clip of the weapon over and over: " + string.Join(", ", Content.Templates.WeaponModels.ClipNames),
         Content.Templates.WeaponModels.ClipNames);
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
+    private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "Write a PNG of the last frame to PATH (needs the window)");
     private readonly Option<string?> report = Text("--report", "PATH", "Write a JSON snapshot of the client to PATH at exit");
@@ -58,7 +59,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, options, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, crowd, viewModel, clip, aim, effects, options, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
         };
     }
@@ -101,6 +102,7 @@ public sealed class LaunchCommand
         ViewModel = result.GetValue(viewModel),
         Aim = result.GetValue(aim),
         Clip = result.GetValue(clip),
+        Effects = result.GetValue(effects),
         Options = result.GetValue(options),
         Screenshot = result.GetValue(screenshot),
         Report = result.GetValue(report),
@@ -215,6 +217,10 @@ public sealed class LaunchCommand
         if (Given(clip) && !Given(viewModel))
         {
             problems.Add("--clip plays a clip of the weapon of --viewmodel: give --viewmodel NAME.");
+        }
+        if (Given(effects) && (!onMap || Given(walk) || Given(crowd)))
+        {
+            problems.Add($"--effects shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk or --crowd.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

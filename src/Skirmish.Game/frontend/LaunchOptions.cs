@@ -15,6 +15,9 @@ public sealed class LaunchOptions
     public string? SettingsFolder { get; init; }
     public bool Options { get; init; }
     public bool Walk { get; init; }
+
+    /// <summary>On a map opened on its own: a gun shooting at wood, concrete, metal and a soldier, for looking at the effects.</summary>
+    public bool Effects { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

@@ -4,8 +4,8 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it or the match object at its welcome point, and a crowd of
-/// soldiers to look at.
+/// on a map opened on its own, a walk through it, the effects show or the match object at its welcome point,
+/// and a crowd of soldiers to look at.
 /// </summary>
 public static class LaunchSetup
 {
@@ -20,7 +20,11 @@ public static class LaunchSetup
         {
             return;
         }
-        if (options.Walk || options.ViewModel is not null)
+        if (options.Effects)
+        {
+            EffectsShow.Create();
+        }
+        else if (options.Walk || options.ViewModel is not null)
         {
             var walker = MapWalk.Create();
             if (options.ViewModel is { } weapon)

@@ -267,6 +267,30 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void CopyOfALiveEmitter_StartsWithNoParticlesOfItsOwn_AndStillDestroysItselfWhenDone()
+    {
+        using var f = new RenderFixture();
+        var original = AddEmitter(Vector3.Zero, e =>
+        {
+            e.LifetimeMin = e.LifetimeMax = 0.5f;
+            e.RatePerSecond = 0f;
+            e.Loop = false;
+            e.Duration = 0f;
+            e.DestroyWhenDone = true;
+        });
+        original.Emit(10);
+        f.Host.RunFrame();
+
+        var copy = SceneObject.Instantiate(original.SceneObject, Vector3.One, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        Assert.Equal((0, 0L, false), (copy.ParticleCount, copy.EmittedCount, copy.IsPlaying));
+        copy.Emit(3);
+        Frames(f, 40);
+
+        Assert.True(copy.SceneObject.IsDestroyed);
+        Assert.True(original.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Camera_DrawsOnlyParticlesOnTheLayersItSees()
     {
         using var f = new RenderFixture();

@@ -6,6 +6,30 @@ namespace Skirmish.Engine.Platform.Raylib;
 // default unlit shader, depth tested without writing depth, both faces shown.
 internal sealed unsafe partial class RaylibGraphics
 {
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Blends colour as asked while the frame's own alpha stays opaque: plain alpha blending would thin the
+    /// frame's alpha wherever something see-through lies, and a screenshot (which keeps alpha) would show the
+    /// page behind it there.
+    /// </summary>
+    private static void BlendKeepingFrameOpaque(QuadBlend blend)
+    {
+        if (blend == QuadBlend.Additive)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        }
+        else
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        }
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
     public void DrawQuads(ReadOnlySpan<QuadVertex> corners, TextureHandle? texture, QuadBlend blend)
     {
         if (!sceneBound || corners.Length < 4)
@@ -16,7 +40,7 @@ internal sealed unsafe partial class RaylibGraphics
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(blend == QuadBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        BlendKeepingFrameOpaque(blend);
         var id = texture is { } t && textures.TryGetValue(t.Id, out var loaded) ? loaded.Id : white.Id;
         Rlgl.SetTexture(id);
         var quads = corners.Length / 4;

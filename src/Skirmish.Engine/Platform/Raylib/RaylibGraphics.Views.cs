@@ -92,10 +92,12 @@ internal sealed unsafe partial class RaylibGraphics
         if (surface.Transparent)
         {
             Rlgl.DisableDepthMask();
+            BlendKeepingFrameOpaque(QuadBlend.Alpha);
         }
         Rl.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         if (surface.Transparent)
         {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
     }

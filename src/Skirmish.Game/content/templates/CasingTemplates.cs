@@ -16,7 +16,7 @@ internal static class CasingTemplates
     /// <summary>A casing is simulated as a 1 kg body: the pushes below are sized for that mass.</summary>
     private const float Mass = 1f;
 
-    private const float DespawnSeconds = 3f;
+    private const float DespawnSeconds = 2f;
 
     private static readonly Color Brass = new(0.86f, 0.66f, 0.3f);
     private static readonly Color Hull = new(0.7f, 0.12f, 0.1f);

@@ -71,8 +71,8 @@ internal static class ImpactTemplates
             e.emitters = [sparks, flash, smoke];
             e.hole = EffectTemplates.Hole;
             e.holeTint = MetalHole;
-            e.holeSizeMin = 0.05f;
-            e.holeSizeMax = 0.07f;
+            e.holeSizeMin = 0.07f;
+            e.holeSizeMax = 0.1f;
             e.lifetime = Lifetime;
         });
         return root;
@@ -82,22 +82,22 @@ internal static class ImpactTemplates
     public static SceneObject Blood()
     {
         var root = new SceneObject(EffectTemplates.BloodParticles);
-        var mist = Burst(root, "Mist", ParticleMaterial.SoftAlpha, 10, e =>
+        var mist = Burst(root, "Mist", ParticleMaterial.SoftAlpha, 12, e =>
         {
-            e.LifetimeMin = 0.3f;
-            e.LifetimeMax = 0.6f;
+            e.LifetimeMin = 0.35f;
+            e.LifetimeMax = 0.7f;
             e.StartSpeedMin = 0.5f;
             e.StartSpeedMax = 2f;
             e.SpreadAngle = 45f;
             e.Drag = 3f;
             e.Gravity = 1f;
-            e.StartSizeMin = 0.08f;
-            e.StartSizeMax = 0.15f;
+            e.StartSizeMin = 0.12f;
+            e.StartSizeMax = 0.22f;
             e.EndSizeFactor = 2.5f;
-            e.StartColor = new Color(0.6f, 0.03f, 0.03f, 0.85f);
-            e.EndColor = new Color(0.35f, 0f, 0f, 0f);
+            e.StartColor = new Color(0.5f, 0f, 0f, 1f);
+            e.EndColor = new Color(0.3f, 0f, 0f, 0f);
         });
-        var drops = Burst(root, "Drops", ParticleMaterial.SoftAlpha, 8, e =>
+        var drops = Burst(root, "Drops", ParticleMaterial.SoftAlpha, 10, e =>
         {
             e.LifetimeMin = 0.4f;
             e.LifetimeMax = 0.7f;
@@ -106,8 +106,8 @@ internal static class ImpactTemplates
             e.SpreadAngle = 35f;
             e.Gravity = Fall;
             e.Stretch = 0.02f;
-            e.StartSizeMin = 0.02f;
-            e.StartSizeMax = 0.04f;
+            e.StartSizeMin = 0.03f;
+            e.StartSizeMax = 0.05f;
             e.StartColor = new Color(0.5f, 0.02f, 0.02f, 1f);
             e.EndColor = new Color(0.35f, 0f, 0f, 0.6f);
         });

@@ -72,8 +72,8 @@ public static class MuzzleEffects
             e.StartSizeMin = 0.15f * size;
             e.StartSizeMax = 0.3f * size;
             e.EndSizeFactor = 3f;
-            e.StartColor = new Color(0.7f, 0.7f, 0.7f, 0.12f);
-            e.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+            e.StartColor = new Color(0.55f, 0.55f, 0.56f, 0.07f);
+            e.EndColor = new Color(0.65f, 0.65f, 0.66f, 0f);
         });
         return (flash, capsules, fumaca);
     }

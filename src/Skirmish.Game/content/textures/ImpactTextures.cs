@@ -41,23 +41,24 @@ public static class ImpactTextures
     /// <summary>Darkness (as colour) and cover (as alpha) at a distance from the middle, 1 at the ring's edge.</summary>
     private static Color32 HolePixel(float r, float grain)
     {
-        if (r < 0.22f)
+        if (r < 0.38f)
         {
-            return new Color32(8, 8, 8, 255);
+            return new Color32(6, 6, 6, 255);
         }
-        if (r < 0.5f)
+        if (r < 0.62f)
         {
-            var shade = (byte)(30 + 50 * (r - 0.22f) / 0.28f + 20 * grain);
-            return new Color32(shade, shade, shade, 245);
+            var shade = (byte)(20 + 40 * (r - 0.38f) / 0.24f + 16 * grain);
+            return new Color32(shade, shade, shade, 240);
         }
         if (r < 1f)
         {
-            // The crushed rim: lighter than the wall, thinning out towards the edge.
-            var shade = (byte)(150 + 70 * grain);
-            var cover = ParticleTextures.Falloff((r - 0.5f) / 0.5f);
-            return new Color32(shade, shade, shade, (byte)(200 * cover));
+            // The crushed rim: a little lighter than the wall, thinning out towards the edge.
+            var shade = (byte)(90 + 50 * grain);
+            var cover = ParticleTextures.Falloff((r - 0.62f) / 0.38f);
+            return new Color32(shade, shade, shade, (byte)(110 * cover));
         }
-        return new Color32(255, 255, 255, 0);
+        // Dark even where unseen, so that the smaller copies a distant hole is drawn from stay dark too.
+        return new Color32(40, 40, 40, 0);
     }
 
     private static float Ragged(float[] rag, float angle)
