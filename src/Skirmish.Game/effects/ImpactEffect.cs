@@ -4,7 +4,8 @@ namespace Skirmish.Game.Effects;
 
 /// <summary>
 /// A bullet's impact, made at the hit facing out of the surface: it plays its emitters (or, on a wood
-/// surface, its wood emitters where it has them), lays its bullet hole, and removes itself after its lifetime.
+/// surface, its wood emitters where it has them), lays its bullet hole, and after its lifetime goes back to the
+/// impact pool it came from (or, made some other way, removes itself).
 /// </summary>
 public sealed class ImpactEffect : Component
 {
@@ -27,7 +28,21 @@ public sealed class ImpactEffect : Component
     /// <summary>The surface behind the impact turned out to be wood.</summary>
     [NonSerialized] public bool onWood;
 
-    protected override void OnStart()
+    /// <summary>The template the pool made this impact of; none for an impact made outside the pool.</summary>
+    [NonSerialized] public string? poolKey;
+
+    [NonSerialized] private float age;
+    [NonSerialized] private bool landed;
+
+    /// <summary>Each time the impact comes (made, or taken up again from the pool) it lands afresh where it is.</summary>
+    protected override void OnEnabled()
+    {
+        age = 0f;
+        landed = false;
+    }
+
+    /// <summary>Plays the emitters (set up by now, the first time too) and lays the hole.</summary>
+    private void Land()
     {
         var forward = Transform.Forward;
         onWood = ImpactSurface.IsWood(ImpactSurface.Behind(Transform.Position, forward));
@@ -41,6 +56,28 @@ public sealed class ImpactEffect : Component
             var tint = onWood ? woodHoleTint : holeTint;
             ParticleWorld.Current.PlaceDecal(Transform.Position, forward, size, hole, tint, RandomRange.Range(0f, 360f));
         }
-        SceneObject.Destroy(SceneObject, lifetime);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!landed)
+        {
+            landed = true;
+            Land();
+            return;
+        }
+        age += Time.DeltaTime;
+        if (age < lifetime)
+        {
+            return;
+        }
+        if (poolKey is null)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            ImpactPool.Current.Return(this);
+        }
     }
 }

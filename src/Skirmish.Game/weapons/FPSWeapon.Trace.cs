@@ -1,4 +1,5 @@
 using Skirmish.Engine.Physics;
+using Skirmish.Game.Effects;
 using Skirmish.Game.Match;
 using Skirmish.Game.Soldier;
 
@@ -82,6 +83,6 @@ public sealed partial class FPSWeapon
         }
         var normal = hit.Normal == Vector3.Zero ? Vector3.UnitY : hit.Normal;
         var up = MathF.Abs(Vector3.Dot(normal, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        templates.Instantiate(template, hit.Point, Transform.LookRotation(normal, up));
+        ImpactPool.Current.Spawn(template, hit.Point, Transform.LookRotation(normal, up));
     }
 }

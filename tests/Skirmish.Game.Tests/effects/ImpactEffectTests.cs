@@ -134,4 +134,28 @@ public sealed class ImpactEffectTests
         Assert.Equal(0, world.ParticlesAlive);
         Assert.Equal(world.DecalCapacity, world.DecalsAlive);
     }
+
+    [Fact]
+    public void APlayedOutImpact_GoesBackToThePool_AndTheNextHitTakesItUpAgainAndPlaysAfresh()
+    {
+        using var client = new HeadlessClient();
+        EffectTemplates.EnsureRegistered(client.Context);
+        Wall(MaterialOf(MapTexture.Concrete), new Vector3(0f, 2f, 5.2f));
+        var facing = Transform.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+        var first = ImpactPool.Current.Spawn(EffectTemplates.ConcreteParticles, new Vector3(0.5f, 1.5f, 5f), facing)!;
+        client.RunFrames(1);
+        Assert.Equal(1, ParticleWorld.Current.DecalsAlive);
+
+        client.RunSeconds(2f);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, ImpactPool.Current.IdleCount);
+
+        var second = ImpactPool.Current.Spawn(EffectTemplates.ConcreteParticles, new Vector3(-0.5f, 1f, 5f), facing)!;
+        client.RunFrames(1);
+        Assert.Same(first, second);
+        Assert.Equal(new Vector3(-0.5f, 1f, 5f), second.Transform.Position);
+        Assert.True(Alive(second.GetComponent<ImpactEffect>()!, "Chips") > 0);
+        Assert.Equal(2, ParticleWorld.Current.DecalsAlive);
+        Assert.Equal(0, ImpactPool.Current.IdleCount);
+    }
 }
