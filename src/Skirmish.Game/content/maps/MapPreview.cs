@@ -34,7 +34,7 @@ public static class MapPreview
 
     public static Texture2D Draw(MapData map, int width = Width, int height = Height)
     {
-        var shapes = Placed.All(map);
+        var shapes = PlacedShape.All(map, o => o.IsSolid);
         var solids = shapes.Where(s => s.Source.Kind != MapKind.Volume && !s.Source.Trigger && !s.Source.Hidden).ToList();
         var pixels = new Color32[width * height];
         Array.Fill(pixels, Background);
@@ -75,19 +75,19 @@ public static class MapPreview
         {
             var teamA = point.Name.StartsWith(ObjectNames.TeamASpawn, StringComparison.Ordinal) ||
                         point.Name.StartsWith(ObjectNames.TeamANormal, StringComparison.Ordinal);
-            var (sx, sy) = ToPixel(Vector3.Transform(Vector3.Zero, Placed.WorldOf(map, point)));
+            var (sx, sy) = ToPixel(Vector3.Transform(Vector3.Zero, PlacedShape.WorldOf(map, point)));
             Dot(pixels, width, height, sx, sy, teamA ? TeamAColor : TeamBColor);
         }
         return Texture(map, width, height, pixels);
     }
 
-    private static Color? Shade(Dictionary<(int, int), List<Placed>> buckets, List<Placed> water, List<Placed> sites, float x, float z)
+    private static Color? Shade(Dictionary<(int, int), List<PlacedShape>> buckets, List<PlacedShape> water, List<PlacedShape> sites, float x, float z)
     {
         if (!buckets.TryGetValue((Bucket(x), Bucket(z)), out var near))
         {
             return null;
         }
-        Placed? floor = null;
+        PlacedShape? floor = null;
         var floorTop = float.MinValue;
         foreach (var s in near)
         {
@@ -99,7 +99,7 @@ public static class MapPreview
             if (s.Min.Y < Cut && top > Cut)
             {
                 // Cut through: a wall or cover, drawn dark in its own colour.
-                return Scaled(s.Tint, 0.45f);
+                return Scaled(TintOf(s), 0.45f);
             }
             if (top <= Cut && top > floorTop)
             {
@@ -111,7 +111,7 @@ public static class MapPreview
         {
             return null;
         }
-        var color = Scaled(floor.Tint, Math.Clamp(0.8f + floorTop * 0.12f, 0.55f, 1f));
+        var color = Scaled(TintOf(floor), Math.Clamp(0.8f + floorTop * 0.12f, 0.55f, 1f));
         if (water.Exists(w => w.Contains(new Vector3(x, floorTop + 0.1f, z))))
         {
             color = Mix(color, WaterColor, 0.75f);
@@ -123,9 +123,9 @@ public static class MapPreview
         return color;
     }
 
-    private static Dictionary<(int, int), List<Placed>> Bucketed(List<Placed> solids)
+    private static Dictionary<(int, int), List<PlacedShape>> Bucketed(List<PlacedShape> solids)
     {
-        var buckets = new Dictionary<(int, int), List<Placed>>();
+        var buckets = new Dictionary<(int, int), List<PlacedShape>>();
         foreach (var s in solids)
         {
             for (var bx = Bucket(s.Min.X); bx <= Bucket(s.Max.X); bx++)
@@ -134,7 +134,7 @@ public static class MapPreview
                 {
                     if (!buckets.TryGetValue((bx, bz), out var list))
                     {
-                        buckets[(bx, bz)] = list = new List<Placed>();
+                        buckets[(bx, bz)] = list = new List<PlacedShape>();
                     }
                     list.Add(s);
                 }
@@ -197,120 +197,6 @@ public static class MapPreview
 
     private static int Bucket(float v) => (int)MathF.Floor(v / BucketSize);
 
-    /// <summary>A shape of the map in world space: its box, and where its top lies.</summary>
-    private sealed class Placed
-    {
-        private readonly Matrix4x4 worldToLocal;
-
-        private Placed(MapObject source, Matrix4x4 localToWorld)
-        {
-            Source = source;
-            Matrix4x4.Invert(localToWorld, out worldToLocal);
-            var h = source.Size / 2f;
-            var low = new Vector3(float.MaxValue);
-            var high = new Vector3(float.MinValue);
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-                var w = Vector3.Transform(corner, localToWorld);
-                low = Vector3.Min(low, w);
-                high = Vector3.Max(high, w);
-            }
-            Min = low;
-            Max = high;
-            Tint = source.Material is { } m && MapMaterials.Find(m) is { } look ? look.Tint : new Color(0.5f, 0.5f, 0.5f);
-        }
-
-        public MapObject Source { get; }
-        public Vector3 Min { get; }
-        public Vector3 Max { get; }
-        public Color Tint { get; }
-        public Vector3 Center => (Min + Max) / 2f;
-
-        /// <summary>Whether the shape stands over that spot of the ground.</summary>
-        public bool Covers(float x, float z) => Contains(new Vector3(x, Min.Y + 0.001f, z)) || Contains(new Vector3(x, (Min.Y + Max.Y) / 2f, z));
-
-        /// <summary>The height of the shape's top over that spot: a ramp's slope, every other shape's top.</summary>
-        public float TopAt(float x, float z)
-        {
-            if (Source.Kind != MapKind.Ramp)
-            {
-                return Max.Y;
-            }
-            var local = Vector3.Transform(new Vector3(x, 0f, z), worldToLocal);
-            var h = Source.Size / 2f;
-            var rise = Source.Size.Y * Math.Clamp((local.Z + h.Z) / Source.Size.Z, 0f, 1f);
-            return Max.Y - Source.Size.Y + rise;
-        }
-
-        public bool Contains(Vector3 world)
-        {
-            var p = Vector3.Transform(world, worldToLocal);
-            var h = Source.Size / 2f;
-            if (MathF.Abs(p.X) > h.X || MathF.Abs(p.Y) > h.Y || MathF.Abs(p.Z) > h.Z)
-            {
-                return false;
-            }
-            return Source.Kind switch
-            {
-                MapKind.Ramp => p.Y + h.Y <= Source.Size.Y * (p.Z + h.Z) / Source.Size.Z,
-                MapKind.Cylinder => p.X * p.X + p.Z * p.Z <= h.X * h.X,
-                _ => true,
-            };
-        }
-
-        public static List<Placed> All(MapData map)
-        {
-            var result = new List<Placed>();
-            foreach (var root in map.Roots)
-            {
-                Collect(root, Matrix4x4.Identity, result);
-            }
-            return result;
-        }
-
-        /// <summary>The world transform of an object of the map, its groups' places added up.</summary>
-        public static Matrix4x4 WorldOf(MapData map, MapObject target)
-        {
-            Matrix4x4? found = null;
-            foreach (var root in map.Roots)
-            {
-                Walk(root, Matrix4x4.Identity);
-            }
-            return found ?? Matrix4x4.Identity;
-
-            void Walk(MapObject o, Matrix4x4 parent)
-            {
-                var world = Local(o) * parent;
-                if (ReferenceEquals(o, target))
-                {
-                    found = world;
-                }
-                foreach (var c in o.Children)
-                {
-                    Walk(c, world);
-                }
-            }
-        }
-
-        private static void Collect(MapObject o, Matrix4x4 parent, List<Placed> into)
-        {
-            var world = Local(o) * parent;
-            if (o.IsSolid)
-            {
-                into.Add(new Placed(o, world));
-            }
-            foreach (var c in o.Children)
-            {
-                Collect(c, world, into);
-            }
-        }
-
-        // Roll first, then pitch, then yaw, as scene transforms turn.
-        private static Matrix4x4 Local(MapObject o)
-        {
-            var r = o.Rotation * MathF.PI / 180f;
-            return Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromYawPitchRoll(r.Y, r.X, r.Z)) * Matrix4x4.CreateTranslation(o.Position);
-        }
-    }
+    private static Color TintOf(PlacedShape shape) =>
+        shape.Source.Material is { } m && MapMaterials.Find(m) is { } look ? look.Tint : new Color(0.5f, 0.5f, 0.5f);
 }

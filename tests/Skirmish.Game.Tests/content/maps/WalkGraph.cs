@@ -20,8 +20,8 @@ internal sealed class WalkGraph
     private const float BucketSize = 4f;
     private const float RingRadius = MapWalk.Radius - 0.1f;
 
-    private readonly List<MapShapes> blocking;
-    private readonly Dictionary<(int, int), List<MapShapes>> buckets = new();
+    private readonly List<PlacedShape> blocking;
+    private readonly Dictionary<(int, int), List<PlacedShape>> buckets = new();
     private readonly Dictionary<(int X, int Z), float[]> floors = new();
     private Dictionary<Node, List<Node>>? ladderLinks;
     private readonly Vector2 origin;
@@ -38,7 +38,7 @@ internal sealed class WalkGraph
                 {
                     if (!buckets.TryGetValue((bx, bz), out var list))
                     {
-                        buckets[(bx, bz)] = list = new List<MapShapes>();
+                        buckets[(bx, bz)] = list = new List<PlacedShape>();
                     }
                     list.Add(s);
                 }
@@ -49,7 +49,7 @@ internal sealed class WalkGraph
         Ladders = shapes.Where(s => s.Source.Tag == Tags.Ladder).ToList();
     }
 
-    public IReadOnlyList<MapShapes> Ladders { get; }
+    public IReadOnlyList<PlacedShape> Ladders { get; }
 
     /// <summary>A standing place: a column and the height of the floor in it.</summary>
     public readonly record struct Node(int X, int Z, float Floor);
@@ -92,7 +92,7 @@ internal sealed class WalkGraph
     }
 
     /// <summary>The places at a ladder's foot (the floor it starts from) and at its top (the floor it leads to).</summary>
-    public (List<Node> Foot, List<Node> Top) Ends(MapShapes ladder)
+    public (List<Node> Foot, List<Node> Top) Ends(PlacedShape ladder)
     {
         var foot = new List<Node>();
         var top = new List<Node>();
@@ -218,7 +218,7 @@ internal sealed class WalkGraph
         return found;
     }
 
-    private static bool Walkable(MapShapes s)
+    private static bool Walkable(PlacedShape s)
     {
         if (s.Source.Kind != MapKind.Ramp)
         {
@@ -228,7 +228,7 @@ internal sealed class WalkGraph
         return slope <= MapWalk.SlopeLimit;
     }
 
-    private static float TopOf(MapShapes s, float x, float z)
+    private static float TopOf(PlacedShape s, float x, float z)
     {
         var low = s.Min.Y;
         var high = s.Max.Y + 0.01f;
@@ -280,7 +280,7 @@ internal sealed class WalkGraph
         return !near.Any(s => s.Contains(feet + new Vector3(0f, MapWalk.Height - 0.05f, 0f)));
     }
 
-    private List<MapShapes> Near(float x, float z) => buckets.GetValueOrDefault((Bucket(x), Bucket(z))) ?? new List<MapShapes>();
+    private List<PlacedShape> Near(float x, float z) => buckets.GetValueOrDefault((Bucket(x), Bucket(z))) ?? new List<PlacedShape>();
 
     private (int, int) ColumnOf(Vector3 p) => (Column(p.X, origin.X), Column(p.Z, origin.Y));
 
