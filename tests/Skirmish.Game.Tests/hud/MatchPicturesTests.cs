@@ -19,34 +19,14 @@ public sealed class MatchPicturesTests
 
     public MatchPicturesTests(VirtualDisplay display) => _ = display;
 
-    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        var path = Path.Combine(Folder, name + ".png");
-        string? error = "no screenshot was taken";
-        seat.Host.ScreenshotTaken += (_, e) => error = e;
-        seat.Host.ScreenshotRequest = path;
-        table.Step();
-        Assert.Null(error);
-        return PngPicture.Read(path);
-    }
+    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name) => WindowSeat.Shoot(table, seat, Folder, name);
 
     /// <summary>A player in a hidden real window, with the game's GUI look, on the first map.</summary>
     private static MatchTable.Seat WindowPlayer(MatchTable table, string nick)
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        return WindowSeat.Join(table, nick, Map, "Skirmish match pictures", () =>
         {
-            Hidden = true,
-            TargetFrameRate = 0,
-            FixedFrameTime = 1f / 60f,
-            Title = "Skirmish match pictures",
-        });
-        var settings = Path.Combine(Path.GetTempPath(), "skirmish-pictures-" + Guid.NewGuid().ToString("N"));
-        var context = new ClientContext(platform, settings, 7);
-        GuiSystem.Install(context);
-        return table.Join(nick, context, new GameHost(context), platform, Map, () =>
-        {
-            var graphics = platform.Graphics;
+            var graphics = Engine.Rendering.Screen.Graphics;
             new SceneObject("Styles").AddComponent<SetupGUIStyles>(s =>
             {
                 s.guiSkin = DefaultSkin.Create(graphics);

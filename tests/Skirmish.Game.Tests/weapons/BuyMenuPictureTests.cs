@@ -23,16 +23,7 @@ public sealed class BuyMenuPictureTests
     public void ThePrices_ShowGreenWhereTheCashCoversThem_AndRedWhereItDoesNot()
     {
         using var table = new MatchTable(GameModes.NORMAL);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions
-        {
-            Hidden = true,
-            TargetFrameRate = 0,
-            FixedFrameTime = 1f / 60f,
-            Title = "Skirmish buy pictures",
-        });
-        var context = new ClientContext(platform, Path.Combine(Path.GetTempPath(), "skirmish-buy-" + Guid.NewGuid().ToString("N")), 7);
-        GuiSystem.Install(context);
-        var ann = table.Join("Ann", context, new GameHost(context), platform, Map, () => Prefs.SetInt(StoredKeys.StartMoney, Cash));
+        var ann = WindowSeat.Join(table, "Ann", Map, "Skirmish buy pictures", () => Prefs.SetInt(StoredKeys.StartMoney, Cash));
         table.Pick(ann, Teams.Counter);
         table.WaitForSoldier(ann);
         ann.In(() =>
@@ -60,15 +51,6 @@ public sealed class BuyMenuPictureTests
 
     private static bool IsRed(Color32 c) => c.R > 170 && c.G < 130 && c.B < 140;
 
-    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        var path = Path.Combine(Folder, name + ".png");
-        string? error = "no screenshot was taken";
-        seat.Host.ScreenshotTaken += (_, e) => error = e;
-        seat.Host.ScreenshotRequest = path;
-        table.Step();
-        Assert.Null(error);
-        return PngPicture.Read(path);
-    }
+    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name) => WindowSeat.Shoot(table, seat, Folder, name);
+
 }

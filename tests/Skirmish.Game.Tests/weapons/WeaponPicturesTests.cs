@@ -20,17 +20,7 @@ public sealed class WeaponPicturesTests
 
     public WeaponPicturesTests(VirtualDisplay display) => _ = display;
 
-    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name)
-    {
-        Directory.CreateDirectory(Folder);
-        var path = Path.Combine(Folder, name + ".png");
-        string? error = "no screenshot was taken";
-        seat.Host.ScreenshotTaken += (_, e) => error = e;
-        seat.Host.ScreenshotRequest = path;
-        table.Step();
-        Assert.Null(error);
-        return PngPicture.Read(path);
-    }
+    private static PngPicture Shoot(MatchTable table, MatchTable.Seat seat, string name) => WindowSeat.Shoot(table, seat, Folder, name);
 
     /// <summary>The white-hot and orange pixels of a muzzle flash.</summary>
     private static int Flashing(IEnumerable<Color32> pixels) => pixels.Count(c => c.R > 240 && c.G > 170 && c.B < c.G - 30);
@@ -39,16 +29,7 @@ public sealed class WeaponPicturesTests
     public void ARifleInFirstPerson_AndARemoteSoldierFiring_AsTheWindowShowsThem()
     {
         using var table = new MatchTable(GameModes.TDM);
-        var platform = new RaylibPlatform(new RaylibPlatformOptions
-        {
-            Hidden = true,
-            TargetFrameRate = 0,
-            FixedFrameTime = 1f / 60f,
-            Title = "Skirmish weapon pictures",
-        });
-        var context = new ClientContext(platform, Path.Combine(Path.GetTempPath(), "skirmish-pictures-" + Guid.NewGuid().ToString("N")), 7);
-        GuiSystem.Install(context);
-        var ann = table.Join("Ann", context, new GameHost(context), platform, Map);
+        var ann = WindowSeat.Join(table, "Ann", Map, "Skirmish weapon pictures");
         var game = new HeadlessClient(seed: 8);
         var bob = table.Join("Bob", game.Context, game.Host, game, Map);
         table.Pick(ann, Teams.Counter);
