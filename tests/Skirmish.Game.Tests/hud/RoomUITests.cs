@@ -31,6 +31,21 @@ public sealed class RoomUITests
     public void TheKnob_StaysWithinItsTravel(float x, float y, float knobX, float knobY) =>
         Assert.Equal(new Vector2(knobX, knobY), RoomUI.KnobPosition(new Vector2(x, y), Vector2.Zero));
 
+    [Theory]
+    [InlineData(1f, 2f, 0.15f)]
+    [InlineData(0.56f, 2f, 0.15f)]
+    [InlineData(0.44f, 1f, 0.15f)]
+    [InlineData(0.25f, 0.35f, 0.1f)]
+    [InlineData(0.15f, 0.225f, 0.1f)]
+    [InlineData(0.05f, 0.07f, 0.07f)]
+    public void ThePlantedBombsIcon_BlinksFasterAsItsClockRunsDown(float left, float white, float red) =>
+        Assert.Equal((white, red), RoomUI.BlinkFor(left));
+
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(0f)]
+    public void AtTheVeryEnd_TheIconStopsBlinking(float left) => Assert.Null(RoomUI.BlinkFor(left));
+
     private static RoomUI HudOf(MatchTable.Seat seat) => seat.In(() => seat.Rc!.GetComponent<RoomUI>()!);
 
     /// <summary>A finger down at a point measured from the top-left, held for a frame.</summary>
