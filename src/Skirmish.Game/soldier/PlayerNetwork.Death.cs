@@ -195,6 +195,13 @@ public sealed partial class PlayerNetwork
         }
     }
 
+    /// <summary>A defuse was completed: only the soldier's own player, on team A, may say so of his soldier.</summary>
     [RemoteCall]
-    public void DiffuseC4Now() => GameSettings.C4Diffuse = true;
+    public void DiffuseC4Now(SenderInfo info)
+    {
+        if (info.Sender is { } sender && sender.ActorNumber == View?.OwnerActorNumber && playerTeam == Teams.Counter)
+        {
+            GameSettings.C4Diffuse = true;
+        }
+    }
 }
