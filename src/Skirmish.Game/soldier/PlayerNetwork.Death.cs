@@ -62,6 +62,8 @@ public sealed partial class PlayerNetwork
         }
         if (carriedBomb && ownerActor != 0)
         {
+            // Dropped here too: the others' calls may find this copy already gone with its owner.
+            BoxC4Fire();
             SendThroughView(RemoteCalls.BoxC4Fire);
         }
     }

@@ -70,7 +70,7 @@ public sealed partial class C4 : Component
     private static NetClient Net => Network.Client;
 
     /// <summary>The locally owned copy: the master client's, or the only one offline.</summary>
-    public bool IsMine => Net.OfflineMode || view is { IsMine: true };
+    public bool IsMine => Net.OfflineMode || Net.IsMasterClient;
 
     /// <summary>Metres below its creation point that the bomb looks for the floor to lie on (it is made at the planter's hands).</summary>
     public const float FloorSearch = 3f;

@@ -15,14 +15,19 @@ public sealed class BombTable : IDisposable
 {
     public static readonly Vector3 SiteCentre = new(30f, 1f, 8f);
 
-    public BombTable(int extraCounter = 0)
+    public BombTable(int extraCounter = 0, int extraTerorist = 0)
     {
         Table = new MatchTable(GameModes.NORMAL);
         Ct = Table.Join("Ann", AddSite);
-        T = Table.Join("Bob", AddSite);
+        var bob = Table.Join("Bob", AddSite);
+        T = bob;
         for (var i = 0; i < extraCounter; i++)
         {
             Others.Add(Table.Join("Cid" + i, AddSite));
+        }
+        for (var i = 0; i < extraTerorist; i++)
+        {
+            Partners.Add(Table.Join("Dan" + i, AddSite));
         }
         Table.Pick(Ct, Teams.Counter);
         Table.Pick(T, Teams.Terorist);
@@ -30,18 +35,32 @@ public sealed class BombTable : IDisposable
         {
             Table.Pick(other, Teams.Counter);
         }
+        foreach (var partner in Partners)
+        {
+            Table.Pick(partner, Teams.Terorist);
+        }
         foreach (var seat in Table.Players)
         {
             Table.WaitForSoldier(seat);
         }
-        Table.Until(() => Table.Players.All(p => p.In(() => GameSettings.C4Who) == T.Nick), 2, "Bob carries the bomb everywhere");
+        Table.Until(() => Table.Players.All(p => p.In(() => GameSettings.C4Who) != ""), 2, "a carrier chosen everywhere");
+        // The master draws the carrier among team B; the table calls him Bob.
+        var carrier = Ct.In(() => GameSettings.C4Who);
+        T = Table.Players.Single(p => p.Nick == carrier);
+        Partners = Partners.Select(p => p.Nick == carrier ? bob : p).ToList();
         Table.Until(() => T.In(() => T.Rc!.C4Tag), 2, "Bob standing in site A");
     }
 
     public MatchTable Table { get; }
     public MatchTable.Seat Ct { get; }
+    /// <summary>The carrier of team B.</summary>
     public MatchTable.Seat T { get; }
+
+    /// <summary>Further players of team A.</summary>
     public List<MatchTable.Seat> Others { get; } = new();
+
+    /// <summary>The players of team B besides the carrier.</summary>
+    public List<MatchTable.Seat> Partners { get; private set; } = new();
 
     private static void AddSite()
     {

@@ -52,6 +52,8 @@ public sealed class C4Tests
         var table = bomb.Table;
         bomb.Plant();
         var planted = table.Clock.Now;
+        // Out of reach: a planter killed by his own bomb would be the master's kill, and Ann's cash.
+        bomb.Teleport(bomb.T, BombTable.SiteCentre + new Vector3(0f, 0.1f, C4.FarRadius + 5f));
 
         table.Until(() => BombTable.Bomb(bomb.Ct) is null or { exploded: true }, C4.CountdownSeconds + 2, "the explosion on the master");
         Assert.InRange(table.Clock.Now - planted, C4.CountdownSeconds - 1.5, C4.CountdownSeconds + 0.5);
@@ -93,7 +95,7 @@ public sealed class C4Tests
             Assert.Equal(distance < C4.FarRadius, master.Arround.Any(c => c.GetComponent<Game.Soldier.PlayerNetwork>() == ann));
         }
         Assert.Equal(health, bomb.T.PlayerInt(bomb.Ct.Nick, PlayerProperties.PlayerHP));
-        Assert.Equal(killed, bomb.T.CopyOf(bomb.Ct.Nick)!.playerKilled);
+        Assert.Equal(killed ? 1 : 0, bomb.T.PlayerInt(bomb.Ct.Nick, PlayerProperties.Deaths));
     }
 
     [Fact]
@@ -110,5 +112,128 @@ public sealed class C4Tests
         Assert.Equal((0.35f, 0.1f), C4.BeepFor(1f - 31.5f / 45f));
         Assert.Equal((0.225f, 0.1f), C4.BeepFor(1f - 37.5f / 45f));
         Assert.Equal((0.07f, 0.07f), C4.BeepFor(1f - 40.6f / 45f));
+    }
+
+    [Theory]
+    [InlineData(8.3, true)]
+    [InlineData(7.8, false)]
+    public void HoldingUseBesideThePlantedBomb_DefusesItInEightSeconds(double held, bool defused)
+    {
+        using var bomb = new BombTable();
+        var table = bomb.Table;
+        bomb.Plant();
+        bomb.Teleport(bomb.T, BombTable.SiteCentre + new Vector3(0f, 0.1f, C4.FarRadius + 5f));
+        var at = BombTable.Bomb(bomb.Ct)!.Transform.Position;
+        bomb.Teleport(bomb.Ct, at + new Vector3(-0.8f, 1.1f, 0f));
+        table.Until(() => bomb.Ct.Rc!.DiffuseTag, 2, "Ann beside the bomb");
+
+        bomb.HoldUse(bomb.Ct, held);
+        table.Run(0.5);
+
+        foreach (var seat in table.Players)
+        {
+            Assert.Equal(defused ? Teams.CounterName : "", seat.In(() => GameSettings.WinTeam));
+            Assert.Equal(defused, seat.In(() => GameSettings.Diffuse));
+            Assert.Equal(!defused, seat.In(() => GameSettings.C4on));
+            Assert.Equal(!defused, BombTable.Bomb(seat) is not null);
+        }
+        if (defused)
+        {
+            table.Until(() => bomb.Ct.Status == Teams.Counter && bomb.T.Status == Teams.Counter, 5, "the round to team A");
+            Assert.Equal(1, bomb.T.Room(RoomProperties.TeamANormalScore));
+            table.Until(() => bomb.Ct.Cash == 1600 + RoomController.RoundWinBonus, 2, "team A's round-win bonus");
+            Assert.Equal(1600, bomb.T.Cash);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.0001f, Teams.TeroristName)]
+    [InlineData(0.5f, Teams.CounterName)]
+    public void ADefuseRacingTheExplosion_IsDecidedByWhatTheMastersCopySendsFirst_TheSameEverywhere(float left, string winner)
+    {
+        using var bomb = new BombTable();
+        var table = bomb.Table;
+        bomb.Plant();
+        bomb.Teleport(bomb.T, BombTable.SiteCentre + new Vector3(0f, 0.1f, C4.FarRadius + 5f));
+        var master = BombTable.Bomb(bomb.Ct)!;
+
+        // In one frame of the master: the countdown about to run out, and Ann's defuse completing.
+        bomb.Ct.In(() =>
+        {
+            master.bombTime = left;
+            BombTable.Soldier(bomb.Ct).DiffuseC4();
+        });
+        table.Run(1);
+
+        foreach (var seat in table.Players)
+        {
+            Assert.Equal(winner, seat.In(() => GameSettings.WinTeam));
+            Assert.Equal(winner == Teams.CounterName, seat.In(() => GameSettings.Diffuse));
+        }
+        var side = winner == Teams.CounterName ? Teams.Counter : Teams.Terorist;
+        table.Until(() => bomb.Ct.Status == side && bomb.T.Status == side, 5, "the round to the winner");
+    }
+
+    [Fact]
+    public void AHostilePeer_CannotExplodeOrDefuseTheBomb()
+    {
+        using var bomb = new BombTable();
+        var table = bomb.Table;
+        bomb.Plant();
+        var intruder = table.Intrude("Eve");
+        var view = new Skirmish.Net.NetView(intruder) { ViewId = ViewIds.PlantedBomb };
+
+        view.SendCall(RemoteCalls.Explode.Name, Skirmish.Net.Protocol.CallTarget.Everyone);
+        view.SendCall(RemoteCalls.Difuse2.Name, Skirmish.Net.Protocol.CallTarget.Everyone);
+        table.Run(1);
+
+        foreach (var seat in table.Players)
+        {
+            Assert.True(seat.In(() => GameSettings.C4on), seat.Nick);
+            Assert.Equal("", seat.In(() => GameSettings.WinTeam));
+            Assert.False(BombTable.Bomb(seat)!.exploded);
+        }
+    }
+
+    [Fact]
+    public void TheCarriersDeath_DropsOneBombBoxOnEveryMachine_WhichHisPartnerPicksUpAndPlants()
+    {
+        using var bomb = new BombTable(extraTerorist: 1);
+        var table = bomb.Table;
+        var partner = bomb.Partners[0];
+
+        table.Hit(bomb.Ct, bomb.T, 150);
+        table.Until(() => table.Players.All(p => p.In(() => SceneObject.FindAllWithTag(Tags.C4Box).Count(b => !b.IsDestroyed)) == 1), 3,
+            "a dropped bomb on every machine");
+        table.Run(2);
+        Assert.All(table.Players, p => Assert.Equal(1, p.In(() => SceneObject.FindAllWithTag(Tags.C4Box).Count(b => !b.IsDestroyed))));
+
+        var box = partner.In(() => SceneObject.Find(ObjectNames.DroppedBombCopy)!.Transform.Position);
+        bomb.Teleport(partner, box + new Vector3(0f, 1f, 0f));
+        table.Until(() => partner.Rc!.C4XTag, 2, "the partner picking the bomb up");
+        Assert.Null(partner.In(() => SceneObject.Find(ObjectNames.DroppedBombCopy)));
+
+        bomb.Teleport(partner, BombTable.SiteCentre + new Vector3(0f, 0.1f, 0f));
+        table.Until(() => partner.Rc!.C4Tag, 2, "the partner in site A");
+        bomb.HoldUse(partner, RoomUI.PlantSeconds + 0.3);
+        table.Until(() => table.Players.All(p => BombTable.Bomb(p) is not null), 2, "the partner's bomb on every machine");
+    }
+
+    [Fact]
+    public void AnOverdueBombOnTheMaster_HandsTheMasterRoleOn_AndTheNewMastersCopyExplodes()
+    {
+        using var bomb = new BombTable(extraCounter: 1);
+        var table = bomb.Table;
+        var cid = bomb.Others[0];
+        bomb.Plant();
+        bomb.Teleport(bomb.T, BombTable.SiteCentre + new Vector3(0f, 0.1f, C4.FarRadius + 5f));
+        // The master's copy has lost its view: its calls go nowhere, so it never sees its own explosion.
+        bomb.Ct.In(() => BombTable.Bomb(bomb.Ct)!.GetComponent<Game.Platform.NetworkView>()!.ViewId = 0);
+
+        table.Until(() => !bomb.Ct.Net.IsMasterClient, C4.CountdownSeconds + 5, "the master role handed on");
+        var next = table.Players.Single(p => p.Net.IsMasterClient);
+        table.Until(() => new[] { bomb.T, cid }.All(p => BombTable.Bomb(p) is null or { exploded: true }), 2, "the explosion by the new master");
+        Assert.Equal(Teams.TeroristName, next.In(() => GameSettings.WinTeam));
+        Assert.Equal(Math.Min(bomb.T.Actor, cid.Actor), next.Actor);
     }
 }
