@@ -3,7 +3,7 @@ namespace Skirmish.Game.Hud;
 public sealed partial class RoomUI
 {
     /// <summary>The finger the desktop's Use key stands for: no touch screen reports it.</summary>
-    public const int UseKeyFinger = -2;
+    public const int DesktopUseFinger = -2;
 
     /// <summary>
     /// The Use key went down: it holds the bomb button for a carrier of team B and the defuse button for a
@@ -17,8 +17,8 @@ public sealed partial class RoomUI
         }
         if (!c4Button.isActive && !DiffuseButton.isActive)
         {
-            BombPressed(soldier, UseKeyFinger);
-            DefusePressed(soldier, UseKeyFinger);
+            BombPressed(soldier, DesktopUseFinger);
+            DefusePressed(soldier, DesktopUseFinger);
         }
     }
 
@@ -27,7 +27,7 @@ public sealed partial class RoomUI
     {
         if (rc is not null)
         {
-            MobileButtonStop(UseKeyFinger);
+            MobileButtonStop(DesktopUseFinger);
         }
     }
 }
