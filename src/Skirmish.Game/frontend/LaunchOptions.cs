@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: a gun shooting at wood, concrete, metal and a soldier, for looking at the effects.</summary>
     public bool Effects { get; init; }
+
+    /// <summary>On a map opened on its own: a bomb planted in site A that beeps and explodes, for looking at it.</summary>
+    public bool Bomb { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

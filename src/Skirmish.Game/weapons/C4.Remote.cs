@@ -17,7 +17,16 @@ public sealed partial class C4
     [RemoteCall]
     public void Explode(SenderInfo info)
     {
-        if (!FromMaster(info) || exploded || diffuse)
+        if (FromMaster(info))
+        {
+            ExplodeHere();
+        }
+    }
+
+    /// <summary>The explosion on this machine alone (the bomb show, which has no room).</summary>
+    public void ExplodeHere()
+    {
+        if (exploded || diffuse)
         {
             return;
         }
