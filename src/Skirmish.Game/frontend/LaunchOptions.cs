@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     /// <summary>The path of the map point a walk starts at, or null for the first team A spawn.</summary>
     public string? WalkFrom { get; init; }
 
+    /// <summary>On a map opened on its own: a bomb planted in site A that beeps and explodes, for looking at it.</summary>
+    public bool Bomb { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

@@ -21,6 +21,7 @@ public sealed class DesktopControls : Component
     public const int SettleFrames = 2;
 
     private bool firing;
+    private bool holdingUse;
     private int unsettled;
 
     protected override void OnUpdate()
@@ -43,6 +44,7 @@ public sealed class DesktopControls : Component
                 GameSettings.mobileFiring = false;
                 firing = false;
             }
+            ReleaseUse();
             return;
         }
 
@@ -82,6 +84,30 @@ public sealed class DesktopControls : Component
             GameSettings.mobileCrounch = true;
         }
         SwitchWeapon(input, keys);
+        Use(input, keys[KeyTable.Use]);
+    }
+
+    /// <summary>Holding Use plants or defuses as holding the on-screen bomb or defuse button does.</summary>
+    private void Use(InputState input, KeyCode key)
+    {
+        if (input.GetKeyDown(key) && GetComponent<RoomUI>() is { } hud)
+        {
+            hud.UsePressed();
+            holdingUse = true;
+        }
+        else if (holdingUse && !input.GetKey(key))
+        {
+            ReleaseUse();
+        }
+    }
+
+    private void ReleaseUse()
+    {
+        if (holdingUse)
+        {
+            GetComponent<RoomUI>()?.UseReleased();
+            holdingUse = false;
+        }
     }
 
     /// <summary>Keys or mouse in use take the relay over; while the on-screen controls have it, idle keys leave it alone.</summary>

@@ -214,17 +214,9 @@ public sealed partial class RoomUI
         {
             BombPressed(soldier, touchID);
         }
-        if (soldier is not null && soldier.playerTeam == Teams.Counter && GameSettings.C4on && rc!.DiffuseTag &&
-            rc.currentGameMode == GameModes.NORMAL && On(DiffuseButton, touchPos))
+        if (soldier is not null && On(DiffuseButton, touchPos))
         {
-            rc.DiffuseCreateUI = true;
-            GameSettings.mobileCrounch = true;
-            if (!diffuseSound)
-            {
-                RoomController.PlayOnce(rc.TorvaneX, rc.DiffuseTake);
-                diffuseSound = true;
-            }
-            Press(DiffuseButton, touchID);
+            DefusePressed(soldier, touchID);
         }
         if (On(switchWeaponButton, touchPos))
         {
@@ -263,6 +255,23 @@ public sealed partial class RoomUI
             PlayerNetwork.isCrouched = !PlayerNetwork.isCrouched;
             capsule.Height *= PlayerNetwork.isCrouched ? 0.5f : 2f;
         }
+    }
+
+    private void DefusePressed(PlayerNetwork soldier, int touchID)
+    {
+        var rc = this.rc!;
+        if (soldier.playerTeam != Teams.Counter || !GameSettings.C4on || !rc.DiffuseTag || rc.currentGameMode != GameModes.NORMAL)
+        {
+            return;
+        }
+        rc.DiffuseCreateUI = true;
+        GameSettings.mobileCrounch = true;
+        if (!diffuseSound)
+        {
+            RoomController.PlayOnce(rc.TorvaneX, rc.DiffuseTake);
+            diffuseSound = true;
+        }
+        Press(DiffuseButton, touchID);
     }
 
     private void BombPressed(PlayerNetwork soldier, int touchID)

@@ -46,11 +46,17 @@ public static class ObjectNames
     /// <summary>The path of the bomb rounds' spawn-point group.</summary>
     public const string SpawnPointsNormalPath = ReferencePoints + "/" + SpawnPointsNormal;
 
+    /// <summary>The planted-bomb template, the one the bomb weapon plants.</summary>
+    public const string PlantedBombTemplate = "C4n";
+
     /// <summary>The planted bomb, a copy of the planted-bomb template.</summary>
-    public const string PlantedBombCopy = "C4n(Clone)";
+    public const string PlantedBombCopy = PlantedBombTemplate + "(Clone)";
+
+    /// <summary>The dropped-bomb template, the box that falls from a carrier who dies.</summary>
+    public const string DroppedBombTemplate = Tags.C4Box;
 
     /// <summary>A dropped bomb, a copy of the dropped-bomb template.</summary>
-    public const string DroppedBombCopy = "C4Box(Clone)";
+    public const string DroppedBombCopy = DroppedBombTemplate + "(Clone)";
 
     /// <summary>
     /// The hand grenade template is renamed to this followed by the thrower's team number before a throw, so a

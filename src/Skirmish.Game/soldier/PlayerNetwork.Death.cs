@@ -62,6 +62,8 @@ public sealed partial class PlayerNetwork
         }
         if (carriedBomb && ownerActor != 0)
         {
+            // Dropped here too: the others' calls may find this copy already gone with its owner.
+            BoxC4Fire();
             SendThroughView(RemoteCalls.BoxC4Fire);
         }
     }
@@ -195,6 +197,13 @@ public sealed partial class PlayerNetwork
         }
     }
 
+    /// <summary>A defuse was completed: only the soldier's own player, on team A, may say so of his soldier.</summary>
     [RemoteCall]
-    public void DiffuseC4Now() => GameSettings.C4Diffuse = true;
+    public void DiffuseC4Now(SenderInfo info)
+    {
+        if (info.Sender is { } sender && sender.ActorNumber == View?.OwnerActorNumber && playerTeam == Teams.Counter)
+        {
+            GameSettings.C4Diffuse = true;
+        }
+    }
 }

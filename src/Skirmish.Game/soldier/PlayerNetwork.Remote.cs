@@ -83,12 +83,18 @@ public sealed partial class PlayerNetwork
     public void DoReloadRemote() => playerWeapons?.ReloadSelected();
 
     /// <summary>
-    /// The carrier died: the bomb falls from him as a box that others can pick up. A machine told twice
-    /// still holds one box.
+    /// The carrier died: the bomb falls from him as a box that others can pick up. Each machine drops it once
+    /// for his death, however often it is told (a box picked up meanwhile does not come back), and only from a
+    /// soldier that has died.
     /// </summary>
     [RemoteCall]
     public void BoxC4Fire()
     {
+        if (!playerKilled || bombDropped)
+        {
+            return;
+        }
+        bombDropped = true;
         SceneObject.Destroy(SceneObject.Find(ObjectNames.DroppedBombCopy));
         var place = C4ThrowPoint?.Position ?? Transform.Position;
         var box = ClientContext.Current.Scenes.Templates.Instantiate(C4Box4, place, Transform.Rotation);

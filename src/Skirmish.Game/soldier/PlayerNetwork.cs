@@ -31,6 +31,9 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
     public SceneObject? C4Box;
     public string C4Box4 = Tags.C4Box;
     public Transform? C4ThrowPoint;
+
+    /// <summary>This copy has dropped the bomb box for its soldier's death.</summary>
+    [NonSerialized] public bool bombDropped;
     public float ForwardThrowForce = 3f;
     public float UpwardThrowForce = 2f;
     public Transform? nameLabelTransform;

@@ -25,11 +25,12 @@ public static class SoldierTemplate
     private const float SlopeLimit = 45f;
     private const float StepOffset = 0.45f;
 
-    /// <summary>Registers the soldier, and the effects its weapons leave, with the client.</summary>
+    /// <summary>Registers the soldier, the effects its weapons leave and the bomb it plants or drops, with the client.</summary>
     public static void Register(ClientContext context)
     {
         context.Scenes.Templates.Register(Name, Build);
         EffectTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
+        BombTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
     }
 
     public static SceneObject Build()

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Game.Content.Sounds;
+using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Soldier;
 using Skirmish.Game.Weapons;
@@ -101,6 +102,7 @@ internal static class SoldierWeapons
             w.GrenadeTop = parts.GrenadeTop;
             w.FlashTop = parts.FlashTop;
             w.FlashDown = parts.FlashDown;
+            w.C4 = BombOf(e.Kind);
         });
         if (Shoots(e.Kind))
         {
@@ -119,7 +121,11 @@ internal static class SoldierWeapons
     {
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
         var model = WeaponModels.AddThirdPerson(obj, e.Name, e.Kind);
-        var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
+        var weapon = obj.AddComponent<FPSWeapon>(w =>
+        {
+            w.weaponType = slot;
+            w.C4 = BombOf(e.Kind);
+        });
         if (Shoots(e.Kind))
         {
             (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(model.Muzzle, FlashSize(e.Kind));
@@ -127,6 +133,9 @@ internal static class SoldierWeapons
         obj.SetActive(false);
         return weapon;
     }
+
+    /// <summary>The bomb weapon's copies, first and third person, each plant the planted-bomb template.</summary>
+    private static string? BombOf(FireType kind) => kind == FireType.C4 ? ObjectNames.PlantedBombTemplate : null;
 
     private static bool Shoots(FireType kind) => kind is not (FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4);
 

@@ -25,6 +25,9 @@ public sealed class GameScript
 
     private GameScript(IReadOnlyList<ScriptStep> steps) => Steps = steps;
 
+    /// <summary>Seconds a plant or defuse holds the Use key past the time its bar takes to fill.</summary>
+    public const float UseMargin = 0.25f;
+
     /// <summary>The steps in the order they run.</summary>
     public IReadOnlyList<ScriptStep> Steps { get; }
 
@@ -121,6 +124,9 @@ public sealed class GameScript
             ScriptCommand.Fire => Fire(step, args),
             ScriptCommand.Reload => args.Count == 0 ? Key(step, KeyTable.Reload, null) : null,
             ScriptCommand.Weapon => Weapon(step, args),
+            ScriptCommand.Plant => args.Count == 0 ? Key(step, KeyTable.Use, Hud.RoomUI.PlantSeconds + UseMargin) : null,
+            ScriptCommand.Defuse => args.Count == 0 ? Key(step, KeyTable.Use, 1f / Hud.RoomUI.DefuseRate + UseMargin) : null,
+            ScriptCommand.Goto => Goto(step, args),
             ScriptCommand.Face or ScriptCommand.Say or ScriptCommand.TeamSay or ScriptCommand.Buy or ScriptCommand.Click =>
                 WithText(step, args, ref usage),
             _ => args.Count == 0 ? step : null,
@@ -144,6 +150,7 @@ public sealed class GameScript
         ScriptCommand.Say or ScriptCommand.TeamSay => $"a line of at most {MaxTextBytes} bytes of UTF-8",
         ScriptCommand.Buy => "a weapon's name",
         ScriptCommand.Click => "a button's label",
+        ScriptCommand.Goto => "the name of an object of the scene, or a place's x and z",
         _ => "nothing",
     };
 
@@ -186,6 +193,14 @@ public sealed class GameScript
         args.Count == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var slot) && slot is >= 1 and <= WeaponSlots
             ? Key(step, KeyTable.PrimaryWeapon + slot - 1, null)
             : null;
+
+    /// <summary>A walk to a named object, or to a place on the ground given as x and z.</summary>
+    private static ScriptStep? Goto(ScriptStep step, List<string> args) => args.Count switch
+    {
+        1 when !TryNumber(args[0], out _) => step with { Text = args[0] },
+        2 when TryNumber(args[0], out var x) && TryNumber(args[1], out var z) => step with { Value = new Vector2(x, z), Number = 1 },
+        _ => null,
+    };
 
     /// <summary>A step that presses the key of an action of the key table, as a press of that action does.</summary>
     private static ScriptStep Key(ScriptStep step, int action, float? seconds) =>

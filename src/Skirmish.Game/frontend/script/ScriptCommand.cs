@@ -39,6 +39,15 @@ public enum ScriptCommand
     /// <summary>Click the on-screen button of that label.</summary>
     Click,
 
+    /// <summary>Hold the Use key long enough to plant the bomb.</summary>
+    Plant,
+
+    /// <summary>Hold the Use key long enough to defuse the bomb.</summary>
+    Defuse,
+
+    /// <summary>Walk in a straight line to a named object of the scene (a reference point, a bomb site, the bomb).</summary>
+    Goto,
+
     /// <summary>Leave the room.</summary>
     Leave,
 

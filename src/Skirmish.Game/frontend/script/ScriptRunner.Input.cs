@@ -1,5 +1,6 @@
 using System.Collections;
 using Skirmish.Engine.Input;
+using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Frontend.Script;
@@ -82,6 +83,9 @@ public sealed partial class ScriptRunner
             case KeyTable.SpecialWeapon:
                 GameSettings.switchWeaponIndex = 3;
                 break;
+            case KeyTable.Use:
+                SceneObject.FindComponent<RoomUI>()?.UsePressed();
+                break;
         }
     }
 
@@ -90,6 +94,10 @@ public sealed partial class ScriptRunner
         if (action == KeyTable.Fire)
         {
             GameSettings.mobileFiring = false;
+        }
+        else if (action == KeyTable.Use)
+        {
+            SceneObject.FindComponent<RoomUI>()?.UseReleased();
         }
     }
 

@@ -109,6 +109,8 @@ public sealed partial class ScriptRunner : Component
     private IEnumerator Run(ScriptStep step) => step.Command switch
     {
         ScriptCommand.Press or ScriptCommand.Fire or ScriptCommand.Reload or ScriptCommand.Weapon => Press(step),
+        ScriptCommand.Plant or ScriptCommand.Defuse => HoldStill(step),
+        ScriptCommand.Goto => Goto(step),
         ScriptCommand.Move => Move(step),
         ScriptCommand.Look => Look(step),
         ScriptCommand.Face => Face(step),

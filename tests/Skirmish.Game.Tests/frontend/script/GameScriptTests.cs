@@ -26,6 +26,11 @@ public sealed class GameScriptTests
         { "7 weapon 1", ScriptCommand.Weapon, 7f, $"number {KeyTable.PrimaryWeapon}, for tap" },
         { "7 WEAPON 3", ScriptCommand.Weapon, 7f, $"number {KeyTable.SpecialWeapon}, for tap" },
         { "8 click Spectate", ScriptCommand.Click, 8f, "text Spectate" },
+        { "8 plant", ScriptCommand.Plant, 8f, $"number {KeyTable.Use}, for 5.25" },
+        { "8 DEFUSE", ScriptCommand.Defuse, 8f, $"number {KeyTable.Use}, for 8.25" },
+        { "8 goto BombSiteA", ScriptCommand.Goto, 8f, "text BombSiteA" },
+        { "8 goto C4n(Clone)", ScriptCommand.Goto, 8f, "text C4n(Clone)" },
+        { "8 goto -42 38.5", ScriptCommand.Goto, 8f, "place <-42, 38.5>" },
         { "9 leave", ScriptCommand.Leave, 9f, "" },
         { "1e1 quit", ScriptCommand.Quit, 10f, "" },
     };
@@ -44,7 +49,8 @@ public sealed class GameScriptTests
     private static string Describe(ScriptStep step) => step.Command switch
     {
         ScriptCommand.Team => $"number {step.Number}",
-        ScriptCommand.Press or ScriptCommand.Fire or ScriptCommand.Reload or ScriptCommand.Weapon =>
+        ScriptCommand.Goto when step.Number != 0 => $"place {step.Value}",
+        ScriptCommand.Press or ScriptCommand.Fire or ScriptCommand.Reload or ScriptCommand.Weapon or ScriptCommand.Plant or ScriptCommand.Defuse =>
             $"number {step.Number}, for {step.Seconds?.ToString() ?? "tap"}",
         ScriptCommand.Move => $"value {step.Value}, for {step.Seconds?.ToString() ?? "tap"}",
         ScriptCommand.Look => $"value {step.Value}",
@@ -84,6 +90,12 @@ public sealed class GameScriptTests
     [InlineData("5 weapon 0", "weapon takes a weapon slot")]
     [InlineData("5 weapon pistol", "weapon takes a weapon slot")]
     [InlineData("5 leave now", "leave takes nothing, not 'now'")]
+    [InlineData("5 plant 3", "plant takes nothing, not '3'")]
+    [InlineData("5 defuse now", "defuse takes nothing")]
+    [InlineData("5 goto", "goto takes the name of an object of the scene, or a place's x and z")]
+    [InlineData("5 goto 12", "goto takes the name of an object")]
+    [InlineData("5 goto 1 2 3", "goto takes the name of an object")]
+    [InlineData("5 goto Site A", "goto takes the name of an object")]
     [InlineData("5 quit 1", "quit takes nothing")]
     public void ABadLine_IsRefusedWithItsLineNumberAndWhatItTakes(string line, string message)
     {
