@@ -202,4 +202,22 @@ public sealed class PlayerWeaponsTests
         Assert.Equal(0f, rig.Loadout.timer);
         Assert.InRange(weapons.LocalPosition.Z, -1e-4f, 1e-4f);
     }
+
+    [Theory]
+    [InlineData(FireType.MachineGun, 9, 11)]
+    [InlineData(FireType.SniperRifle, 1, 1)]
+    public void TheMouseHeldForASecond_FiresAnAutomaticAtItsRate_AndASniperRifleOnce(FireType type, int least, int most)
+    {
+        using var rig = new WeaponRig();
+        rig.Root.AddComponent<Game.Hud.DesktopControls>();
+        rig.ReadyWithPrimary(rig.Weapon("Gun", type, fireRate: 0.1f, clip: 100));
+        var input = ClientContext.Current.Input;
+
+        input.InjectKey(GameSettings.playerKeys[KeyTable.Fire], true);
+        rig.RunSeconds(1f);
+        input.InjectKey(GameSettings.playerKeys[KeyTable.Fire], false);
+        rig.RunSeconds(0.5f);
+
+        Assert.InRange(rig.Shots, least, most);
+    }
 }

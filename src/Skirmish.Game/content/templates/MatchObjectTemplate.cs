@@ -22,7 +22,11 @@ public static class MatchObjectTemplate
     private const float FieldOfView = 60f;
     private const float Far = 600f;
 
-    /// <summary>Creates the match object in the active scene; the soldier and effect templates are registered if they are not yet.</summary>
+    /// <summary>
+    /// Creates the match object in the active scene; the soldier and effect templates are registered if they are
+    /// not yet, and the soldier is built now (its weapons' models, clips and sounds), so that the first spawn does
+    /// not hold up play.
+    /// </summary>
     public static RoomController Create()
     {
         var templates = ClientContext.Current.Scenes.Templates;
@@ -31,6 +35,7 @@ public static class MatchObjectTemplate
             SoldierTemplate.Register(ClientContext.Current);
         }
         EffectTemplates.EnsureRegistered(ClientContext.Current);
+        templates.Get(SoldierTemplate.Name);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
         if (place is not null)
