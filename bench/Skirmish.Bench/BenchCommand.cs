@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using BenchmarkDotNet.Running;
+using Skirmish.Bench.Animation;
 using Skirmish.Bench.Crowd;
 using Skirmish.Bench.Engine;
 using Skirmish.Bench.Firefight;
@@ -31,6 +32,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<EngineLoopBenchmark>("engine-loop", "BenchmarkDotNet: the engine's cost of one headless frame"),
             BenchmarkDotNetCommand<PhysicsFrameBenchmarks>("physics", "BenchmarkDotNet: ray casts and character-controller moves on a map-like scene"),
             BenchmarkDotNetCommand<ControllersOnMapBenchmark>("movement", "BenchmarkDotNet: 16 soldiers' controllers moved once on the first map"),
+            BenchmarkDotNetCommand<AnimationBenchmark>("animation", "BenchmarkDotNet: a headless frame of 16 animated soldiers against 16 standing still, and their clip players alone"),
             BenchmarkDotNetCommand<CrowdFrameBenchmark>("crowd", "BenchmarkDotNet: a headless frame of the first map with a turning crowd of soldiers, with and without shots"),
             BenchmarkDotNetCommand<BigMapLoadBenchmark>("map-load", "BenchmarkDotNet: the first map with 10,000 to 40,000 crates added, parsed, built and baked"),
             BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),

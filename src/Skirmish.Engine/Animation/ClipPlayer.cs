@@ -44,7 +44,7 @@ public sealed partial class ClipPlayer : Component
     /// <summary>The state of the clip of that name, or null when the player has none.</summary>
     public ClipState? this[string name] => name is not null && States.TryGetValue(name, out var state) ? state : null;
 
-    /// <summary>The states in the order their clips were added.</summary>
+    /// <summary>Every clip's state.</summary>
     public IEnumerable<ClipState> AllStates => States.Values;
 
     public int ClipCount => clips.Count;

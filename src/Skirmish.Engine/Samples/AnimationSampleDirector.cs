@@ -32,6 +32,8 @@ internal sealed class AnimationSampleDirector : Component
         "cross-fade back to the walk",
     ];
 
+    private static readonly string[] Titles = Captions.Select(c => AnimationSample.Name + ": " + c).ToArray();
+
     public string Caption => step >= 0 ? Captions[step] : "";
 
     protected override void OnStart()
@@ -82,5 +84,5 @@ internal sealed class AnimationSampleDirector : Component
     [NonSerialized] private readonly GuiStyle captionStyle = new() { Alignment = TextAnchor.UpperCenter, FontSize = 20 };
 
     protected override void OnDrawGui() =>
-        Gui.Label(new Rect(0f, 12f, Screen.Width, 30f), AnimationSample.Name + ": " + Caption, captionStyle);
+        Gui.Label(new Rect(0f, 12f, Screen.Width, 30f), step >= 0 ? Titles[step] : AnimationSample.Name, captionStyle);
 }

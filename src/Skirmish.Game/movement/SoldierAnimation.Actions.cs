@@ -91,9 +91,9 @@ public sealed partial class SoldierAnimation
     /// <summary>Every clip stops for good and a fall plays: the crouched one, the head-shot one, or one of the others.</summary>
     private void Die(bool headShot)
     {
+        FollowShownFigure();
         if (!doneSetup)
         {
-            FollowShownFigure();
             ConfigureFalls();
         }
         isKilled = true;

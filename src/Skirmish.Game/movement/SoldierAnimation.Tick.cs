@@ -15,12 +15,14 @@ public sealed partial class SoldierAnimation
 
     protected override void OnLateUpdate()
     {
-        if (isKilled || playerWeapons is null || !doneSetup)
+        if (isKilled || !doneSetup)
         {
             return;
         }
+        // The team figure is chosen after setup; a death must fell the one shown, loadout or not.
         FollowShownFigure();
-        if (soldierAnimationComponent is not { } player)
+        playerWeapons ??= playerNetwork?.playerWeapons;
+        if (playerWeapons is null || soldierAnimationComponent is not { } player)
         {
             return;
         }

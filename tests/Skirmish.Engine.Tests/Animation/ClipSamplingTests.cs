@@ -71,6 +71,18 @@ public sealed class ClipSamplingTests
     }
 
     [Fact]
+    public void AnEmptyPath_MovesThePlayersOwnObject()
+    {
+        using var rig = new Rig();
+        rig.Root.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        rig.Player.AddClip(new AnimationClip("kick", 1f).Move("", (0f, new Vector3(2f, 0f, 0f)), (1f, new Vector3(2f, 0f, -1f))));
+        rig.Player.Play("kick");
+        rig.Player["kick"]!.Time = 0.25f;
+        rig.Player.Sample();
+        Assert.Equal(new Vector3(2f, 0f, -0.25f), rig.Root.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void EmptyClip_PlaysAndEndsWithoutMovingAnything()
     {
         using var rig = new Rig();

@@ -119,5 +119,5 @@ internal sealed partial class SoldierClips
     private static AnimationClip CrouchDie() => SoldierPose.Clip("crouch die", 1f, WrapMode.Once,
         (0f, Aiming(CrouchRest())),
         (0.5f, Limp(CrouchRest().Turn(S.Hips, 15f, 0f, 40f).Hips(-0.15f, -0.5f, 0f), 20f, 10f)),
-        (1f, Limp(CrouchRest().Turn(S.Hips, 10f, 0f, 85f).Hips(-0.35f, -0.82f, 0f), 45f, 10f)));
+        (1f, Limp(Leg(Leg(Crouching(), true, -40f, 50f, -10f), false, -25f, 45f, -10f).Turn(S.Hips, 10f, 0f, 85f).Hips(-0.35f, -0.82f, 0f), 45f, 10f)));
 }
