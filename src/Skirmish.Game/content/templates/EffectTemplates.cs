@@ -8,7 +8,7 @@ namespace Skirmish.Game.Content.Templates;
 /// <summary>
 /// The weapons' effect templates: the three impacts the loadout names (stone dust and chips, or splinters
 /// on wood; sparks on metal; blood), each leaving a bullet hole where it marks the surface, and the spent
-/// casings. Their tuning (counts, speeds, colours, lifetimes) is the templates' own.
+/// casings, and the blast of grenades and the bomb. Their tuning (counts, speeds, colours, lifetimes) is the templates' own.
 /// </summary>
 public static class EffectTemplates
 {
@@ -22,9 +22,12 @@ public static class EffectTemplates
     /// <summary>The shell of a shotgun that breaks open: it is thrown backwards as well.</summary>
     public const string SawnOffShell = "SawnOffShell";
 
+    /// <summary>A grenade's or the bomb's blast (<see cref="Effects.ExplosionEffect"/>).</summary>
+    public const string Explosion = "Explosion";
+
     /// <summary>Every effect template's name.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [ConcreteParticles, MetalParticles, BloodParticles, RifleCasing, PistolCasing, ShotgunShell, SawnOffShell];
+        [ConcreteParticles, MetalParticles, BloodParticles, RifleCasing, PistolCasing, ShotgunShell, SawnOffShell, Explosion];
 
     /// <summary>Dark holes; their pale rims take the tint of the surface they are punched in.</summary>
     internal static ParticleMaterial Hole { get; } = new("BulletHole", ImpactTextures.BulletHole, QuadBlend.Alpha);
@@ -46,6 +49,7 @@ public static class EffectTemplates
         templates.Register(PistolCasing, () => CasingTemplates.Pistol(PistolCasing, clips));
         templates.Register(ShotgunShell, () => CasingTemplates.Shell(ShotgunShell, clips, sawnOff: false));
         templates.Register(SawnOffShell, () => CasingTemplates.Shell(SawnOffShell, clips, sawnOff: true));
+        templates.Register(Explosion, ExplosionTemplates.Explosion);
     }
 
     /// <summary>Registers the effect templates unless the client has them already.</summary>
