@@ -37,6 +37,10 @@ public sealed partial class FPSWeapon
             return;
         }
         prototype.Name = ObjectNames.GrenadeTemplatePrefix + (playerNetwork?.playerTeam ?? Teams.None);
+        if (prototype.GetComponent<Grenade>() is { } grenade)
+        {
+            grenade.kilrID = playerNetwork?.playerID ?? 0;
+        }
         Throw(Grenade!);
     }
 

@@ -102,6 +102,7 @@ internal static class SoldierWeapons
             w.FlashTop = parts.FlashTop;
             w.FlashDown = parts.FlashDown;
         });
+        ThrowsItsKind(weapon, e.Kind);
         if (Shoots(e.Kind))
         {
             (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(parts.Muzzle, FlashSize(e.Kind));
@@ -120,12 +121,26 @@ internal static class SoldierWeapons
         var obj = Child(parent.Transform, e.Name, Vector3.Zero);
         var model = WeaponModels.AddThirdPerson(obj, e.Name, e.Kind);
         var weapon = obj.AddComponent<FPSWeapon>(w => w.weaponType = slot);
+        ThrowsItsKind(weapon, e.Kind);
         if (Shoots(e.Kind))
         {
             (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(model.Muzzle, FlashSize(e.Kind));
         }
         obj.SetActive(false);
         return weapon;
+    }
+
+    /// <summary>A grenade or flashbang in hand, on either copy, throws its own kind of thrown object.</summary>
+    private static void ThrowsItsKind(FPSWeapon weapon, FireType kind)
+    {
+        if (kind is not (FireType.GRENADE_LAUNCHER or FireType.FlashBang))
+        {
+            return;
+        }
+        weapon.Grenade = kind == FireType.GRENADE_LAUNCHER ? ThrowableTemplates.ThrownGrenade : null;
+        weapon.Flash = kind == FireType.FlashBang ? ThrowableTemplates.ThrownFlashBang : null;
+        weapon.ForwardThrowForce = ThrowableTemplates.ForwardThrowForce;
+        weapon.UpwardThrowForce = ThrowableTemplates.UpwardThrowForce;
     }
 
     private static bool Shoots(FireType kind) => kind is not (FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4);
