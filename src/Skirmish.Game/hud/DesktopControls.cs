@@ -1,6 +1,7 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Hud;
 
@@ -19,6 +20,8 @@ public sealed class DesktopControls : Component
 
     /// <summary>Frames whose mouse motion is dropped after the cursor locks: locking throws it to the window's middle.</summary>
     public const int SettleFrames = 2;
+
+    private const int FlashHeld = 2;
 
     private bool firing;
     private int unsettled;
@@ -62,7 +65,7 @@ public sealed class DesktopControls : Component
         }
         else if (firing && !input.GetKey(keys[KeyTable.Fire]))
         {
-            GameSettings.mobileFiring = false;
+            Release();
             firing = false;
         }
         if (input.GetKeyDown(keys[KeyTable.Aim]))
@@ -82,6 +85,51 @@ public sealed class DesktopControls : Component
             GameSettings.mobileCrounch = true;
         }
         SwitchWeapon(input, keys);
+        if (input.GetKeyDown(keys[KeyTable.Throwable]))
+        {
+            TakeThrowable();
+        }
+    }
+
+    private static PlayerWeapons? Loadout => (GameSettings.rc as RoomController)?.ourPlayer?.playerWeapons as PlayerWeapons;
+
+    private static FireType? HeldFireType => Loadout?.currentSelectedWeapon?.wSettings?.fireType;
+
+    /// <summary>The fire key let go: a grenade or flashbang in hand leaves it, anything else stops firing.</summary>
+    private static void Release()
+    {
+        var weapons = Loadout;
+        if (weapons?.selectedGrenade == GrenadeSpot.GrenadeHeld && HeldFireType == FireType.GRENADE_LAUNCHER)
+        {
+            GameSettings.grenadeShoot = true;
+        }
+        else if (weapons?.selectedFlash == FlashHeld && HeldFireType == FireType.FlashBang)
+        {
+            GameSettings.flashShoot = true;
+        }
+        else
+        {
+            GameSettings.mobileFiring = false;
+        }
+    }
+
+    /// <summary>The grenade if one is owned and not already in hand, else the flashbang if one is owned.</summary>
+    private static void TakeThrowable()
+    {
+        if (Loadout is not { } weapons)
+        {
+            return;
+        }
+        var hasGrenade = weapons.selectedGrenade == GrenadeSpot.GrenadeHeld;
+        var hasFlash = weapons.selectedFlash == FlashHeld;
+        if (hasGrenade && !(HeldFireType == FireType.GRENADE_LAUNCHER && hasFlash))
+        {
+            weapons.SwitchWeaponGrenade();
+        }
+        else if (hasFlash)
+        {
+            weapons.SwitchWeaponFlash();
+        }
     }
 
     /// <summary>Keys or mouse in use take the relay over; while the on-screen controls have it, idle keys leave it alone.</summary>

@@ -35,7 +35,7 @@ public sealed partial class RoomUI
         var halfW = MathF.Floor(w / 2f);
         var halfH = MathF.Floor(h / 2f);
 
-        var flash = Element("FlashBang", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var flash = Element(ObjectNames.FlashBangImage, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
         FlashCanvas = flash.SceneObject.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;

@@ -3,6 +3,7 @@ using Skirmish.Engine.Particles;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Sounds;
+using Skirmish.Game.Match;
 using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
@@ -13,7 +14,7 @@ namespace Skirmish.Game.Content.Templates;
 /// </summary>
 public static class ThrowableTemplates
 {
-    public const string ThrownGrenade = "Grenade";
+    public const string ThrownGrenade = ObjectNames.GrenadeTemplatePrefix;
     public const string ThrownFlashBang = "FlashBangThrown";
     public const string FlashBurst = "FlashBurst";
     public const string GrenadeSpot = "GrenadeSpot";
@@ -169,7 +170,7 @@ public static class ThrowableTemplates
             r.Mesh = Mesh.Box(0.6f, 0.04f, 0.6f);
             r.Material = new Material(new Color(0.35f, 0.38f, 0.3f), name: "GrenadePlate");
         });
-        var grenade = new SceneObject("Grenade");
+        var grenade = new SceneObject("LyingGrenade");
         grenade.Transform.SetParent(root.Transform, false);
         grenade.Transform.LocalPosition = new Vector3(0f, SpotGrenadeHeight, 0f);
         Model(grenade, WeaponMeshes.Current.Solid(WeaponNames.Grenade));
