@@ -1,3 +1,5 @@
+using Skirmish.Engine.Platform;
+
 namespace Skirmish.Engine.Rendering;
 
 /// <summary>
@@ -20,7 +22,5 @@ public sealed class MotionBlur : Component
     }
 
     /// <summary>The share of the earlier frames the next frame keeps: none when off or turned off by the quality level.</summary>
-    public float KeptShare => IsActiveAndEnabled && QualityLevels.SettingsOf(ClientContext.Current).PostEffects
-        ? Math.Min(blurAmount, MostKept)
-        : 0f;
+    public float KeptShare(QualitySettings quality) => IsActiveAndEnabled && quality.PostEffects ? Math.Min(blurAmount, MostKept) : 0f;
 }
