@@ -1,7 +1,6 @@
 using Skirmish.Engine.Input;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
-using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Hud;
 
@@ -20,8 +19,6 @@ public sealed class DesktopControls : Component
 
     /// <summary>Frames whose mouse motion is dropped after the cursor locks: locking throws it to the window's middle.</summary>
     public const int SettleFrames = 2;
-
-    private const int FlashHeld = 2;
 
     private bool firing;
     private int unsettled;
@@ -65,7 +62,7 @@ public sealed class DesktopControls : Component
         }
         else if (firing && !input.GetKey(keys[KeyTable.Fire]))
         {
-            Release();
+            ThrowableKeys.LetGoOfFire();
             firing = false;
         }
         if (input.GetKeyDown(keys[KeyTable.Aim]))
@@ -87,48 +84,7 @@ public sealed class DesktopControls : Component
         SwitchWeapon(input, keys);
         if (input.GetKeyDown(keys[KeyTable.Throwable]))
         {
-            TakeThrowable();
-        }
-    }
-
-    private static PlayerWeapons? Loadout => (GameSettings.rc as RoomController)?.ourPlayer?.playerWeapons as PlayerWeapons;
-
-    private static FireType? HeldFireType => Loadout?.currentSelectedWeapon?.wSettings?.fireType;
-
-    /// <summary>The fire key let go: a grenade or flashbang in hand leaves it, anything else stops firing.</summary>
-    private static void Release()
-    {
-        var weapons = Loadout;
-        if (weapons?.selectedGrenade == GrenadeSpot.GrenadeHeld && HeldFireType == FireType.GRENADE_LAUNCHER)
-        {
-            GameSettings.grenadeShoot = true;
-        }
-        else if (weapons?.selectedFlash == FlashHeld && HeldFireType == FireType.FlashBang)
-        {
-            GameSettings.flashShoot = true;
-        }
-        else
-        {
-            GameSettings.mobileFiring = false;
-        }
-    }
-
-    /// <summary>The grenade if one is owned and not already in hand, else the flashbang if one is owned.</summary>
-    private static void TakeThrowable()
-    {
-        if (Loadout is not { } weapons)
-        {
-            return;
-        }
-        var hasGrenade = weapons.selectedGrenade == GrenadeSpot.GrenadeHeld;
-        var hasFlash = weapons.selectedFlash == FlashHeld;
-        if (hasGrenade && !(HeldFireType == FireType.GRENADE_LAUNCHER && hasFlash))
-        {
-            weapons.SwitchWeaponGrenade();
-        }
-        else if (hasFlash)
-        {
-            weapons.SwitchWeaponFlash();
+            ThrowableKeys.TakeThrowable();
         }
     }
 

@@ -24,8 +24,8 @@ public static class ThrowableTemplates
     public const float FlashBangFuse = 2f;
 
     /// <summary>The throw's push along the throw point's forward and up axes.</summary>
-    public const float ForwardThrowForce = 9f;
-    public const float UpwardThrowForce = 3f;
+    public const float ForwardThrowForce = 5f;
+    public const float UpwardThrowForce = 1.6f;
 
     private const float BodyRadius = 0.07f;
     private const float BodyMass = 0.4f;

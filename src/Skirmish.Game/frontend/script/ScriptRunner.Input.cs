@@ -1,5 +1,6 @@
 using System.Collections;
 using Skirmish.Engine.Input;
+using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Frontend.Script;
@@ -82,6 +83,9 @@ public sealed partial class ScriptRunner
             case KeyTable.SpecialWeapon:
                 GameSettings.switchWeaponIndex = 3;
                 break;
+            case KeyTable.Throwable:
+                ThrowableKeys.TakeThrowable();
+                break;
         }
     }
 
@@ -89,7 +93,7 @@ public sealed partial class ScriptRunner
     {
         if (action == KeyTable.Fire)
         {
-            GameSettings.mobileFiring = false;
+            ThrowableKeys.LetGoOfFire();
         }
     }
 
