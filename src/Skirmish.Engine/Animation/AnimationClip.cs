@@ -2,8 +2,8 @@ namespace Skirmish.Engine.Animation;
 
 /// <summary>
 /// A named clip of key frames built in code: rotations and positions of bones, each bone named by its path
-/// below the object that plays the clip ("Hips/Spine/Chest"; an empty path is that object itself, as for a
-/// weapon that kicks back as a whole). Rotations are local rotations and positions local positions of those
+/// below the object that plays the clip ("Hips/Spine/Chest"; an empty path is that object itself, for a
+/// part that recoils as a whole). Rotations are local rotations and positions local positions of those
 /// bones. A clip is shared by every player that holds it.
 /// </summary>
 public sealed class AnimationClip(string name, float length)

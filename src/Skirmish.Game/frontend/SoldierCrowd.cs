@@ -9,7 +9,7 @@ using Skirmish.Game.Weapons;
 namespace Skirmish.Game.Frontend;
 
 /// <summary>
-/// Soldiers of both teams, rifles in hand, in rows before a spawn point, the nearest a few steps away and the farthest across
+/// Soldiers of both teams, weapons in hand, in rows before a spawn point, the nearest a few steps away and the farthest across
 /// the yard, animated as remote soldiers are: some walk or side-step, the others stand or crouch, turning
 /// slowly as remote soldiers turn to their aim, and fire: a scene for pictures and for measuring how fast a
 /// full room draws. They stand before the map's first team A spawn point, where a walker
