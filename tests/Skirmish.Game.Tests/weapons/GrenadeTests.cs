@@ -122,23 +122,22 @@ public sealed class GrenadeTests
         table.Until(() => table.Players.All(p => p.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)) is not null),
             3, "a grenade on every machine");
 
-        foreach (var seat in table.Players)
-        {
-            var (start, killer) = seat.In(() =>
-            {
-                var thrown = SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!;
-                return (thrown.Transform.Position, thrown.GetComponent<Grenade>()!.kilrID);
-            });
-            Assert.Equal(ann.Actor, killer);
-            _ = start;
-        }
+        Assert.All(table.Players, p => Assert.Equal(ann.Actor,
+            p.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!.GetComponent<Grenade>()!.kilrID)));
         var first = ann.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!.Transform.Position);
         table.Run(0.3);
         var later = ann.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!.Transform.Position);
         Assert.True(Vector3.Distance(first, later) > 0.5f, $"the grenade flew from {first} to {later}");
         Assert.Equal(0, weapons.selectedGrenade);
 
-        table.Run(ThrowableTemplates.GrenadeFuse + Grenade.DestroyDelay + 0.5);
+        // Every machine's copy comes down about where the thrower's does.
+        table.Run(ThrowableTemplates.GrenadeFuse - 0.6);
+        var landed = ann.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!.Transform.Position);
+        Assert.True(Vector3.Distance(landed, first) > 4f, $"thrown from {first} only to {landed}");
+        Assert.All(table.Players, p => Assert.InRange(
+            Vector3.Distance(landed, p.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy)!.Transform.Position)), 0f, 3f));
+
+        table.Run(0.6 + Grenade.DestroyDelay + 0.5);
         Assert.All(table.Players, p => Assert.Null(p.In(() => SceneObject.Find(ObjectNames.GrenadeOfCounterCopy))));
         Assert.Equal(100, Health(ann, bob.Nick));
     }
