@@ -72,15 +72,16 @@ public sealed class BenchCommand
         var screenshot = new Option<string?>("--screenshot") { HelpName = "PNG", Description = "Write the last frame to PNG", Arity = ArgumentArity.ExactlyOne };
         var level = WholeNumber("--level", "Time this quality level only (0 to 5)", 0, QualityLevels.Levels.Count - 1);
         var particles = WholeNumber("--particles", "Keep this many particles alive in front of the main camera, in two materials", 1, 100_000);
+        var blur = Number("--blur", "Give the main camera a motion blur of this amount (0 to 1)");
         // The game's own options (--scene Brinewharf --crowd 16, --walk) choose the scene; none is the menu backdrop.
         var command = new Command("render",
             "The windowed frame time of the menu backdrop, or of the scene the game's options that follow open (needs a display)")
         {
-            frames, screenshot, level, particles,
+            frames, screenshot, level, particles, blur,
         };
         command.TreatUnmatchedTokensAsErrors = false;
         command.SetAction(r => RenderFrameTime.Run(r.GetValue(frames) ?? RenderFrameTime.DefaultFrames, r.GetValue(screenshot),
-            r.GetValue(level), r.GetValue(particles), r.UnmatchedTokens));
+            r.GetValue(level), r.GetValue(particles), (float?)r.GetValue(blur), r.UnmatchedTokens));
         return command;
     }
 

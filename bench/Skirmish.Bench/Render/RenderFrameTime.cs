@@ -18,7 +18,7 @@ public static class RenderFrameTime
     public const int DefaultFrames = 400;
     private const int WarmUpFrames = 60;
 
-    public static int Run(int frames, string? screenshot, int? onlyLevel, int? particles, IReadOnlyList<string> gameArgs)
+    public static int Run(int frames, string? screenshot, int? onlyLevel, int? particles, float? blur, IReadOnlyList<string> gameArgs)
     {
         LaunchOptions options;
         try
@@ -60,6 +60,11 @@ public static class RenderFrameTime
             Console.Error.WriteLine("skirmish-bench: --particles needs a scene with a camera.");
             return 2;
         }
+        if (blur is float amount && !Blur(host, amount))
+        {
+            Console.Error.WriteLine("skirmish-bench: --blur needs a scene with a camera.");
+            return 2;
+        }
         Console.WriteLine($"frame {platform.Window.Width} x {platform.Window.Height}, {frames} frames a level after {WarmUpFrames} to warm up");
         Console.WriteLine("| quality | multisampling | resolution | median ms | 90th percentile ms | fps at median | CPU ms a frame, all threads | draw calls |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|");
@@ -92,6 +97,21 @@ public static class RenderFrameTime
             Console.WriteLine($"screenshot: {screenshot}");
         }
         return 0;
+    }
+
+    /// <summary>The main camera blurs its picture by that amount, after a frame that sets the scene up.</summary>
+    private static bool Blur(GameHost host, float amount)
+    {
+        host.RunFrame();
+        using (host.Context.Activate())
+        {
+            if (Camera.Main is not { } camera)
+            {
+                return false;
+            }
+            (camera.SceneObject.GetComponent<MotionBlur>() ?? camera.SceneObject.AddComponent<MotionBlur>()).BlurAmount = amount;
+        }
+        return true;
     }
 
     /// <summary>

@@ -95,6 +95,15 @@ public interface IGraphics
 
     void EndView();
 
+    /// <summary>
+    /// The motion blur over this frame's views: the share (0 to under 1) of the earlier frames' picture kept
+    /// in it, applied as the 2D layer starts; 0 shows the views sharp and forgets the earlier frames.
+    /// </summary>
+    void BlurScene(float kept);
+
+    /// <summary>The blur share given for the current frame.</summary>
+    float SceneBlur { get; }
+
     /// <summary>Starts the 2D layer, drawn over every view, in frame pixels with the origin top-left.</summary>
     void Begin2D();
 

@@ -114,14 +114,16 @@ public readonly record struct ViewSetup(
 
 /// <summary>
 /// Settings of one quality level: samples per pixel (0 for none) and the fraction of the frame's resolution
-/// that 3D views render at, which the backend applies; fog reach and detail, which the renderer applies.
+/// that 3D views render at, which the backend applies; fog reach and detail, which the renderer applies;
+/// and whether post effects (the motion blur) are drawn.
 /// </summary>
 public readonly record struct QualitySettings(
     string Name,
     int Multisampling,
     float FogDistanceScale,
     float ResolutionScale,
-    int DetailLevel);
+    int DetailLevel,
+    bool PostEffects = true);
 
 /// <summary>A clip's samples: mono, float in [-1, 1].</summary>
 public sealed class AudioClipData

@@ -4,14 +4,15 @@ namespace Skirmish.Engine.Rendering;
 
 /// <summary>
 /// Six named rendering quality levels, from cheapest to finest: they set multisampling, the resolution the
-/// 3D views render at, how far fog reaches and how far small objects stay drawn. The middle level is the default.
+/// 3D views render at, how far fog reaches, how far small objects stay drawn and whether post effects are
+/// drawn (not on the two cheapest). The middle level is the default.
 /// </summary>
 public static class QualityLevels
 {
     public static readonly IReadOnlyList<QualitySettings> Levels = new QualitySettings[]
     {
-        new("Very Low", Multisampling: 0, FogDistanceScale: 0.6f, ResolutionScale: 0.5f, DetailLevel: 0),
-        new("Low", Multisampling: 0, FogDistanceScale: 0.75f, ResolutionScale: 0.75f, DetailLevel: 1),
+        new("Very Low", Multisampling: 0, FogDistanceScale: 0.6f, ResolutionScale: 0.5f, DetailLevel: 0, PostEffects: false),
+        new("Low", Multisampling: 0, FogDistanceScale: 0.75f, ResolutionScale: 0.75f, DetailLevel: 1, PostEffects: false),
         new("Medium", Multisampling: 0, FogDistanceScale: 0.9f, ResolutionScale: 1f, DetailLevel: 2),
         new("High", Multisampling: 4, FogDistanceScale: 1f, ResolutionScale: 1f, DetailLevel: 3),
         new("Very High", Multisampling: 4, FogDistanceScale: 1.25f, ResolutionScale: 1f, DetailLevel: 4),

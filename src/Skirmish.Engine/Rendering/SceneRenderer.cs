@@ -35,10 +35,16 @@ internal sealed class SceneRenderer
         SortByDepth(order);
         var graphics = context.Platform.Graphics;
         var quality = QualityLevels.SettingsOf(context);
+        var kept = 0f;
         foreach (var camera in order)
         {
             DrawView(graphics, camera, quality);
+            if (camera.SceneObject.GetComponent<MotionBlur>() is { } blur)
+            {
+                kept = Math.Max(kept, blur.KeptShare(quality));
+            }
         }
+        graphics.BlurScene(kept);
     }
 
     /// <summary>An insertion sort, which is stable: cameras of equal depth keep the order they were enabled in.</summary>

@@ -64,7 +64,7 @@ public sealed class DesktopControls : Component
         }
         else if (firing && !input.GetKey(keys[KeyTable.Fire]))
         {
-            GameSettings.mobileFiring = false;
+            ThrowableKeys.LetGoOfFire();
             firing = false;
         }
         if (input.GetKeyDown(keys[KeyTable.Aim]))
@@ -84,6 +84,10 @@ public sealed class DesktopControls : Component
             GameSettings.mobileCrounch = true;
         }
         SwitchWeapon(input, keys);
+        if (input.GetKeyDown(keys[KeyTable.Throwable]))
+        {
+            ThrowableKeys.TakeThrowable();
+        }
         Use(input, keys[KeyTable.Use]);
     }
 

@@ -26,8 +26,11 @@ public static class KeyTable
     public const int AllChat = 15;
     public const int TeamChat = 16;
 
+    /// <summary>Takes the grenade in hand, or the flashbang (the other one when one is in hand already).</summary>
+    public const int Throwable = 17;
+
     /// <summary>The number of bound actions.</summary>
-    public const int Count = 17;
+    public const int Count = 18;
 
     private static readonly (int Index, string Name, KeyCode Key)[] Bindings =
     {
@@ -48,6 +51,7 @@ public static class KeyTable
         (Use, "Use", KeyCode.F),
         (AllChat, "All Chat", KeyCode.T),
         (TeamChat, "Team Chat", KeyCode.Y),
+        (Throwable, "Grenade/Flashbang", KeyCode.G),
     };
 
     /// <summary>A fresh array of the default keys, in index order.</summary>

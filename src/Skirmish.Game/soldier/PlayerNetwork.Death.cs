@@ -34,6 +34,7 @@ public sealed partial class PlayerNetwork
             firstPersonView?.SetActive(false);
             SetEnabled(localMouseLook, false);
             SetEnabled(rs, false);
+            SetEnabled(fbes, false);
             SetEnabled(playerWeapons as Component, false);
             if (playerWeapons is not null)
             {

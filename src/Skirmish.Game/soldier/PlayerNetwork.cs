@@ -58,6 +58,9 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
 
     /// <summary>The on-screen radar, which only the local soldier shows while he lives.</summary>
     public Component? rs;
+
+    /// <summary>The blinding by a flashbang, on only for the local soldier while he lives.</summary>
+    public Component? fbes;
     public int playerID;
     public bool playerKilled;
     public int KillSay = 1;
@@ -142,6 +145,7 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
         {
             firstPersonView?.SetActive(true);
             SetEnabled(rs, true);
+            SetEnabled(fbes, true);
             ThirdPersonBody?.SetActive(false);
             cameraMouseLook = playerWeapons?.playerCamera?.SceneObject.GetComponent<FPSMouseLook>();
             nameLabelTransform?.SceneObject.SetActive(false);
@@ -152,6 +156,7 @@ public sealed partial class PlayerNetwork : Component, INetStreamObserver, IFirs
             SetEnabled(fpsController, false);
             SetEnabled(playerWeapons as Component, false);
             SetEnabled(rs, false);
+            SetEnabled(fbes, false);
             firstPersonView?.SetActive(false);
             ThirdPersonBody?.SetActive(true);
             soldierAnimation?.Setup();

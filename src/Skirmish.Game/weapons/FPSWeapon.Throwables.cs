@@ -9,6 +9,9 @@ public sealed partial class FPSWeapon
     public const float ThrowableHideDelay = 0.025f;
     public const float ThrowableBackSeconds = 1.75f;
 
+    /// <summary>Where a remote copy's throw starts, in the eye's frame: about where the owner's throw point is.</summary>
+    private static readonly Vector3 RemoteThrowReach = new(0.1f, -0.05f, 0.5f);
+
     /// <summary>The grenade leaves the hand and a fresh one shows again a little later.</summary>
     public IEnumerator BombGrenade()
     {
@@ -37,6 +40,10 @@ public sealed partial class FPSWeapon
             return;
         }
         prototype.Name = ObjectNames.GrenadeTemplatePrefix + (playerNetwork?.playerTeam ?? Teams.None);
+        if (prototype.GetComponent<Grenade>() is { } grenade)
+        {
+            grenade.kilrID = playerNetwork?.playerID ?? 0;
+        }
         Throw(Grenade!);
     }
 
@@ -72,6 +79,12 @@ public sealed partial class FPSWeapon
         if (ThrowPoint is not null)
         {
             thrown.Transform.SetPositionAndRotation(ThrowPoint.Position, ThrowPoint.Rotation);
+        }
+        else if (isThirdPerson && playerWeapons?.playerCamera is { } eye)
+        {
+            // A remote copy has no throw point: its throw leaves from before the eye along the aim, as the
+            // owner's does, so that every machine's copy lands where his lands.
+            thrown.Transform.SetPositionAndRotation(eye.TransformPoint(RemoteThrowReach), eye.Rotation);
         }
         thrown.SetActive(true);
         thrown.GetComponent<Rigidbody>()?.AddRelativeForce(new Vector3(0f, UpwardThrowForce, ForwardThrowForce), ForceMode.Impulse);

@@ -31,9 +31,14 @@ internal sealed class RecordingGraphics : IGraphics
 
     public void ApplyQuality(QualitySettings quality) => Quality = quality;
 
+    public float SceneBlur { get; private set; }
+
+    public void BlurScene(float kept) => SceneBlur = kept;
+
     public void BeginFrame()
     {
         DrawCalls = 0;
+        SceneBlur = 0f;
         Views.Clear();
         SkinnedDraws.Clear();
         QuadDraws.Clear();

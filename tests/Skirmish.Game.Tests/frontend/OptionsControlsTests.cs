@@ -34,6 +34,9 @@ public sealed class KeyBindingTests
         { "Space", KeyTable.Fire, KeyCode.Space },
         { "Space", KeyTable.Jump, KeyCode.None },
         { "None,J", KeyTable.Fire, KeyCode.Mouse0 },
+        // A table stored before the throwable key existed: it gets its default, unless that key is taken.
+        { "Mouse0,Mouse1,Alpha3,Alpha2,Alpha1,R,W,S,A,D,C,LeftShift,J,B,F,T,Y", KeyTable.Throwable, KeyCode.G },
+        { "Mouse0,Mouse1,Alpha3,Alpha2,Alpha1,R,W,S,A,D,C,LeftShift,G,B,F,T,Y", KeyTable.Throwable, KeyCode.None },
     };
 
     [Theory]

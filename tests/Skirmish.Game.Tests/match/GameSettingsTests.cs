@@ -72,6 +72,7 @@ public sealed class GameSettingsTests
         { 14, KeyTable.Use, "Use", KeyCode.F },
         { 15, KeyTable.AllChat, "All Chat", KeyCode.T },
         { 16, KeyTable.TeamChat, "Team Chat", KeyCode.Y },
+        { 17, KeyTable.Throwable, "Grenade/Flashbang", KeyCode.G },
     };
 
     [Theory]
@@ -84,7 +85,7 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
-    public void KeyTable_HasSeventeenBindings_FreshForEachClient()
+    public void KeyTable_HasEighteenBindings_FreshForEachClient()
     {
         using var first = new HeadlessClient();
         Assert.Equal(KeyTable.Count, KeyRows.Count());

@@ -28,7 +28,15 @@ internal sealed class HeadlessGraphics : IGraphics
     {
     }
 
-    public void BeginFrame() => DrawCalls = 0;
+    public float SceneBlur { get; private set; }
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        SceneBlur = 0f;
+    }
+
+    public void BlurScene(float kept) => SceneBlur = Math.Clamp(kept, 0f, 1f);
 
     public void BeginView(in ViewSetup view)
     {

@@ -15,6 +15,7 @@ internal sealed unsafe partial class RaylibGraphics
         if (sceneBound)
         {
             targets.ResolveScene();
+            blur.Apply(targets.Frame, SceneBlur);
         }
         Rl.BeginTextureMode(targets.Frame);
         if (!sceneBound)

@@ -17,7 +17,7 @@ internal sealed unsafe partial class RaylibGraphics
     /// frame's alpha wherever something see-through lies, and a screenshot (which keeps alpha) would show the
     /// page behind it there.
     /// </summary>
-    private static void BlendKeepingFrameOpaque(QuadBlend blend)
+    internal static void BlendKeepingFrameOpaque(QuadBlend blend)
     {
         if (blend == QuadBlend.Additive)
         {

@@ -11,6 +11,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private const int MaxIndexedVertices = ushort.MaxValue;
 
     private readonly FrameTargets targets;
+    private readonly BlurHistory blur = new();
     private readonly LitShader shader;
     private readonly LitShader skinnedShader;
     private readonly RaylibText text;
@@ -139,10 +140,16 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     {
         DrawCalls = 0;
         sceneBound = false;
+        SceneBlur = 0f;
     }
+
+    public float SceneBlur { get; private set; }
+
+    public void BlurScene(float kept) => SceneBlur = Math.Clamp(kept, 0f, 1f);
 
     public void Dispose()
     {
+        blur.Dispose();
         foreach (var mesh in meshes.Values)
         {
             Rl.UnloadMesh(mesh);

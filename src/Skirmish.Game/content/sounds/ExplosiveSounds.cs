@@ -1,8 +1,20 @@
 namespace Skirmish.Game.Content.Sounds;
 
-/// <summary>Grenades: the canister bouncing, the explosion and the flashbang's bang and ringing.</summary>
+/// <summary>Grenades: the throw, the canister bouncing, the explosion and the flashbang's bang and ringing.</summary>
 internal static class ExplosiveSounds
 {
+    /// <summary>An arm swung hard: a rising and falling rush of air, and the pin's faint tick before it.</summary>
+    public static float[] Throw(ulong seed)
+    {
+        var random = new SynthRandom(seed);
+        var b = new SoundBuffer(0.45f);
+        Layers.Click(b, ref random, 0f, 5200f, 0.002f, 0.25f);
+        var pitch = random.Range(0.9f, 1.1f);
+        Layers.Noise(b, ref random, 0.04f, 0.36f, t => Envelope.Swell(t, 0.36f), FilterKind.BandPass,
+            t => (500f + 1600f * MathF.Sin(MathF.PI * Math.Min(1f, t / 0.36f))) * pitch, 1.2f, 0.9f);
+        return b.Finish(0.5f);
+    }
+
     /// <summary>A metal canister hitting the floor: a dull clink over a knock.</summary>
     public static float[] GrenadeBounce(ulong seed)
     {

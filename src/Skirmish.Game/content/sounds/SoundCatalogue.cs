@@ -59,6 +59,7 @@ public sealed class SoundCatalogue
         Add(SoundNames.Hurt, SoldierSounds.Hurt);
         Add(SoundNames.Death, SoldierSounds.Death);
 
+        Add(SoundNames.GrenadeThrow, ExplosiveSounds.Throw);
         Add(SoundNames.GrenadeBounce, ExplosiveSounds.GrenadeBounce);
         for (var v = 1; v <= SoundNames.CasingVariants; v++)
         {

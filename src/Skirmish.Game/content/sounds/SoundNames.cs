@@ -29,6 +29,7 @@ public static class SoundNames
     public const string Hurt = "hurt";
     public const string Death = "death";
 
+    public const string GrenadeThrow = "grenade_throw";
     public const string GrenadeBounce = "grenade_bounce";
     public const string ShellDrop = "casing_shell";
     public const string Flashbang = "flashbang";

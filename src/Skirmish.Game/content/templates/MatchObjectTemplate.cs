@@ -35,6 +35,7 @@ public static class MatchObjectTemplate
             SoldierTemplate.Register(ClientContext.Current);
         }
         EffectTemplates.EnsureRegistered(ClientContext.Current);
+        ThrowableTemplates.EnsureRegistered(ClientContext.Current);
         templates.Get(SoldierTemplate.Name);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
@@ -67,7 +68,42 @@ public static class MatchObjectTemplate
         match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
         FillSpawnLists(rc);
+        AddFlashRinging(match, rc);
+        CreateGrenadeSpots(rc);
         return rc;
+    }
+
+    /// <summary>The source the flashbang's ringing plays on, unless the map brings its own.</summary>
+    private static void AddFlashRinging(SceneObject match, RoomController rc)
+    {
+        if (SceneObject.Find(ObjectNames.FlashBangAudio) is { } own)
+        {
+            rc.TorvaneX ??= own.GetComponent<AudioSource>();
+            return;
+        }
+        var ringing = new SceneObject(ObjectNames.FlashBangAudio);
+        ringing.Transform.SetParent(match.Transform, false);
+        rc.TorvaneX ??= ringing.AddComponent<AudioSource>(a => a.PlayWhenCreated = false);
+    }
+
+    /// <summary>A grenade spot at each of the map's grenade points, knowing the room controller; picking one up sounds.</summary>
+    public static void CreateGrenadeSpots(RoomController rc)
+    {
+        rc.bombDisarm ??= SoundCatalogue.Shared.Get(SoundNames.Pickup);
+        var points = SceneObject.Find(ObjectNames.ReferencePoints + "/" + ObjectNames.Hegrenades) ?? SceneObject.Find(ObjectNames.Hegrenades);
+        if (points is null)
+        {
+            return;
+        }
+        var templates = ClientContext.Current.Scenes.Templates;
+        foreach (var point in points.Transform.Children)
+        {
+            if (templates.Instantiate(ThrowableTemplates.GrenadeSpot, point.Position, point.Rotation)?.GetComponent<GrenadeSpot>() is { } spot)
+            {
+                spot.rc = rc;
+                spot.thisT = spot.Transform;
+            }
+        }
     }
 
     /// <summary>The map's spawn points by name prefix, in scene order.</summary>

@@ -8,6 +8,7 @@ using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
 using Skirmish.Game.Platform;
 using Skirmish.Game.Soldier;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Content.Templates;
 
@@ -31,6 +32,7 @@ public static class SoldierTemplate
         context.Scenes.Templates.Register(Name, Build);
         EffectTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
         BombTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
+        ThrowableTemplates.EnsureRegistered(context, SoundCatalogue.Shared);
     }
 
     public static SceneObject Build()
@@ -87,7 +89,19 @@ public static class SoldierTemplate
         SoldierWeapons.Add(root, eye.Transform, [counter.WeaponHolder, teror.WeaponHolder], soldier);
         SoldierRadar.Add(root, soldier);
         SoldierMarkers.Add(root);
+        AddFlashEffect(root, soldier, eye);
         return root;
+    }
+
+    /// <summary>The blinding by a flashbang, which only the local soldier turns on, and the blur of his view it drives.</summary>
+    private static void AddFlashEffect(SceneObject root, PlayerNetwork soldier, SceneObject eye)
+    {
+        eye.AddComponent<MotionBlur>();
+        soldier.fbes = root.AddComponent<FlashbangEffectScript>(f =>
+        {
+            f.FlashBang = SoundCatalogue.Shared.Get(SoundNames.Flashbang);
+            f.Enabled = false;
+        });
     }
 
     /// <summary>Each figure plays the soldier's clips; the body's animation drives the one shown.</summary>

@@ -104,6 +104,7 @@ internal static class SoldierWeapons
             w.FlashDown = parts.FlashDown;
             w.C4 = BombOf(e.Kind);
         });
+        ThrowsItsKind(weapon, e.Kind);
         if (Shoots(e.Kind))
         {
             (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(parts.Muzzle, FlashSize(e.Kind));
@@ -126,6 +127,7 @@ internal static class SoldierWeapons
             w.weaponType = slot;
             w.C4 = BombOf(e.Kind);
         });
+        ThrowsItsKind(weapon, e.Kind);
         if (Shoots(e.Kind))
         {
             (weapon.muzzleFlash, weapon.Capsules, weapon.Fumaca) = MuzzleEffects.Attach(model.Muzzle, FlashSize(e.Kind));
@@ -136,6 +138,19 @@ internal static class SoldierWeapons
 
     /// <summary>The bomb weapon's copies, first and third person, each plant the planted-bomb template.</summary>
     private static string? BombOf(FireType kind) => kind == FireType.C4 ? ObjectNames.PlantedBombTemplate : null;
+
+    /// <summary>A grenade or flashbang in hand, on either copy, throws its own kind of thrown object.</summary>
+    private static void ThrowsItsKind(FPSWeapon weapon, FireType kind)
+    {
+        if (kind is not (FireType.GRENADE_LAUNCHER or FireType.FlashBang))
+        {
+            return;
+        }
+        weapon.Grenade = kind == FireType.GRENADE_LAUNCHER ? ThrowableTemplates.ThrownGrenade : null;
+        weapon.Flash = kind == FireType.FlashBang ? ThrowableTemplates.ThrownFlashBang : null;
+        weapon.ForwardThrowForce = ThrowableTemplates.ForwardThrowForce;
+        weapon.UpwardThrowForce = ThrowableTemplates.UpwardThrowForce;
+    }
 
     private static bool Shoots(FireType kind) => kind is not (FireType.Knife or FireType.GRENADE_LAUNCHER or FireType.FlashBang or FireType.C4);
 

@@ -86,6 +86,9 @@ public sealed partial class ScriptRunner
             case KeyTable.Use:
                 SceneObject.FindComponent<RoomUI>()?.UsePressed();
                 break;
+            case KeyTable.Throwable:
+                ThrowableKeys.TakeThrowable();
+                break;
         }
     }
 
@@ -93,7 +96,7 @@ public sealed partial class ScriptRunner
     {
         if (action == KeyTable.Fire)
         {
-            GameSettings.mobileFiring = false;
+            ThrowableKeys.LetGoOfFire();
         }
         else if (action == KeyTable.Use)
         {
