@@ -14,7 +14,7 @@ internal static class ExplosionTemplates
     public static SceneObject Explosion()
     {
         var root = new SceneObject(EffectTemplates.Explosion);
-        var flash = Burst(root, "Flash", ParticleMaterial.SoftAdditive, 2, e =>
+        var flash = BurstEmitters.Add(root, "Flash", ParticleMaterial.SoftAdditive, 2, e =>
         {
             e.LifetimeMin = 0.08f;
             e.LifetimeMax = 0.14f;
@@ -25,7 +25,7 @@ internal static class ExplosionTemplates
             e.StartColor = new Color(1f, 0.97f, 0.85f, 1f);
             e.EndColor = new Color(1f, 0.7f, 0.3f, 0f);
         });
-        var fireball = Burst(root, "Fireball", ParticleMaterial.SoftAdditive, 26, e =>
+        var fireball = BurstEmitters.Add(root, "Fireball", ParticleMaterial.SoftAdditive, 26, e =>
         {
             e.LifetimeMin = 0.35f;
             e.LifetimeMax = 0.75f;
@@ -41,7 +41,7 @@ internal static class ExplosionTemplates
             e.StartColor = new Color(1f, 0.78f, 0.35f, 1f);
             e.EndColor = new Color(0.8f, 0.2f, 0.02f, 0f);
         });
-        var smoke = Burst(root, "Smoke", ParticleMaterial.Smoke, 18, e =>
+        var smoke = BurstEmitters.Add(root, "Smoke", ParticleMaterial.Smoke, 18, e =>
         {
             e.LifetimeMin = 1.8f;
             e.LifetimeMax = 3.2f;
@@ -57,7 +57,7 @@ internal static class ExplosionTemplates
             e.StartColor = new Color(0.22f, 0.21f, 0.2f, 0.8f);
             e.EndColor = new Color(0.45f, 0.44f, 0.43f, 0f);
         });
-        var debris = Burst(root, "Debris", EffectTemplates.Chips, 24, e =>
+        var debris = BurstEmitters.Add(root, "Debris", EffectTemplates.Chips, 24, e =>
         {
             e.LifetimeMin = 0.7f;
             e.LifetimeMax = 1.4f;
@@ -71,7 +71,7 @@ internal static class ExplosionTemplates
             e.StartColor = new Color(0.2f, 0.18f, 0.16f);
             e.EndColor = new Color(0.2f, 0.18f, 0.16f, 0.7f);
         });
-        var sparks = Burst(root, "Sparks", ParticleMaterial.SoftAdditive, 20, e =>
+        var sparks = BurstEmitters.Add(root, "Sparks", ParticleMaterial.SoftAdditive, 20, e =>
         {
             e.LifetimeMin = 0.3f;
             e.LifetimeMax = 0.8f;
@@ -92,19 +92,4 @@ internal static class ExplosionTemplates
         return root;
     }
 
-    private static ParticleEmitter Burst(SceneObject root, string name, ParticleMaterial material, int count, Action<ParticleEmitter> look)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(root.Transform, false);
-        return obj.AddComponent<ParticleEmitter>(e =>
-        {
-            e.PlayOnStart = false;
-            e.RatePerSecond = 0f;
-            e.Loop = false;
-            e.Duration = 0f;
-            e.BurstCount = count;
-            e.Material = material;
-            look(e);
-        });
-    }
 }

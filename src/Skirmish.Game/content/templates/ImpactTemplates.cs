@@ -40,7 +40,7 @@ internal static class ImpactTemplates
     public static SceneObject Metal()
     {
         var root = new SceneObject(EffectTemplates.MetalParticles);
-        var sparks = Burst(root, "Sparks", ParticleMaterial.SoftAdditive, 14, e =>
+        var sparks = BurstEmitters.Add(root, "Sparks", ParticleMaterial.SoftAdditive, 14, e =>
         {
             e.LifetimeMin = 0.15f;
             e.LifetimeMax = 0.45f;
@@ -55,7 +55,7 @@ internal static class ImpactTemplates
             e.StartColor = new Color(1f, 0.92f, 0.6f, 1f);
             e.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         });
-        var flash = Burst(root, "Flash", ParticleMaterial.SoftAdditive, 1, e =>
+        var flash = BurstEmitters.Add(root, "Flash", ParticleMaterial.SoftAdditive, 1, e =>
         {
             e.LifetimeMin = e.LifetimeMax = 0.07f;
             e.StartSpeedMin = e.StartSpeedMax = 0f;
@@ -82,7 +82,7 @@ internal static class ImpactTemplates
     public static SceneObject Blood()
     {
         var root = new SceneObject(EffectTemplates.BloodParticles);
-        var mist = Burst(root, "Mist", ParticleMaterial.SoftAlpha, 12, e =>
+        var mist = BurstEmitters.Add(root, "Mist", ParticleMaterial.SoftAlpha, 12, e =>
         {
             e.LifetimeMin = 0.35f;
             e.LifetimeMax = 0.7f;
@@ -97,7 +97,7 @@ internal static class ImpactTemplates
             e.StartColor = new Color(0.5f, 0f, 0f, 1f);
             e.EndColor = new Color(0.3f, 0f, 0f, 0f);
         });
-        var drops = Burst(root, "Drops", ParticleMaterial.SoftAlpha, 10, e =>
+        var drops = BurstEmitters.Add(root, "Drops", ParticleMaterial.SoftAlpha, 10, e =>
         {
             e.LifetimeMin = 0.4f;
             e.LifetimeMax = 0.7f;
@@ -120,7 +120,7 @@ internal static class ImpactTemplates
     }
 
     private static ParticleEmitter Dust(SceneObject root, string name, Color color, int count = 10) =>
-        Burst(root, name, ParticleMaterial.Smoke, count, e =>
+        BurstEmitters.Add(root, name, ParticleMaterial.Smoke, count, e =>
         {
             e.LifetimeMin = 0.6f;
             e.LifetimeMax = 1.1f;
@@ -137,7 +137,7 @@ internal static class ImpactTemplates
         });
 
     private static ParticleEmitter Debris(SceneObject root, string name, Color color, float stretch) =>
-        Burst(root, name, EffectTemplates.Chips, 8, e =>
+        BurstEmitters.Add(root, name, EffectTemplates.Chips, 8, e =>
         {
             e.LifetimeMin = 0.4f;
             e.LifetimeMax = 0.75f;
@@ -152,20 +152,4 @@ internal static class ImpactTemplates
             e.EndColor = color.WithAlpha(0.8f);
         });
 
-    /// <summary>A child emitter that sends out one burst when the impact plays it, and nothing after.</summary>
-    private static ParticleEmitter Burst(SceneObject root, string name, ParticleMaterial material, int count, Action<ParticleEmitter> look)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(root.Transform, false);
-        return obj.AddComponent<ParticleEmitter>(e =>
-        {
-            e.PlayOnStart = false;
-            e.RatePerSecond = 0f;
-            e.Loop = false;
-            e.Duration = 0f;
-            e.BurstCount = count;
-            e.Material = material;
-            look(e);
-        });
-    }
 }

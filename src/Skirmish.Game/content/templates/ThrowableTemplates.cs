@@ -110,7 +110,7 @@ public static class ThrowableTemplates
     private static SceneObject Burst()
     {
         var root = new SceneObject(FlashBurst);
-        var flash = Emitter(root, "Flash", 3, e =>
+        var flash = BurstEmitters.Add(root, "Flash", ParticleMaterial.SoftAdditive, 3, e =>
         {
             e.LifetimeMin = 0.1f;
             e.LifetimeMax = 0.2f;
@@ -121,7 +121,7 @@ public static class ThrowableTemplates
             e.StartColor = new Color(1f, 1f, 1f, 1f);
             e.EndColor = new Color(0.9f, 0.95f, 1f, 0f);
         });
-        var sparks = Emitter(root, "Sparks", 16, e =>
+        var sparks = BurstEmitters.Add(root, "Sparks", ParticleMaterial.SoftAdditive, 16, e =>
         {
             e.LifetimeMin = 0.2f;
             e.LifetimeMax = 0.5f;
@@ -141,22 +141,6 @@ public static class ThrowableTemplates
             x.shakeStrength = 0f;
         });
         return root;
-    }
-
-    private static ParticleEmitter Emitter(SceneObject root, string name, int count, Action<ParticleEmitter> look)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(root.Transform, false);
-        return obj.AddComponent<ParticleEmitter>(e =>
-        {
-            e.PlayOnStart = false;
-            e.RatePerSecond = 0f;
-            e.Loop = false;
-            e.Duration = 0f;
-            e.BurstCount = count;
-            e.Material = ParticleMaterial.SoftAdditive;
-            look(e);
-        });
     }
 
     /// <summary>A grenade lying on a plate; the spot takes it away when picked up and brings it back when refilled.</summary>
