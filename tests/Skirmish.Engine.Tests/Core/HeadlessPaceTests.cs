@@ -15,8 +15,10 @@ public sealed class HeadlessPaceTests
     {
         using var platform = new HeadlessPlatform(realTime: true);
         const int Frames = 90;
-        platform.Window.BeginFrame();
+        // The watch starts before the first frame sets the schedule going, so a pause between the two (a busy
+        // machine) can only lengthen what is measured, never shorten it.
         var wall = Stopwatch.StartNew();
+        platform.Window.BeginFrame();
 
         for (var i = 0; i < Frames; i++)
         {
