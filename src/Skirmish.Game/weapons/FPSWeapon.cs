@@ -87,6 +87,9 @@ public sealed partial class FPSWeapon : Component
 
     /// <summary>The second gun's model, shown only for two pistols.</summary>
     public SceneObject? EliteDual;
+
+    /// <summary>The arms and the gun as the player sees them, hidden while he looks through a scope.</summary>
+    public SceneObject? viewModel;
     public float highestBulletSpread = DefaultHighestBulletSpread;
     public float bulletSpread;
     public float timeToSpreadCooldown = 1f;

@@ -196,5 +196,11 @@ public sealed partial class PlayerWeapons
         {
             GameSettings.currentScopeTexture = null;
         }
+        // Through a scope the player sees the scope's picture, not the back of his own rifle in its clear middle.
+        var scoped = GameSettings.currentScopeTexture is not null;
+        if (weapon.viewModel is { } view && view.ActiveSelf == scoped)
+        {
+            view.SetActive(!scoped);
+        }
     }
 }

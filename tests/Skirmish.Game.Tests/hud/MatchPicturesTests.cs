@@ -167,6 +167,8 @@ public sealed class MatchPicturesTests
         ann.In(() => GameSettings.mobileAiming = true);
         table.Run(0.5);
         var scope = Shoot(table, ann, "hud-scope");
+        Assert.False(ann.In(() => ((Game.Weapons.PlayerWeapons)ann.Rc!.ourPlayer!.playerWeapons!).currentSelectedWeapon!.viewModel!.ActiveSelf),
+            "the rifle itself hidden behind its scope");
         Assert.True(scope.Region(880, 120, 1000, 300).All(c => c.R < 30 && c.G < 30 && c.B < 30), "the dark surround of the scope");
     }
 

@@ -99,6 +99,7 @@ internal static class SoldierWeapons
             w.casingTemplate = CasingOf(e.Kind);
             w.EliteDual = parts.EliteDual;
             w.ThrowPoint = parts.ThrowPoint;
+            w.viewModel = parts.Rig.SceneObject;
             w.GrenadeTop = parts.GrenadeTop;
             w.FlashTop = parts.FlashTop;
             w.FlashDown = parts.FlashDown;
