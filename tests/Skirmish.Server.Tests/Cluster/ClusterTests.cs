@@ -46,7 +46,8 @@ public sealed class ClusterTests
                     members[name].Add((client, Listen(client)));
                 }
             }
-            Assert.All(clients, c => Assert.Equal(PlayersPerRoom, c.Room!.PlayerCount));
+            // The last joiner is in; the others hear of him a moment later.
+            Pump.Until(clients, () => clients.All(c => c.Room?.PlayerCount == PlayersPerRoom), "every player sees his room full");
             Pump.Until(clients, () => lobby.Cluster.Rooms.Count == Rooms, "the lobby reads every room");
             var keptRooms = lobby.Cluster.Rooms.Values.Where(r => r.ServerId == "kept").Select(r => r.Name).Order().ToArray();
             Assert.Equal(keptRooms.Length, kept.Stats.Rooms);
