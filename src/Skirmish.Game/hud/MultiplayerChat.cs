@@ -100,10 +100,19 @@ public sealed partial class MultiplayerChat : Component, IMatchChat
         }
     }
 
-    /// <summary>A line from a player: team lines reach only his team; markup is taken out of the text.</summary>
+    /// <summary>
+    /// A line from a player: team lines reach only his team; markup is taken out of the text. The name and side
+    /// shown are the sender's as the network knows him, not what the line claims, so nobody can speak as
+    /// another player or into the other side's team chat.
+    /// </summary>
     [RemoteCall]
-    public void SendChatRemote(string senderName, string text, int senderTeam, bool isTeamChat)
+    public void SendChatRemote(string senderName, string text, int senderTeam, bool isTeamChat, SenderInfo info)
     {
+        if (info.Sender is { } sender)
+        {
+            senderName = sender.NickName;
+            senderTeam = PlayerProperties.TeamOf(sender);
+        }
         if (isTeamChat && senderTeam != (rc?.ourTeam ?? GameSettings.ourTeam))
         {
             return;
@@ -112,7 +121,8 @@ public sealed partial class MultiplayerChat : Component, IMatchChat
         {
             senderName = senderName ?? "",
             senderTeamColor = RoomController.ColorOf(senderTeam),
-            text = StripMarkup(text ?? ""),
+            // An honest client sends at most what its input line holds; a longer line is cut there.
+            text = Shorter(StripMarkup(text ?? ""), InputLimit),
             isTeamChat = isTeamChat ? TeamMark : "",
             timer = LineSeconds,
         });
@@ -122,6 +132,8 @@ public sealed partial class MultiplayerChat : Component, IMatchChat
         }
         GameSettings.updateChatMessages = true;
     }
+
+    private static string Shorter(string text, int most) => text.Length <= most ? text : text[..most];
 
     /// <summary>The text without anything between angle brackets; a text that takes too long to scan loses every bracket.</summary>
     public static string StripMarkup(string text)

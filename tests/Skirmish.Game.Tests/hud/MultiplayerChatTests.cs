@@ -133,4 +133,21 @@ public sealed class MultiplayerChatTests
         Assert.Contains(textures, t => Math.Abs(t.Rect.X - (width - 10.5f * 3 - 75f)) < 0.01f && t.Rect.Y == 45.5f + 50f);
         Assert.DoesNotContain(textures, t => t.Rect.Width == 30f && t.Rect.Y == 45.5f + 50f);
     }
+
+    [Fact]
+    public void ALineClaimingAnothersNameOrSide_ShowsItsRealSender_AndReachesNoTeamChatOfASideHeIsNotOn()
+    {
+        using var table = new MatchTable(GameModes.TDM);
+        var ann = table.Join("Ann");
+        table.Pick(ann, Teams.Counter);
+        table.Until(() => ann.Rc!.ourTeam == Teams.Counter, 5, "Ann on her side");
+        var eve = table.Intrude("Eve");
+        var room = new Net.NetView(eve) { ViewId = ViewIds.MatchObject };
+
+        RemoteCalls.SendChatRemote.Send(room, ann.Nick, "we push B", Teams.Counter, true);
+        RemoteCalls.SendChatRemote.Send(room, ann.Nick, "I give up" + new string('!', 500), Teams.Counter, false);
+        table.Until(() => ChatOf(ann).messages.Count == 1, 2, "Eve's public line at Ann's");
+        table.Run(0.3);
+        Assert.Equal(["Eve: I give up" + new string('!', MultiplayerChat.InputLimit - 9)], ChatLines(ann));
+    }
 }
