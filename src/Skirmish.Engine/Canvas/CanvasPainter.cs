@@ -75,8 +75,15 @@ internal sealed class CanvasPainter
             : Matrix3x2.Identity);
 
         var tint = graphic.Color with { A = graphic.Color.A * alpha };
+        // A graphic faded out (a flash overlay at rest, a hit indicator between hits) still takes the pointer
+        // and is still reported, but drawing it would only cost the frame its fill.
+        var visible = tint.A > 0f;
         foreach (var effect in graphic.SceneObject.GetComponents<CanvasEffect>())
         {
+            if (!visible)
+            {
+                break;
+            }
             if (!effect.Enabled)
             {
                 continue;
@@ -90,7 +97,10 @@ internal sealed class CanvasPainter
                 graphic.Draw(this, upright.Offset(offset.X * sx, -offset.Y * sy), effectTint, sy);
             }
         }
-        graphic.Draw(this, upright, tint, sy);
+        if (visible)
+        {
+            graphic.Draw(this, upright, tint, sy);
+        }
 
         var bounds = turned ? GuiReplay.ScreenBounds(upright, Matrix3x2.CreateTranslation(-pivot) *
                                                                Matrix3x2.CreateRotation(-turn) * Matrix3x2.CreateTranslation(pivot)) : upright;

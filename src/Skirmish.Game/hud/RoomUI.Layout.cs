@@ -69,10 +69,11 @@ public sealed partial class RoomUI
         killedShowText.FontStyle = FontStyle.Italic;
         KilledOut = killedShowText.SceneObject.AddComponent<Outline>(o => o.EffectDistance = new Vector2(1.5f, -1.5f));
         weaponAndAmmoText = Label("WeaponAndAmmo", 22, GameSettings.HUDColor, "", TextAnchor.LowerRight, new Vector2(350f, 50f), BottomRight, BottomRight, new Vector2(w - 10f, 10f));
-        // The numbers a player reads at a glance get a dark rim, so they read over a pale sky as over a dark hall.
+        // The numbers a player reads at a glance get a dark shadow (one copy a text, not an outline's four), so
+        // they read over a pale sky as over a dark hall.
         foreach (var glance in new[] { HPText, cashText, addMoreCashText, weaponAndAmmoText, roundTimeText, roundCounterScoreText, roundTerorScoreText })
         {
-            glance.SceneObject.AddComponent<Outline>(o => o.EffectColor = GameSettings.textShadowColor);
+            glance.SceneObject.AddComponent<Shadow>(o => o.EffectColor = GameSettings.textShadowColor);
         }
 
         BuildCrosshair();

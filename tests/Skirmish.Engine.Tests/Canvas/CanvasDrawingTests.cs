@@ -118,6 +118,23 @@ public sealed class CanvasDrawingTests
         Assert.Equal(drawCalls, scene.Context.Platform.Graphics.DrawCalls);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 2)]
+    [InlineData(0f, 1f, 0)]
+    [InlineData(1f, 0f, 0)]
+    public void AGraphicFadedOut_IsNotDrawn_ButStillReportedAndHit(float colourAlpha, float groupAlpha, int drawCalls)
+    {
+        using var scene = new CanvasTestScene();
+        var overlay = scene.Element("FlashBang");
+        overlay.AddComponent<CanvasGroup>().Alpha = groupAlpha;
+        overlay.AddComponent<Image>().Color = Color.White.WithAlpha(colourAlpha);
+        overlay.AddComponent<Shadow>();
+        scene.Frame();
+
+        Assert.Equal(drawCalls, scene.Context.Platform.Graphics.DrawCalls);
+        Assert.Equal(["FlashBang"], scene.Drawn.Select(d => d.Name));
+    }
+
     [Fact]
     public void RichTextColour_IsFadedByTheGroups()
     {
