@@ -40,7 +40,8 @@ public sealed class MatchFlowTests
         table.Until(() => ann.HasSoldier && bob.HasSoldier, 2, "everyone respawned");
         table.Until(() => bob.Rc.teamAScore == 0 && ann.PlayerInt(ann.Nick, PlayerProperties.Kills) == 0 &&
                           bob.PlayerInt(bob.Nick, PlayerProperties.Deaths) == 0, 2, "scores, kills and deaths reset");
-        Assert.InRange(ann.Rc!.currentRoundTime, 195f, 200f);
+        // The new match's clock follows the status once its reference time has reached this client too.
+        table.Until(() => ann.Rc!.currentRoundTime is >= 195f and <= 200f, 2, "the new match's clock counting down from 200");
     }
 
     [Fact]
