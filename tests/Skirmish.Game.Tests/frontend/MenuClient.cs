@@ -11,6 +11,7 @@ namespace Skirmish.Game.Tests.Frontend;
 internal sealed class MenuClient : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    private readonly SilentPort? silent;
 
     /// <param name="folder">The stored settings' folder; kept, so that a second client on it is the same game restarted.</param>
     /// <param name="port">The room server's port on loopback; 0 for none that answers.</param>
@@ -18,7 +19,9 @@ internal sealed class MenuClient : IDisposable
     public MenuClient(string folder, int port, string? name = "Tester", Action<StoredSettings>? store = null, int seed = 1)
     {
         var settings = new StoredSettings(folder);
-        settings.SetString(StoredKeys.ServerAddress, $"127.0.0.1:{(port == 0 ? FreePort.Udp() : port)}");
+        if (port == 0)
+            silent = new SilentPort();
+        settings.SetString(StoredKeys.ServerAddress, silent?.Address ?? $"127.0.0.1:{port}");
         settings.SetInt(StoredKeys.HostWhenUnreachable, 0);
         // The quality trial only runs in a window; a stored level keeps its start quiet.
         settings.SetInt(StoredKeys.Quality, 2);
@@ -126,5 +129,6 @@ internal sealed class MenuClient : IDisposable
     {
         In(LobbyConnection.Close);
         Client.Dispose();
+        silent?.Dispose();
     }
 }

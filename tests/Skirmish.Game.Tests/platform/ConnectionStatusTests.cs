@@ -22,7 +22,8 @@ public sealed class ConnectionStatusTests
     [Fact]
     public void AnUnreachableServer_ShowsConnectingThenWhyItFailed_AcrossSceneLoads_AndTheReportSaysWhy()
     {
-        var port = FreePort.Udp();
+        using var silent = new SilentPort();
+        var port = silent.Port;
         using var game = new HeadlessClient();
         GuiSystem.Install(game.Context);
         GameScenes.Register(game.Context);

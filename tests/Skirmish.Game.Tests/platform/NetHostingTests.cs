@@ -38,7 +38,8 @@ public sealed class NetHostingTests
     public void AnUnreachableServer_IsReplacedByAnEmbeddedOne_WithoutADisconnectReport()
     {
         var port = FreePort.Udp();
-        using var client = NewClient("Solo", $"127.0.0.1:{FreePort.Udp()}");
+        using var silent = new SilentPort();
+        using var client = NewClient("Solo", silent.Address);
         var disconnects = 0;
         var connects = 0;
         client.Disconnected += _ => disconnects++;
@@ -55,7 +56,8 @@ public sealed class NetHostingTests
     [Fact]
     public void WithoutTheFallback_AnUnreachableServer_IsReportedAsConnectFailed()
     {
-        using var client = NewClient("Solo", $"127.0.0.1:{FreePort.Udp()}");
+        using var silent = new SilentPort();
+        using var client = NewClient("Solo", silent.Address);
         NetDisconnect? why = null;
         client.Disconnected += d => why = d;
         using var hosting = new NetHosting(client, new HostingOptions { HostWhenUnreachable = false });
