@@ -29,6 +29,8 @@ public sealed class LaunchCommand
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> bomb = Flag("--bomb", $"With --scene MAP: a bomb planted in site A, beeping, that explodes {BombShow.ExplodeAfterSeconds} s later");
+    private readonly Option<bool> nav = Flag("--nav",
+        "With --scene MAP: two soldiers walk across the map on its navigation mesh, their paths drawn (on Brinewharf: the length of the quay, round its containers)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -76,7 +78,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -123,6 +125,7 @@ public sealed class LaunchCommand
         Clip = result.GetValue(clip),
         Effects = result.GetValue(effects),
         Bomb = result.GetValue(bomb),
+        Nav = result.GetValue(nav),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -281,6 +284,10 @@ public sealed class LaunchCommand
         if (Given(bomb) && (!onMap || Given(walk) || Given(crowd) || Given(effects)))
         {
             problems.Add($"--bomb shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd or --effects.");
+        }
+        if (Given(nav) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--nav shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {
