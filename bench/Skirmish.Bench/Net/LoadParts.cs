@@ -132,6 +132,10 @@ internal sealed class LoadClient
     public string? Address { get; init; }
 
     public LoadSoldier? Soldier { get; set; }
+
+    /// <summary>When this client, connected, asks for its room; null once asked (or before it connected).</summary>
+    public double? JoinAt { get; set; }
+
     public double NextCall { get; set; }
     public bool Started { get; set; }
     public bool Failed { get; set; }
@@ -145,14 +149,18 @@ internal sealed class LoadThread
     private readonly double connectInterval;
     private readonly string address;
     private readonly int roomSize;
+    private readonly double stagger;
     private Thread? thread;
     private volatile bool stop;
     private volatile bool measuring;
 
-    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond)
+    /// <param name="stagger">Each client waits a random time up to this many seconds between its connection and its
+    /// room request, so that the members of a room do not all begin their streams in the same moment.</param>
+    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond, double stagger)
     {
         this.address = address;
         this.roomSize = roomSize;
+        this.stagger = stagger;
         callInterval = 1 / callsPerSecond;
         connectInterval = 1 / connectsPerSecond;
     }
@@ -233,6 +241,11 @@ internal sealed class LoadThread
             {
                 var c = clients[i];
                 c.Client.Service();
+                if (c.JoinAt is { } joinAt && LoadClock.Now >= joinAt)
+                {
+                    c.JoinAt = null;
+                    c.Client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = roomSize });
+                }
                 if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
                 {
                     c.NextCall += callInterval;
@@ -251,7 +264,7 @@ internal sealed class LoadThread
     private void Begin(LoadClient c, Random random)
     {
         var client = c.Client;
-        client.Connected += () => client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = roomSize });
+        client.Connected += () => c.JoinAt = LoadClock.Now + random.NextDouble() * stagger;
         client.JoinedRoom += () =>
         {
             var instance = client.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);

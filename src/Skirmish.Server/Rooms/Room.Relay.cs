@@ -175,6 +175,7 @@ internal sealed partial class Room
             relayed++;
         }
         ctx.Stats.messagesRelayed += relayed;
+        ctx.Stats.streamParts += relayed;
         return true;
     }
 
