@@ -112,10 +112,9 @@ public sealed class BenchCommand
         var direct = new Option<bool>("--direct") { Description = "With --cluster: clients skip the lobby and connect to their room's server" };
         var cluster = WholeNumber("--cluster", "Room servers behind a lobby, the directory in a redis-server started for the run (default: one server alone)", 1, 16);
         var pin = WholeNumber("--pin", "Give each room server N processor cores of its own (taskset) and the load generator the rest, as if each had a machine", 1, 8);
-        var stagger = Number("--stagger", $"Seconds up to which each connected client waits, at random, before it asks for its room (default {defaults.Stagger})");
         var command = new Command("net-load", "Many clients in one process against a room server")
         {
-            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct, pin, stagger,
+            clients, roomSize, seconds, warmup, threads, calls, connects, server, cluster, apart, direct, pin,
         };
         command.SetAction(r => NetLoad.Run(new NetLoad.Options
         {
@@ -131,7 +130,6 @@ public sealed class BenchCommand
             Apart = r.GetValue(apart) ?? 0,
             Direct = r.GetValue(direct),
             PinCores = r.GetValue(pin) ?? 0,
-            Stagger = r.GetValue(stagger) ?? defaults.Stagger,
         }));
         return command;
     }

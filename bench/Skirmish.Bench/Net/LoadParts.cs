@@ -133,9 +133,6 @@ internal sealed class LoadClient
 
     public LoadSoldier? Soldier { get; set; }
 
-    /// <summary>When this client, connected, asks for its room; null once asked (or before it connected).</summary>
-    public double? JoinAt { get; set; }
-
     public double NextCall { get; set; }
     public bool Started { get; set; }
     public bool Failed { get; set; }
@@ -149,18 +146,18 @@ internal sealed class LoadThread
     private readonly double connectInterval;
     private readonly string address;
     private readonly int roomSize;
-    private readonly double stagger;
+    private readonly int seed;
     private Thread? thread;
     private volatile bool stop;
     private volatile bool measuring;
 
-    /// <param name="stagger">Each client waits a random time up to this many seconds between its connection and its
-    /// room request, so that the members of a room do not all begin their streams in the same moment.</param>
-    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond, double stagger)
+    /// <param name="seed">The seed of this thread's random draws: each thread's own, or the members of a room (one on
+    /// each thread) would draw the same times for their calls and make them all in the same moment.</param>
+    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond, int seed)
     {
         this.address = address;
         this.roomSize = roomSize;
-        this.stagger = stagger;
+        this.seed = seed;
         callInterval = 1 / callsPerSecond;
         connectInterval = 1 / connectsPerSecond;
     }
@@ -228,7 +225,7 @@ internal sealed class LoadThread
     {
         var next = 0;
         var nextConnect = LoadClock.Now;
-        var random = new Random(clients.Count);
+        var random = new Random(seed);
         while (!stop)
         {
             var start = LoadClock.Now;
@@ -241,11 +238,6 @@ internal sealed class LoadThread
             {
                 var c = clients[i];
                 c.Client.Service();
-                if (c.JoinAt is { } joinAt && LoadClock.Now >= joinAt)
-                {
-                    c.JoinAt = null;
-                    c.Client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = roomSize });
-                }
                 if (c.Soldier is { } soldier && c.Client.InRoom && LoadClock.Now >= c.NextCall)
                 {
                     c.NextCall += callInterval;
@@ -264,7 +256,7 @@ internal sealed class LoadThread
     private void Begin(LoadClient c, Random random)
     {
         var client = c.Client;
-        client.Connected += () => c.JoinAt = LoadClock.Now + random.NextDouble() * stagger;
+        client.Connected += () => client.JoinOrCreateRoom(c.Room, new RoomOptions { MaxPlayers = roomSize });
         client.JoinedRoom += () =>
         {
             var instance = client.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity);

@@ -33,9 +33,6 @@ internal static class NetLoad
         /// <summary>In a cluster, clients skip the lobby: the rooms are dealt out among the room servers in turn.</summary>
         public bool Direct;
 
-        /// <summary>Longest wait, in seconds, of a connected client before it asks for its room (each waits a random share of it).</summary>
-        public double Stagger;
-
         /// <summary>Processor cores of its own for each room server, the load generator on the rest; 0 to share them all.</summary>
         public int PinCores;
     }
@@ -57,7 +54,7 @@ internal static class NetLoad
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
         var threads = Enumerable.Range(0, o.Threads)
-            .Select(_ => new LoadThread(address, o.RoomSize, o.Calls, o.Connects, o.Stagger)).ToArray();
+            .Select(i => new LoadThread(address, o.RoomSize, o.Calls, o.Connects, seed: i + 1)).ToArray();
         for (var i = 0; i < o.Clients; i++)
         {
             var thread = threads[i % threads.Length];
