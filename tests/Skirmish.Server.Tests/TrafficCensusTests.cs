@@ -30,14 +30,16 @@ public sealed class TrafficCensusTests : IDisposable
         Pump.Until([a, b], () => calls.Log.Count == 5, "the calls relayed");
 
         var stats = server.Server.Stats;
-        Pump.Until([a, b], () => stats.Census.Sent.Messages(MessageType.RpcEvent) == 5 &&
+        // Resent reliable packets are counted again, as the wire carries them again: at least, not exactly.
+        Pump.Until([a, b], () => stats.Census.Sent.Messages(MessageType.RpcEvent) >= 5 &&
                                  stats.Census.Sent.TotalDatagrams == stats.Traffic.PacketsSent &&
                                  stats.Census.Received.TotalDatagrams == stats.Traffic.PacketsReceived,
             "the census agrees with the library's count");
         var received = stats.Census.Received;
-        Assert.Equal(5, received.Messages(MessageType.Rpc));
-        Assert.Equal(2, received.Messages(MessageType.JoinOrCreateRoom) + received.Messages(MessageType.JoinRoom));
+        Assert.True(received.Messages(MessageType.Rpc) >= 5, "the calls");
+        Assert.True(received.Messages(MessageType.JoinOrCreateRoom) >= 1 && received.Messages(MessageType.JoinRoom) >= 1, "the joins");
         Assert.True(received.Datagrams(PacketKind.Connection) >= 2, "two connection requests");
-        Assert.True(stats.Census.Sent.Messages(MessageType.Welcome) == 2 && stats.Flushes > 0);
+        Assert.True(stats.Census.Sent.Messages(MessageType.Welcome) >= 2, "two welcomes");
+        Assert.True(stats.Census.Sent.Messages(MessageType.StreamEvent) == 0 && stats.Flushes > 0, "no streams, some flushes");
     }
 }
