@@ -11,6 +11,11 @@ namespace Skirmish.Server.Hosting;
 /// </summary>
 public sealed class ServerMetrics : IDisposable
 {
+    private static readonly string[] KindLabels = Enum.GetValues<PacketKind>().Select(k => SnakeCase(k.ToString())).ToArray();
+
+    private static readonly Dictionary<MessageType, string> TypeLabels =
+        Enum.GetValues<MessageType>().ToDictionary(t => t, t => SnakeCase(t.ToString()));
+
     private readonly RoomServer server;
     private readonly Summary relay;
     private MetricServer? endpoint;
@@ -110,11 +115,6 @@ public sealed class ServerMetrics : IDisposable
             }
         }
     }
-
-    private static readonly string[] KindLabels = Enum.GetValues<PacketKind>().Select(k => SnakeCase(k.ToString())).ToArray();
-
-    private static readonly Dictionary<MessageType, string> TypeLabels =
-        Enum.GetValues<MessageType>().ToDictionary(t => t, t => SnakeCase(t.ToString()));
 
     private static string SnakeCase(string name) =>
         string.Concat(name.Select((c, i) => char.IsUpper(c) && i > 0 ? "_" + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
