@@ -10,6 +10,9 @@ public sealed partial class NetClient
     private readonly List<object?> received = new();
     private readonly List<ReceivedEntry> receivedEntries = new();
     private double nextStreamSend;
+    private NetRoom? streamRoom;
+    /// <summary>The room's place in the send interval, as a fraction of it.</summary>
+    private double streamPhase;
     private uint streamSequence;
 
     /// <summary>Stream messages dropped because a newer one for the same view had already arrived.</summary>
@@ -24,13 +27,30 @@ public sealed partial class NetClient
         {
             return;
         }
-        var now = LocalTime;
+        // Every member of a room streams in the same moments of the shared clock, so the server's next stream
+        // flush for the room carries all of them to each recipient in one datagram; rooms keep phases of their
+        // own, so that the server's load stays spread over the interval.
+        var now = Time;
+        var interval = 1.0 / Math.Max(1, Settings.SendRate);
+        if (!ReferenceEquals(Room, streamRoom) || nextStreamSend - now > interval)
+        {
+            // Another room, or another server's clock: a schedule of its own.
+            streamRoom = Room;
+            streamPhase = StreamPhase(Room.Name);
+            nextStreamSend = 0;
+        }
         if (now < nextStreamSend)
         {
             return;
         }
-        var interval = 1.0 / Math.Max(1, Settings.SendRate);
-        nextStreamSend = now - nextStreamSend > interval ? now + interval : nextStreamSend + interval;
+        var first = nextStreamSend == 0;
+        var phase = streamPhase * interval;
+        nextStreamSend = phase + (Math.Floor((now - phase) / interval) + 1) * interval;
+        if (first)
+        {
+            // The first send in a room waits for the room's next moment.
+            return;
+        }
 
         streamViews.Clear();
         foreach (var view in views.Values)
@@ -99,6 +119,26 @@ public sealed partial class NetClient
         {
             FlushStream(w, countAt, count);
         }
+    }
+
+    /// <summary>
+    /// Where in the send interval a room's members stream, as a fraction of it: the same on every client
+    /// (a hash of the room's name, not the process-seeded string hash), and spread over the rooms.
+    /// </summary>
+    internal static double StreamPhase(string roomName)
+    {
+        var hash = 2166136261u;
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(roomName))
+        {
+            hash = (hash ^ b) * 16777619u;
+        }
+        // Names that differ in their last letter differ mostly in the low bits: mixed, so the high ones differ too.
+        hash ^= hash >> 16;
+        hash *= 0x85EBCA6Bu;
+        hash ^= hash >> 13;
+        hash *= 0xC2B2AE35u;
+        hash ^= hash >> 16;
+        return hash / 4294967296.0;
     }
 
     private static void WriteEntry(WireWriter w, int viewId, IReadOnlyList<object?> values) =>

@@ -51,7 +51,7 @@ public sealed partial class RoomServer : IDisposable
         };
         listener = new Listener(this);
         fragments = new FragmentGuard { MaxUnfinishedTime = TimeSpan.FromSeconds(this.options.MaxUnfinishedFragmentSeconds) };
-        filter = new DatagramFilter(fragments);
+        filter = new DatagramFilter(fragments, Stats.Census);
         Stats.Filter = filter;
         Stats.Fragments = fragments;
     }
@@ -167,6 +167,7 @@ public sealed partial class RoomServer : IDisposable
                 {
                     ctx.SendsPending = false;
                     lastFlush = ctx.Now;
+                    Stats.flushes++;
                     if (manual)
                     {
                         manager.ManualUpdate((float)Math.Max(sinceFlush * 1000, 0.001));

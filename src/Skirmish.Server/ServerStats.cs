@@ -16,6 +16,8 @@ public sealed class ServerStats
     internal int lobbyMembers;
     internal long loopIterations;
     internal long lobbyBytesSent;
+    internal long flushes;
+    internal long streamParts;
 
     public long MessagesIn => Interlocked.Read(ref messagesIn);
 
@@ -58,6 +60,15 @@ public sealed class ServerStats
         TrafficCounters is { } t ? (t.BytesSent, t.BytesReceived, t.PacketsSent, t.PacketsReceived) : default;
 
     internal LiteNetLib.NetStatistics? TrafficCounters { get; set; }
+
+    /// <summary>Datagrams, library packets and protocol messages each way, by kind.</summary>
+    public Net.Protocol.TrafficCensus Census { get; } = new();
+
+    /// <summary>Stream messages relayed, each to one recipient inside a stream batch.</summary>
+    public long StreamParts => Interlocked.Read(ref streamParts);
+
+    /// <summary>Times the server's loop put its queued sends on the wire (each a pass over every connection).</summary>
+    public long Flushes => Interlocked.Read(ref flushes);
 
     /// <summary>
     /// Called on the server's thread with the seconds from the poll that took in a batch of messages to the

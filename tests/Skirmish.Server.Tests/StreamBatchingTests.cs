@@ -152,6 +152,53 @@ public sealed class StreamBatchingTests : IDisposable
         raw.Dispose();
     }
 
+    /// <summary>
+    /// The room's first stream sets its beat; later both senders stream together, a few milliseconds apart as
+    /// players' clocks and frames allow, right where a beat begun at that first stream (or begun again where
+    /// a late loop happened to read the clock) would fall.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0, 2.0)]
+    [InlineData(2.0, 3.0)]
+    public void StreamsSentInTheSameMoment_ShareABatch_WhereverTheBeatBeganOrTheLoopCameLate(double lateLoopAt, double together)
+    {
+        SetClock(1.0);
+        var senders = new[] { server.Connect("Ann"), server.Connect("Bob") };
+        senders[0].JoinOrCreateRoom("Beat", new RoomOptions());
+        Pump.Until(senders[0], () => senders[0].InRoom, "Ann in");
+        senders[1].JoinRoom("Beat");
+        Pump.Until(senders, () => senders.All(s => s.InRoom), "both in");
+        var raw = new RawPeer(server.Server.Port, RawPeer.ValidHandshake());
+        RawPeer.Until([raw], () => raw.Finished, "raw welcomed", senders);
+        raw.JoinOrCreate("Beat", new Dictionary<string, object?>());
+        RawPeer.Until([raw], () => raw.OfType(MessageType.JoinedRoom).Any(), "raw in", senders);
+        var soldiers = senders.Select(s => s.Instantiate("Soldier", Vector3.Zero, Quaternion.Identity)!).ToArray();
+        RawPeer.Until([raw], () => raw.OfType(MessageType.InstantiateEvent).Count() == 2, "both creations relayed", senders);
+        var relayed = server.Server.Stats.MessagesRelayed;
+
+        void Send(int sender, uint sequence, double at)
+        {
+            SetClock(at, senders);
+            senders[sender].SendStreamForTest(soldiers[sender].Views[0], sequence, (int)sequence, Vector3.Zero);
+            relayed += 2;
+            RawPeer.Until([raw], () => server.Server.Stats.MessagesRelayed == relayed, "the server took it", senders);
+        }
+
+        Send(0, 1, 1.0);
+        if (lateLoopAt > 0)
+        {
+            SetClock(1.0 + FlushSeconds * lateLoopAt, senders);
+        }
+        Send(0, 2, 1.0 + FlushSeconds * together - 0.002);
+        Send(1, 3, 1.0 + FlushSeconds * together + 0.002);
+        SetClock(1.0 + FlushSeconds * (together + 1.6), senders);
+        RawPeer.Until([raw], () => raw.OfType(MessageType.StreamEvent).SelectMany(ReadBatch).Count() == 3, "every stream relayed", senders);
+
+        var batches = raw.OfType(MessageType.StreamEvent).Select(b => ReadBatch(b).Select(p => p.Sequence).ToArray()).ToArray();
+        Assert.Equal([[1u], [2u, 3u]], batches);
+        raw.Dispose();
+    }
+
     /// <summary>Reads a stream batch as the client does: sender, arrival, sequence and each entry's first value.</summary>
     private static List<(int Sender, double Arrival, uint Sequence, int Value)> ReadBatch(byte[] message)
     {

@@ -132,6 +132,7 @@ internal sealed class LoadClient
     public string? Address { get; init; }
 
     public LoadSoldier? Soldier { get; set; }
+
     public double NextCall { get; set; }
     public bool Started { get; set; }
     public bool Failed { get; set; }
@@ -145,14 +146,18 @@ internal sealed class LoadThread
     private readonly double connectInterval;
     private readonly string address;
     private readonly int roomSize;
+    private readonly int seed;
     private Thread? thread;
     private volatile bool stop;
     private volatile bool measuring;
 
-    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond)
+    /// <param name="seed">The seed of this thread's random draws: each thread's own, or the members of a room (one on
+    /// each thread) would draw the same times for their calls and make them all in the same moment.</param>
+    public LoadThread(string address, int roomSize, double callsPerSecond, double connectsPerSecond, int seed)
     {
         this.address = address;
         this.roomSize = roomSize;
+        this.seed = seed;
         callInterval = 1 / callsPerSecond;
         connectInterval = 1 / connectsPerSecond;
     }
@@ -220,7 +225,7 @@ internal sealed class LoadThread
     {
         var next = 0;
         var nextConnect = LoadClock.Now;
-        var random = new Random(clients.Count);
+        var random = new Random(seed);
         while (!stop)
         {
             var start = LoadClock.Now;

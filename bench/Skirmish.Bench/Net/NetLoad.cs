@@ -54,7 +54,7 @@ internal static class NetLoad
         Console.WriteLine($"net-load: {o.Clients} clients in rooms of {o.RoomSize} against {address}, {o.Threads} threads");
 
         var threads = Enumerable.Range(0, o.Threads)
-            .Select(_ => new LoadThread(address, o.RoomSize, o.Calls, o.Connects)).ToArray();
+            .Select(i => new LoadThread(address, o.RoomSize, o.Calls, o.Connects, seed: i + 1)).ToArray();
         for (var i = 0; i < o.Clients; i++)
         {
             var thread = threads[i % threads.Length];
@@ -103,6 +103,13 @@ internal static class NetLoad
         Thread.Sleep(TimeSpan.FromSeconds(o.Warmup));
 
         var clients = threads.SelectMany(t => t.Clients).ToArray();
+        (string Name, ServerProcess Process)[] scraped =
+        [
+            .. server is null ? [] : new[] { ("server", server) },
+            .. apart.Select((a, i) => ($"server {i + 1} of {apart.Length}", a)),
+            .. cluster?.Servers ?? [],
+        ];
+        var scrapes0 = scraped.Select(s => Timed(s.Process.Scrape)).ToArray();
         var traffic0 = Sum(clients);
         var serverCpu0 = server?.Cpu ?? default;
         var clusterCpu0 = cluster?.Cpu();
@@ -123,7 +130,7 @@ internal static class NetLoad
         var serverCpu1 = server?.Cpu ?? default;
         var clusterCpu1 = cluster?.Cpu();
         var apartCpu1 = apart.Select(a => a.Cpu).ToArray();
-        var clusterMetrics = cluster?.Metrics();
+        var scrapes1 = scraped.Select(s => Timed(s.Process.Scrape)).ToArray();
         var serverUser = serverCpu1.User - serverCpu0.User;
         var serverSystem = serverCpu1.System - serverCpu0.System;
         var serverCpu = serverUser + serverSystem;
@@ -178,11 +185,23 @@ internal static class NetLoad
         }
         if (cluster is not null)
         {
-            cluster.Report(clusterCpu0!, clusterCpu1!, clusterMetrics!, seconds);
+            cluster.Report(clusterCpu0!, clusterCpu1!, scrapes1.Select(s => s.Scrape).ToArray(), seconds);
+        }
+        for (var i = 0; i < scraped.Length; i++)
+        {
+            TrafficReport.Print(scraped[i].Name, scrapes0[i].Scrape, scrapes1[i].Scrape, scrapes1[i].At - scrapes0[i].At);
         }
         Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
         Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
         return 0;
+    }
+
+    /// <summary>A scrape and the moment it was taken, the middle of its request: a server's counters span the time between two of them.</summary>
+    private static (MetricsScrape Scrape, double At) Timed(Func<MetricsScrape> scrape)
+    {
+        var start = LoadClock.Now;
+        var result = scrape();
+        return (result, (start + LoadClock.Now) / 2);
     }
 
     private static (long Sent, long Received, long PacketsSent, long PacketsReceived) Sum(IEnumerable<LoadClient> clients)
@@ -219,13 +238,20 @@ internal sealed class ServerProcess : IDisposable
 {
     private readonly Process process;
 
-    private ServerProcess(Process process, int port)
+    private ServerProcess(Process process, int port, int metricsPort)
     {
         this.process = process;
         Port = port;
+        MetricsPort = metricsPort;
     }
 
     public int Port { get; }
+
+    /// <summary>The loopback port of the server's metrics endpoint.</summary>
+    public int MetricsPort { get; }
+
+    /// <summary>The server's metrics as scraped now.</summary>
+    public MetricsScrape Scrape() => MetricsScrape.Of(MetricsPort);
 
     public int ProcessId => process.Id;
 
@@ -242,15 +268,16 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the server with the load's limits, no metrics endpoint unless asked and no drain, and the extra options.</summary>
+    /// <summary>Starts the server with the load's limits, its metrics on a free loopback port, no drain, and the extra options.</summary>
     public static ServerProcess Start(params string[] extra) => StartOn(null, extra);
 
     /// <summary>As <see cref="Start"/>, on the given processor cores only (a taskset list such as "0-1"), or on any when null.</summary>
     public static ServerProcess StartOn(string? cores, params string[] extra)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Skirmish.Server.dll");
+        var metricsPort = FreeTcpPort();
         string[] args = [dll, "--port", "0", "--bind", "127.0.0.1", "--quiet", "--max-peers", "20000", "--max-per-address", "20000",
-            "--drain-seconds", "0", .. extra.Contains("--metrics") ? [] : new[] { "--metrics", "off" }, .. extra];
+            "--drain-seconds", "0", "--metrics", $"127.0.0.1:{metricsPort}", .. extra];
         // Started under taskset, so that every thread of the server is born on its cores.
         var start = cores is null
             ? new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true }
@@ -264,10 +291,19 @@ internal sealed class ServerProcess : IDisposable
             {
                 var port = int.Parse(line[(at + marker.Length)..], CultureInfo.InvariantCulture);
                 _ = process.StandardOutput.ReadToEndAsync();
-                return new ServerProcess(process, port);
+                return new ServerProcess(process, port, metricsPort);
             }
         }
         throw new InvalidOperationException("The server did not start.");
+    }
+
+    public static int FreeTcpPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
     }
 
     public void Dispose()

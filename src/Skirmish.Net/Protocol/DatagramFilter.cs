@@ -10,9 +10,9 @@ namespace Skirmish.Net.Protocol;
 /// end of (an exception in its receive thread, found by the fuzz test): merged packets whose inner lengths do
 /// not add up, and path-size probes too short to hold the size they carry at both ends. With a
 /// <see cref="FragmentGuard"/> it also drops fragments that the guard refuses. Everything else passes
-/// unchanged.
+/// unchanged. With a <see cref="TrafficCensus"/> it counts every datagram each way by kind.
 /// </summary>
-public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLayerBase(0)
+public sealed class DatagramFilter(FragmentGuard? fragments = null, TrafficCensus? census = null) : PacketLayerBase(0)
 {
     private const byte FragmentedFlag = 0x80;
     private const byte ChanneledProperty = 1;
@@ -35,6 +35,7 @@ public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLaye
             return;
         }
         var packet = data.AsSpan(0, length);
+        census?.CountReceived(packet);
         var broken = (packet[0] & PropertyMask) == MergedProperty ? !MergedIsWhole(packet) : IsShortProbe(packet);
         if (!broken && fragments is not null)
         {
@@ -49,6 +50,7 @@ public sealed class DatagramFilter(FragmentGuard? fragments = null) : PacketLaye
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
+        census?.CountSent(data.AsSpan(offset, length));
     }
 
     /// <summary>The fragments in the datagram (itself, or the packets inside a merged one) that the guard lets through.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Prometheus;
+using Skirmish.Net.Protocol;
 
 namespace Skirmish.Server.Hosting;
 
@@ -10,6 +11,11 @@ namespace Skirmish.Server.Hosting;
 /// </summary>
 public sealed class ServerMetrics : IDisposable
 {
+    private static readonly string[] KindLabels = Enum.GetValues<PacketKind>().Select(k => SnakeCase(k.ToString())).ToArray();
+
+    private static readonly Dictionary<MessageType, string> TypeLabels =
+        Enum.GetValues<MessageType>().ToDictionary(t => t, t => SnakeCase(t.ToString()));
+
     private readonly RoomServer server;
     private readonly Summary relay;
     private MetricServer? endpoint;
@@ -37,6 +43,14 @@ public sealed class ServerMetrics : IDisposable
         var errors = factory.CreateCounter("skirmish_handler_errors_total", "Exceptions caught in the server's own handling.");
         var directoryWrites = factory.CreateCounter("skirmish_directory_writes_total", "Commands sent to the shared room directory.");
         var directoryFailures = factory.CreateCounter("skirmish_directory_failures_total", "Directory refreshes, readings or writes that failed.");
+        var flushes = factory.CreateCounter("skirmish_flushes_total", "Times the server put its queued sends on the wire.");
+        var streamParts = factory.CreateCounter("skirmish_stream_parts_total", "Stream messages relayed, each to one recipient inside a stream batch.");
+        var datagrams = factory.CreateCounter("skirmish_datagrams_total", "UDP datagrams by direction and by the network library's packet kind (a merged datagram counts once, as merged).",
+            new CounterConfiguration { LabelNames = ["direction", "kind"] });
+        var packets = factory.CreateCounter("skirmish_packets_total", "The network library's packets by direction and kind, each packet inside a merged datagram counted alone.",
+            new CounterConfiguration { LabelNames = ["direction", "kind"] });
+        var messages = factory.CreateCounter("skirmish_wire_messages_total", "Protocol messages by direction and type, each message inside a merged packet counted alone.",
+            new CounterConfiguration { LabelNames = ["direction", "type"] });
         var draining = factory.CreateGauge("skirmish_draining", "1 while the server drains: no new rooms or members.");
         relay = factory.CreateSummary("skirmish_relay_seconds",
             "Seconds from the poll that took in a batch of messages to the flush that sent its answers and relays.",
@@ -70,10 +84,40 @@ public sealed class ServerMetrics : IDisposable
             directoryWrites.IncTo(directory.Writes);
             directoryFailures.IncTo(directory.Failures);
             draining.Set(server.IsDraining ? 1 : 0);
+            flushes.IncTo(stats.Flushes);
+            streamParts.IncTo(stats.StreamParts);
+            Census(datagrams, packets, messages, "sent", stats.Census.Sent);
+            Census(datagrams, packets, messages, "received", stats.Census.Received);
         });
     }
 
     public CollectorRegistry Registry { get; }
+
+    /// <summary>Kinds and types that never occurred get no series.</summary>
+    private static void Census(Counter datagrams, Counter packets, Counter messages, string direction, TrafficCount count)
+    {
+        foreach (var kind in Enum.GetValues<PacketKind>())
+        {
+            if (count.Datagrams(kind) > 0)
+            {
+                datagrams.WithLabels(direction, KindLabels[(int)kind]).IncTo(count.Datagrams(kind));
+            }
+            if (count.Packets(kind) > 0)
+            {
+                packets.WithLabels(direction, KindLabels[(int)kind]).IncTo(count.Packets(kind));
+            }
+        }
+        foreach (var (type, n) in count.MessageCounts)
+        {
+            if (TypeLabels.TryGetValue(type, out var label))
+            {
+                messages.WithLabels(direction, label).IncTo(n);
+            }
+        }
+    }
+
+    private static string SnakeCase(string name) =>
+        string.Concat(name.Select((c, i) => char.IsUpper(c) && i > 0 ? "_" + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
 
     /// <summary>Serves /metrics/ at "host:port"; throws ArgumentException for an address that is not one.</summary>
     public void Serve(string address)

@@ -170,17 +170,21 @@ internal sealed partial class Room
             {
                 pendingBatches.Add(member);
             }
-            nextStreamFlush ??= ctx.Now + ctx.StreamFlushSeconds;
+            // Members stream in the same moments of the shared clock, the first stream among them: the beat
+            // falls half an interval after it, so that streams sent together never straddle a flush.
+            nextStreamFlush ??= ctx.Now + ctx.StreamFlushSeconds / 2;
             batch.Add(sender.Actor, ctx.Now, body);
             relayed++;
         }
         ctx.Stats.messagesRelayed += relayed;
+        ctx.Stats.streamParts += relayed;
         return true;
     }
 
     /// <summary>
     /// Flushes the room's streams when its flush is due. Each room keeps its own beat, set by its first
-    /// stream, so that the rooms' flushes spread over the interval instead of all leaving at once.
+    /// stream, so that the rooms' flushes spread over the interval instead of all leaving at once; the
+    /// beat stays on its grid when the server's loop comes late.
     /// </summary>
     public void FlushStreamsIfDue()
     {
@@ -189,7 +193,8 @@ internal sealed partial class Room
             return;
         }
         var interval = ctx.StreamFlushSeconds;
-        nextStreamFlush = due + interval > ctx.Now ? due + interval : ctx.Now + interval;
+        // A late loop keeps the beat where it was instead of beginning a new one where it happened to be.
+        nextStreamFlush = interval > 0 ? due + (Math.Floor((ctx.Now - due) / interval) + 1) * interval : ctx.Now;
         FlushStreams();
     }
 

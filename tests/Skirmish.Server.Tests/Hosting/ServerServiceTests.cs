@@ -88,6 +88,11 @@ public sealed class ServerServiceTests
             Assert.True(Value(text, "skirmish_received_bytes_total") > 0 && Value(text, "skirmish_sent_bytes_total") > 0, text);
             Assert.True(Value(text, "skirmish_messages_relayed_total") >= 1, text);
             Assert.True(Value(text, "skirmish_relay_seconds_count") > 0, text);
+            Assert.True(Value(text, "skirmish_wire_messages_total{direction=\"received\",type=\"rpc\"}") >= 1, text);
+            Assert.True(Value(text, "skirmish_wire_messages_total{direction=\"sent\",type=\"rpc_event\"}") >= 1, text);
+            Assert.True(Value(text, "skirmish_packets_total{direction=\"sent\",kind=\"reliable_merged\"}") >= 1, text);
+            Assert.True(Value(text, "skirmish_datagrams_total{direction=\"received\",kind=\"connection\"}") >= 3, text);
+            Assert.True(Value(text, "skirmish_flushes_total") > 0, text);
         }
         finally
         {
