@@ -75,7 +75,7 @@ internal sealed class ParticleDrawer
         // Particles of one emitter mostly sit side by side in the ring: what they share is looked up once a run.
         ParticleEmitter? last = null;
         var look = default(Look);
-        Batch batch = null!;
+        Batch? batch = null;
         for (var i = 0; i < slots.Length; i++)
         {
             ref readonly var p = ref slots[i];
@@ -87,7 +87,10 @@ internal sealed class ParticleDrawer
             {
                 last = emitter;
                 look = new Look(emitter);
-                batch = BatchFor(emitter.Material, isDecal: false);
+                if (!ReferenceEquals(emitter.Material, batch?.Material))
+                {
+                    batch = BatchFor(emitter.Material, isDecal: false);
+                }
             }
             var center = look.WorldSpace ? p.Position : Vector3.Transform(p.Position, look.Frame);
             if (Vector3.Dot(center - eye, forward) < 0f)
@@ -112,7 +115,7 @@ internal sealed class ParticleDrawer
                     halfRight = Vector3.Cross(toEye, along) * (size * 0.5f);
                 }
             }
-            batch.Add(center, halfRight, halfUp, color);
+            batch!.Add(center, halfRight, halfUp, color);
         }
     }
 
