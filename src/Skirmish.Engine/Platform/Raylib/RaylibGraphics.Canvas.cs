@@ -9,6 +9,7 @@ internal sealed unsafe partial class RaylibGraphics
 {
     private readonly Stack<Rect> clips = new();
     private bool transformPushed;
+    private Matrix3x2 transform2D = Matrix3x2.Identity;
 
     public void Begin2D()
     {
@@ -18,6 +19,7 @@ internal sealed unsafe partial class RaylibGraphics
             blur.Apply(targets.Frame, SceneBlur);
         }
         Rl.BeginTextureMode(targets.Frame);
+        transform2D = Matrix3x2.Identity;
         if (!sceneBound)
         {
             Rl.ClearBackground(Raylib_cs.Color.Black);
@@ -26,6 +28,14 @@ internal sealed unsafe partial class RaylibGraphics
 
     public void SetTransform2D(Matrix3x2 transform)
     {
+        // Every batch sent makes the software renderer finish what it was given before it takes the next
+        // (the batch's one vertex buffer is written again), so a transform that stays as it is sends nothing:
+        // a HUD of upright graphics goes out in a few batches instead of one for each graphic.
+        if (transform == transform2D)
+        {
+            return;
+        }
+        transform2D = transform;
         Rlgl.DrawRenderBatchActive();
         if (transformPushed)
         {
