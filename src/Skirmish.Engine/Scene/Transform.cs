@@ -19,7 +19,7 @@ public sealed partial class Transform
     /// <summary>
     /// Moved since anyone last read <see cref="Version"/> or the world matrix here. Whatever is below a pending
     /// transform is pending too, so a change that reaches one stops there: its version has already moved on
-    /// for every reader, and a soldier whose bones are posed one after the other walks his tree once a frame.
+    /// for every reader, and a figure whose bones are posed one after the other walks its tree once a frame.
     /// </summary>
     private bool pending;
 

@@ -28,9 +28,9 @@ internal sealed unsafe partial class RaylibGraphics
 
     public void SetTransform2D(Matrix3x2 transform)
     {
-        // Every batch sent makes the software renderer finish what it was given before it takes the next
-        // (the batch's one vertex buffer is written again), so a transform that stays as it is sends nothing:
-        // a HUD of upright graphics goes out in a few batches instead of one for each graphic.
+        // Each batch sent is a draw of its own for the renderer: a transform that stays as it is sends
+        // nothing, so a layer of upright graphics goes out in a batch for each texture it changes to instead
+        // of one for each graphic.
         if (transform == transform2D)
         {
             return;
