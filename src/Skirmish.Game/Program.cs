@@ -86,5 +86,6 @@ public static class Program
             : new RaylibPlatform(new RaylibPlatformOptions
             {
                 FixedFrameTime = options.FixedStep ? HeadlessPlatform.FrameTime : null,
+                Uncapped = options.Uncapped,
             });
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Skirmish.Engine;
 using Skirmish.Engine.Particles;
 using Skirmish.Engine.Platform.Headless;
@@ -9,7 +10,8 @@ using Skirmish.Game.Weapons;
 namespace Skirmish.Bench.Firefight;
 
 /// <summary>
-/// Sixteen soldiers firing automatic weapons for ten seconds (<see cref="FirefightScene"/>): the headless
+/// Sixteen soldiers firing automatic weapons for ten seconds after one of warm-up (<see cref="FirefightScene"/>;
+/// `--seconds` and `--warmup` change both, in game time): the headless
 /// simulation's cost a frame (shots traced, flashes, casings, impacts and their particles and decals), or with
 /// `--window` the windowed frame time at the default quality level; each with the live particles and decals
 /// second by second, which the effects' pools keep bounded. `--idle` is the control: the same room holding
@@ -17,16 +19,17 @@ namespace Skirmish.Bench.Firefight;
 /// </summary>
 public static class FirefightRun
 {
-    private const float Seconds = 10f;
-    private const int WarmUpFrames = 60;
+    private const float DefaultSeconds = 10f;
+    private const float DefaultWarmUpSeconds = 1f;
 
     public static int Run(string[] args)
     {
         var windowed = args.Contains("--window");
         var firing = !args.Contains("--idle");
-        if (args.Any(a => a is not ("--window" or "--idle")))
+        var rest = args.Where(a => a is not ("--window" or "--idle")).ToList();
+        if (!TakeSeconds(rest, "--seconds", DefaultSeconds, out var seconds) || !TakeSeconds(rest, "--warmup", DefaultWarmUpSeconds, out var warmUp) || rest.Count > 0 || seconds <= 0f || warmUp < 0f)
         {
-            Console.Error.WriteLine("skirmish-bench: firefight takes --window and --idle.");
+            Console.Error.WriteLine("skirmish-bench: firefight takes --window, --idle, --seconds N and --warmup N (seconds of game time).");
             return 2;
         }
         if (windowed)
@@ -39,22 +42,24 @@ public static class FirefightRun
                 QualityLevels.Apply(QualityLevels.DefaultLevel);
             }
             Console.WriteLine($"windowed, {platform.Window.Width} x {platform.Window.Height}, quality {QualityLevels.Levels[QualityLevels.DefaultLevel].Name}, {platform.Multisampling}x multisampling");
-            return Measure(context, host, firing);
+            return Measure(context, host, firing, seconds, warmUp);
         }
         using var client = new HeadlessClient();
         Console.WriteLine($"headless, fixed frames of 1/60 s, {(firing ? "everyone firing" : "nobody firing")}");
-        return Measure(client.Context, client.Host, firing);
+        return Measure(client.Context, client.Host, firing, seconds, warmUp);
     }
 
-    private static int Measure(ClientContext context, GameHost host, bool firing)
+    private static int Measure(ClientContext context, GameHost host, bool firing, float seconds, float warmUp)
     {
         PlayerWeapons local;
         using (context.Activate())
         {
             local = FirefightScene.Build(context, host.RunFrame, firing);
         }
-        for (var i = 0; i < WarmUpFrames; i++)
+        var warmUpEnd = context.Clock.GameTimeExact + warmUp;
+        while (context.Clock.GameTimeExact < warmUpEnd - 1e-6)
         {
+            HoldLevel(context, local);
             host.RunFrame();
         }
         var particles = ParticleWorld.Of(context);
@@ -66,12 +71,13 @@ public static class FirefightRun
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
         var gameStart = context.Clock.GameTimeExact;
-        Console.WriteLine("| second | frames | median ms | 90th percentile ms | live particles | decals | emitters |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| second | frames | median ms | 90th percentile ms | live particles | decals | emitters | draw calls |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var second = new List<double>();
         var nextSecond = gameStart + 1;
-        while (context.Clock.GameTimeExact < gameStart + Seconds)
+        while (context.Clock.GameTimeExact < gameStart + seconds)
         {
+            HoldLevel(context, local);
             var start = Stopwatch.GetTimestamp();
             host.RunFrame();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -82,7 +88,7 @@ public static class FirefightRun
             if (context.Clock.GameTimeExact >= nextSecond - 1e-6)
             {
                 Console.WriteLine($"| {nextSecond - gameStart:F0} | {second.Count} | {Percentile(second, 0.5):F2} | {Percentile(second, 0.9):F2} | " +
-                                  $"{particles.ParticlesAlive} | {particles.DecalsAlive} | {particles.EmitterCount} |");
+                                  $"{particles.ParticlesAlive} | {particles.DecalsAlive} | {particles.EmitterCount} | {host.Statistics.LastDrawCalls} |");
                 second.Clear();
                 nextSecond += 1;
             }
@@ -96,6 +102,31 @@ public static class FirefightRun
         Console.WriteLine($"the local rifle fired {shots} rounds; peak live particles {peakParticles} (pool {particles.ParticleCapacity}), " +
                           $"peak decals {peakDecals} (cap {particles.DecalCapacity})");
         return 0;
+    }
+
+    /// <summary>Takes "NAME seconds" out of the arguments, if there; false when its value is not a number.</summary>
+    private static bool TakeSeconds(List<string> args, string name, float fallback, out float seconds)
+    {
+        seconds = fallback;
+        var at = args.IndexOf(name);
+        if (at < 0)
+        {
+            return true;
+        }
+        if (at + 1 >= args.Count || !float.TryParse(args[at + 1], CultureInfo.InvariantCulture, out seconds))
+        {
+            return false;
+        }
+        args.RemoveRange(at, 2);
+        return true;
+    }
+
+    private static void HoldLevel(ClientContext context, PlayerWeapons local)
+    {
+        using (context.Activate())
+        {
+            FirefightScene.HoldLevel(local);
+        }
     }
 
     private static int Spent(ClientContext context, PlayerWeapons local)

@@ -5,6 +5,7 @@ using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;
+using Skirmish.Game.Movement;
 using Skirmish.Game.Soldier;
 using Skirmish.Game.Weapons;
 
@@ -72,6 +73,21 @@ public static class FirefightScene
             soldier.isFiringRemote = firing;
         }
         return FirstPerson(local.GetComponent<PlayerNetwork>()!, firing);
+    }
+
+    /// <summary>
+    /// Pulls the local soldier's view back down against his rifle's climb, as a player holding the trigger
+    /// does; the kick still shows within the frame, but the view never ends up in the sky.
+    /// </summary>
+    public static void HoldLevel(PlayerWeapons local)
+    {
+        foreach (var look in local.SceneObject.Transform.Root.SceneObject.GetComponentsInChildren<FPSMouseLook>())
+        {
+            if (look.axes == RotationAxes.MouseY)
+            {
+                look.rotationY = 0f;
+            }
+        }
     }
 
     /// <summary>The local soldier in first person with the AK47, its camera the one that draws.</summary>

@@ -19,18 +19,25 @@ internal struct Particle
     public readonly float LifeFraction => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 
     /// <summary>Ages a particle and moves it under its emitter's gravity and drag.</summary>
-    public static void Move(ref Particle p, float seconds)
+    public static void Move(ref Particle p, float seconds) => new Motion(p.Emitter!, seconds).Apply(ref p);
+
+    /// <summary>One step of an emitter's particles: its drag and pull over the step, worked out once for them all.</summary>
+    public readonly struct Motion(ParticleEmitter emitter, float seconds)
     {
-        var emitter = p.Emitter!;
-        if (emitter.Drag > 0f)
+        private readonly float keep = emitter.Drag > 0f ? 1f / (1f + emitter.Drag * seconds) : 1f;
+        private readonly bool drags = emitter.Drag > 0f;
+        private readonly float fall = emitter.Gravity * seconds;
+        private readonly float seconds = seconds;
+
+        public void Apply(ref Particle p)
         {
-            p.Velocity *= 1f / (1f + emitter.Drag * seconds);
+            if (drags)
+            {
+                p.Velocity *= keep;
+            }
+            p.Velocity.Y -= fall;
+            p.Position += p.Velocity * seconds;
+            p.Age += seconds;
         }
-        if (emitter.Gravity != 0f)
-        {
-            p.Velocity.Y -= emitter.Gravity * seconds;
-        }
-        p.Position += p.Velocity * seconds;
-        p.Age += seconds;
     }
 }

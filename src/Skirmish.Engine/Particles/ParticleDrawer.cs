@@ -74,8 +74,8 @@ internal sealed class ParticleDrawer
         var slots = world.Pool.Slots;
         // Particles of one emitter mostly sit side by side in the ring: what they share is looked up once a run.
         ParticleEmitter? last = null;
-        Batch batch = null!;
-        var frame = Matrix4x4.Identity;
+        var look = default(Look);
+        Batch? batch = null;
         for (var i = 0; i < slots.Length; i++)
         {
             ref readonly var p = ref slots[i];
@@ -86,34 +86,48 @@ internal sealed class ParticleDrawer
             if (!ReferenceEquals(emitter, last))
             {
                 last = emitter;
-                batch = BatchFor(emitter.Material, isDecal: false);
-                frame = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorldMatrix;
+                look = new Look(emitter);
+                if (!ReferenceEquals(emitter.Material, batch?.Material))
+                {
+                    batch = BatchFor(emitter.Material, isDecal: false);
+                }
             }
-            var center = emitter.WorldSpace ? p.Position : Vector3.Transform(p.Position, frame);
+            var center = look.WorldSpace ? p.Position : Vector3.Transform(p.Position, look.Frame);
             if (Vector3.Dot(center - eye, forward) < 0f)
             {
                 continue;
             }
             var t = p.LifeFraction;
-            var size = p.StartSize * (1f + (emitter.EndSizeFactor - 1f) * t);
-            var color = Color.Lerp(emitter.StartColor, emitter.EndColor, t).ToColor32();
+            var size = p.StartSize * (1f + look.Growth * t);
+            var color = Color.Lerp(look.StartColor, look.EndColor, t).ToColor32();
             var halfRight = right * (size * 0.5f);
             var halfUp = up * (size * 0.5f);
-            if (emitter.Stretch > 0f)
+            if (look.Stretch > 0f)
             {
-                var velocity = emitter.WorldSpace ? p.Velocity : Vector3.TransformNormal(p.Velocity, frame);
+                var velocity = look.WorldSpace ? p.Velocity : Vector3.TransformNormal(p.Velocity, look.Frame);
                 var toEye = Vector3.Normalize(eye - center);
                 var across = velocity - toEye * Vector3.Dot(velocity, toEye);
                 var speed = across.Length();
                 if (speed > 1e-4f)
                 {
                     var along = across / speed;
-                    halfUp = along * (0.5f * (size + speed * emitter.Stretch));
+                    halfUp = along * (0.5f * (size + speed * look.Stretch));
                     halfRight = Vector3.Cross(toEye, along) * (size * 0.5f);
                 }
             }
-            batch.Add(center, halfRight, halfUp, color);
+            batch!.Add(center, halfRight, halfUp, color);
         }
+    }
+
+    /// <summary>What one emitter's particles share in the drawing, read once for a run of them.</summary>
+    private readonly struct Look(ParticleEmitter emitter)
+    {
+        public readonly bool WorldSpace = emitter.WorldSpace;
+        public readonly Matrix4x4 Frame = emitter.WorldSpace ? Matrix4x4.Identity : emitter.Transform.LocalToWorldMatrix;
+        public readonly float Growth = emitter.EndSizeFactor - 1f;
+        public readonly Color StartColor = emitter.StartColor;
+        public readonly Color EndColor = emitter.EndColor;
+        public readonly float Stretch = emitter.Stretch;
     }
 
     private Batch BatchFor(ParticleMaterial material, bool isDecal)

@@ -61,18 +61,22 @@ internal sealed class ParticlePool
         {
             return;
         }
+        // Particles of one emitter mostly sit side by side in the ring: its pull and drag are read once a run.
+        ParticleEmitter? last = null;
+        var motion = default(Particle.Motion);
         for (var i = 0; i < slots.Length; i++)
         {
             ref var p = ref slots[i];
-            if (p.Emitter is null)
+            if (p.Emitter is not { } emitter || p.BornFrame == frame)
             {
                 continue;
             }
-            if (p.BornFrame == frame)
+            if (!ReferenceEquals(emitter, last))
             {
-                continue;
+                last = emitter;
+                motion = new Particle.Motion(emitter, deltaTime);
             }
-            Particle.Move(ref p, deltaTime);
+            motion.Apply(ref p);
             if (p.Age >= p.Lifetime)
             {
                 Free(ref p);

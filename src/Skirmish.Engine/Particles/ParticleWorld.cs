@@ -76,9 +76,11 @@ public sealed class ParticleWorld
     {
         var deltaTime = context.Clock.DeltaTime;
         Pool.Step(deltaTime, context.Clock.FrameCount);
+        // An emitter is in the set only while it is live (enabled, its object active), which its own flag
+        // says without walking up its hierarchy: a firefight keeps some 1,600 of them.
         foreach (var emitter in Emitters)
         {
-            if (emitter.IsActiveAndEnabled)
+            if (emitter.LiveState)
             {
                 emitter.Advance(deltaTime);
             }

@@ -2,27 +2,49 @@ using System.Collections;
 
 namespace Skirmish.Engine.Platform;
 
-/// <summary>A sound device's record of every play, newest last; the oldest are dropped past a limit.</summary>
+/// <summary>
+/// A sound device's record of every play, newest last; past the limit each play takes the place of the
+/// oldest, in a ring, so a firefight's hundreds of plays a second cost no shifting of the rest.
+/// </summary>
 internal sealed class PlayHistory : IReadOnlyList<PlayRecord>
 {
     public const int Limit = 4096;
 
-    private readonly List<PlayRecord> records = new();
+    private readonly PlayRecord[] records = new PlayRecord[Limit];
+    private int oldest;
 
-    public int Count => records.Count;
+    public int Count { get; private set; }
 
-    public PlayRecord this[int index] => records[index];
+    public PlayRecord this[int index]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(index);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+            return records[(oldest + index) % Limit];
+        }
+    }
 
     public void Record(string clipName, in VoiceSettings settings, double time)
     {
-        if (records.Count >= Limit)
+        var record = new PlayRecord(clipName, settings.Volume, settings.Pitch, settings.Loop, time);
+        if (Count < Limit)
         {
-            records.RemoveAt(0);
+            records[(oldest + Count) % Limit] = record;
+            Count++;
+            return;
         }
-        records.Add(new PlayRecord(clipName, settings.Volume, settings.Pitch, settings.Loop, time));
+        records[oldest] = record;
+        oldest = (oldest + 1) % Limit;
     }
 
-    public IEnumerator<PlayRecord> GetEnumerator() => records.GetEnumerator();
+    public IEnumerator<PlayRecord> GetEnumerator()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            yield return this[i];
+        }
+    }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -14,6 +14,14 @@ public sealed partial class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int version;
+
+    /// <summary>
+    /// Moved since anyone last read <see cref="Version"/> or the world matrix here. Whatever is below a pending
+    /// transform is pending too, so a change that reaches one stops there: its version has already moved on
+    /// for every reader, and a figure whose bones are posed one after the other walks its tree once a frame.
+    /// </summary>
+    private bool pending;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -23,8 +31,18 @@ public sealed partial class Transform
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
 
-    /// <summary>Bumped on every change of this transform or a parent, so caches know when to refresh.</summary>
-    public int Version { get; private set; }
+    /// <summary>Moves on with every change of this transform or a parent that a reader may have missed, so caches know when to refresh.</summary>
+    public int Version
+    {
+        get
+        {
+            if (pending)
+            {
+                Observe();
+            }
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -95,6 +113,7 @@ public sealed partial class Transform
                             Matrix4x4.CreateTranslation(localPosition);
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
                 worldDirty = false;
+                pending = false;
             }
             return localToWorld;
         }
@@ -292,11 +311,25 @@ public sealed partial class Transform
     /// </summary>
     private void MarkDirty()
     {
+        if (pending)
+        {
+            return;
+        }
         worldDirty = true;
-        Version++;
+        pending = true;
+        version++;
         foreach (var child in children)
         {
             child.MarkDirty();
+        }
+    }
+
+    /// <summary>Someone has seen this version: the next change here must move it again, and above it too.</summary>
+    private void Observe()
+    {
+        for (var t = this; t is not null && t.pending; t = t.Parent)
+        {
+            t.pending = false;
         }
     }
 }

@@ -40,6 +40,7 @@ public sealed class LaunchCommand
     private readonly Option<string?> settings = Text("--settings", "DIR", "Keep stored settings in DIR (also: the SKIRMISH_SETTINGS_DIR variable)");
     private readonly Option<int?> seed = CommandLineValues.WholeNumber("--seed", "N", "Seed the client's random source (repeatable runs)", int.MinValue, int.MaxValue);
     private readonly Option<bool> fixedStep = Flag("--fixed-step", "In a window: advance the game clock 1/60 s every frame (repeatable pictures)");
+    private readonly Option<bool> uncapped = Flag("--uncapped", "In a window: no frame cap, every frame drawn as fast as it can (to time frames)");
     private readonly Option<bool> realTime = Flag("--realtime", "With --headless: keep pace with the wall clock (60 frames a second)");
     private readonly Option<int?> waitPlayers = CommandLineValues.WholeNumber("--wait-players", "N",
         "Stop once the room has held N players for a second (the report is taken when they are all there)", 1, 1000);
@@ -78,7 +79,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, uncapped, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -133,6 +134,7 @@ public sealed class LaunchCommand
         SettingsFolder = result.GetValue(settings),
         Seed = result.GetValue(seed),
         FixedStep = result.GetValue(fixedStep),
+        Uncapped = result.GetValue(uncapped),
         RealTime = result.GetValue(realTime),
         WaitPlayers = result.GetValue(waitPlayers),
         Host = result.GetValue(host),
@@ -349,6 +351,10 @@ public sealed class LaunchCommand
         if (Given(fixedStep) && Given(headless))
         {
             problems.Add("--fixed-step is for a window; a headless run always advances 1/60 s a frame.");
+        }
+        if (Given(uncapped) && Given(headless))
+        {
+            problems.Add("--uncapped is for a window; a headless run has no frame cap.");
         }
     }
 }

@@ -44,6 +44,9 @@ public sealed class LaunchOptions
     public string? Name { get; init; }
     public int? Seed { get; init; }
     public bool FixedStep { get; init; }
+
+    /// <summary>In a window: no frame cap, every frame drawn as fast as it can (to time frames).</summary>
+    public bool Uncapped { get; init; }
     public bool RealTime { get; init; }
     public int? WaitPlayers { get; init; }
 

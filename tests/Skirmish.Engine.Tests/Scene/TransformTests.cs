@@ -107,4 +107,52 @@ public sealed class TransformTests
         Assert.True(child.Transform.Version > childBefore);
         Assert.Equal(new Vector3(2f, 2f, 3f), child.Transform.Position);
     }
+
+    /// <summary>
+    /// A change that reaches a transform already moved since anyone looked stops there; whatever a reader
+    /// looked at in between (the version, the world position, or nothing), every later change below or above
+    /// must still move the version a cache keeps and give the right world position.
+    /// </summary>
+    [Theory]
+    [InlineData("version")]
+    [InlineData("position")]
+    [InlineData("nothing")]
+    public void ChangesAfterAReaderLooked_MoveTheVersionOfEverythingBelow(string looked)
+    {
+        using var client = new HeadlessClient();
+        var root = new SceneObject("Root").Transform;
+        var middle = new SceneObject("Middle").Transform;
+        var leaf = new SceneObject("Leaf").Transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        leaf.LocalPosition = Vector3.UnitZ;
+
+        var seen = leaf.Version;
+        // Two changes in a row, the second meeting a tree already marked.
+        root.LocalPosition = new Vector3(1f, 0f, 0f);
+        middle.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.NotEqual(seen, leaf.Version);
+        Assert.Equal(new Vector3(1f, 1f, 1f), leaf.Position);
+
+        for (var step = 1; step <= 3; step++)
+        {
+            switch (looked)
+            {
+                case "version":
+                    seen = leaf.Version;
+                    break;
+                case "position":
+                    _ = middle.Position;
+                    break;
+            }
+            root.LocalPosition += Vector3.UnitX;
+            middle.LocalPosition += Vector3.UnitY;
+            if (looked == "version")
+            {
+                Assert.NotEqual(seen, leaf.Version);
+            }
+            Assert.Equal(new Vector3(1f + step, 1f + step, 1f), leaf.Position);
+        }
+        Assert.NotEqual(seen, leaf.Version);
+    }
 }

@@ -18,10 +18,10 @@ public sealed class LaunchOptionsTests
         Assert.Equal((4000, "Duel", "Ada"), (o.Port!.Value, o.Room, o.Name));
         Assert.Equal(16, o.Crowd);
 
-        var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--screenshot", "a.png", "--name", new string('é', 32),
+        var guest = LaunchOptions.Parse(["--server", "h:1", "--fixed-step", "--uncapped", "--screenshot", "a.png", "--name", new string('é', 32),
             "--track", "Bo"]);
         Assert.Equal(("h:1", "a.png", "Bo"), (guest.Server, guest.Screenshot, guest.Track));
-        Assert.True(guest.FixedStep && !guest.Headless);
+        Assert.True(guest.FixedStep && guest.Uncapped && !guest.Headless);
     }
 
     [Fact]
@@ -77,6 +77,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
     [InlineData("--realtime is for --headless runs", "--realtime")]
     [InlineData("--fixed-step is for a window", "--headless", "--fixed-step")]
+    [InlineData("--uncapped is for a window", "--headless", "--uncapped")]
     [InlineData("--mode needs a room: give --host, --server or --room", "--mode", "TDM")]
     [InlineData("--map needs a room", "--map", "Brinewharf")]
     [InlineData("--script needs a room", "--script", "/dev/null")]

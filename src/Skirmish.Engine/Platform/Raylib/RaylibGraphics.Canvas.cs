@@ -9,6 +9,7 @@ internal sealed unsafe partial class RaylibGraphics
 {
     private readonly Stack<Rect> clips = new();
     private bool transformPushed;
+    private Matrix3x2 transform2D = Matrix3x2.Identity;
 
     public void Begin2D()
     {
@@ -18,6 +19,7 @@ internal sealed unsafe partial class RaylibGraphics
             blur.Apply(targets.Frame, SceneBlur);
         }
         Rl.BeginTextureMode(targets.Frame);
+        transform2D = Matrix3x2.Identity;
         if (!sceneBound)
         {
             Rl.ClearBackground(Raylib_cs.Color.Black);
@@ -26,6 +28,14 @@ internal sealed unsafe partial class RaylibGraphics
 
     public void SetTransform2D(Matrix3x2 transform)
     {
+        // Each batch sent is a draw of its own for the renderer: a transform that stays as it is sends
+        // nothing, so a layer of upright graphics goes out in a batch for each texture it changes to instead
+        // of one for each graphic.
+        if (transform == transform2D)
+        {
+            return;
+        }
+        transform2D = transform;
         Rlgl.DrawRenderBatchActive();
         if (transformPushed)
         {

@@ -50,7 +50,7 @@ public sealed class RaylibPlatform : IPlatform
                 throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY is unset or wrong).");
             }
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+            Rl.SetTargetFPS(options.Uncapped ? 0 : Math.Max(0, options.TargetFrameRate));
             var gl = GlFunctions.Load(out var glProblem);
             if (glProblem is not null)
             {
@@ -58,7 +58,7 @@ public sealed class RaylibPlatform : IPlatform
             }
             targets = new FrameTargets(gl, options.FrameWidth, options.FrameHeight, options.Multisampling);
             graphics = new RaylibGraphics(targets, gl, options.Diagnostics);
-            window = new RaylibWindow(targets);
+            window = new RaylibWindow(targets, options.Uncapped);
             Input = new RaylibInputDevice(window);
             Audio = RaylibAudioDevice.TryCreate() ?? new SilentAudioDevice();
         }

@@ -16,6 +16,9 @@ public sealed record RaylibPlatformOptions
     /// <summary>Frames per second the window waits for; 0 runs as fast as it can.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
+    /// <summary>Runs every frame as fast as it can, whatever frame rate is asked for later (measuring frame times).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>
     /// A frame time every frame takes on the game clock, whatever the wall clock says (repeatable pictures);
     /// null to measure frames.

@@ -8,10 +8,15 @@ namespace Skirmish.Engine.Platform.Raylib;
 internal sealed unsafe class RaylibWindow : IWindow
 {
     private readonly FrameTargets targets;
+    private readonly bool uncapped;
     private double lastFrameStart = -1d;
     private bool cursorLocked;
 
-    public RaylibWindow(FrameTargets targets) => this.targets = targets;
+    public RaylibWindow(FrameTargets targets, bool uncapped = false)
+    {
+        this.targets = targets;
+        this.uncapped = uncapped;
+    }
 
     public int Width => targets.Width;
     public int Height => targets.Height;
@@ -58,7 +63,7 @@ internal sealed unsafe class RaylibWindow : IWindow
 
     public void SetTitle(string title) => Rl.SetWindowTitle(title);
 
-    public void SetTargetFrameRate(int framesPerSecond) => Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+    public void SetTargetFrameRate(int framesPerSecond) => Rl.SetTargetFPS(uncapped ? 0 : Math.Max(0, framesPerSecond));
 
     public void SetFrameSize(int width, int height)
     {

@@ -49,6 +49,12 @@ public static class MatchObjectTemplate
             c.Far = Far;
         });
         camera.AddComponent<FPSMouseLook>(l => l.axes = RotationAxes.MouseOrbit);
+        // The match's view takes over from the map's welcome view at the same place: left on, the map's would
+        // draw the whole map again, unseen, under every frame of the match.
+        if (MapScene.WelcomeCamera() is { } mapView)
+        {
+            mapView.Enabled = false;
+        }
 
         var match = new SceneObject(Name);
         // A match started from the command line may come before the main menu has set the shared styles up.
