@@ -32,7 +32,7 @@ public sealed class BotScene : IDisposable
         Wall.Transform.Position = new Vector3(0f, -50f, 0f);
         Wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 4f, 0.5f));
         Player = new SceneObject("PlayerStandIn") { Tag = Tags.Player, Layer = Physics.IgnoreRaycastLayer };
-        Player.Transform.Position = new Vector3(0f, 1f, 0f);
+        Player.Transform.Position = new Vector3(0f, 1f, -80f);
         Player.AddComponent<CharacterController>(c =>
         {
             c.Height = SoldierTemplate.Height;
