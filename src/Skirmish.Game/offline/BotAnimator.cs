@@ -48,9 +48,9 @@ public sealed class BotAnimator : Component
 
     /// <summary>The stance the booleans give: dead over prone over crouched over standing.</summary>
     public BotStance Stance =>
-        GetBool(P.death_bool) ? BotStance.Dead
-        : GetBool(P.laydown) ? BotStance.Prone
-        : GetBool(P.crouch) ? BotStance.Crouched
+        GetBool(P.Death) ? BotStance.Dead
+        : GetBool(P.Laydown) ? BotStance.Prone
+        : GetBool(P.Crouch) ? BotStance.Crouched
         : BotStance.Standing;
 
     /// <summary>The clip the legs play now; null before the body has started.</summary>
@@ -146,7 +146,7 @@ public sealed class BotAnimator : Component
         {
             return;
         }
-        if (GetBool(P.death_bool))
+        if (GetBool(P.Death))
         {
             Fall(p);
             return;
@@ -180,19 +180,19 @@ public sealed class BotAnimator : Component
 
     private void PlayLegs(ClipPlayer p)
     {
-        var moving = GetBool(P.walking_bool) || GetBool(P.followRun) || GetBool(P.strafe) || GetBool(P.strafeShoot);
+        var moving = GetBool(P.Walking) || GetBool(P.FollowRun) || GetBool(P.Strafe) || GetBool(P.StrafeShoot);
         var clip = Stance switch
         {
             BotStance.Prone => prone,
             BotStance.Crouched => moving ? crouchWalk : crouchIdle,
-            _ when GetBool(P.followRun) => walk,
-            _ when GetBool(P.strafe) || GetBool(P.strafeShoot) => strafeWalk,
-            _ when GetBool(P.walking_bool) => walk,
+            _ when GetBool(P.FollowRun) => walk,
+            _ when GetBool(P.Strafe) || GetBool(P.StrafeShoot) => strafeWalk,
+            _ when GetBool(P.Walking) => walk,
             _ => idle,
         };
         if (clip is not null && p[clip.Name] is { } state)
         {
-            state.Speed = clip == walk && GetBool(P.followRun) ? RunSpeed : 1f;
+            state.Speed = clip == walk && GetBool(P.FollowRun) ? RunSpeed : 1f;
             if (clip != legs)
             {
                 p.CrossFade(clip.Name, legs is null ? 0f : FadeLength);
@@ -215,7 +215,7 @@ public sealed class BotAnimator : Component
                 p.Play(hold.Name);
             }
         }
-        var shooting = GetBool(P.shooting_bool) || GetBool(P.strafeShoot);
+        var shooting = GetBool(P.Shooting) || GetBool(P.StrafeShoot);
         if (fire is not null && p[fire.Name] is { } fireState)
         {
             fireState.WrapMode = shooting ? WrapMode.Loop : WrapMode.Once;
@@ -224,12 +224,12 @@ public sealed class BotAnimator : Component
                 p.Play(fire.Name);
             }
         }
-        if (changed == P.reload && !wasOn && reloadClip is not null)
+        if (changed == P.Reload && !wasOn && reloadClip is not null)
         {
             p.Rewind(reloadClip.Name);
             p.Play(reloadClip.Name);
         }
-        if (changed == P.grenadeThrow && !wasOn && throwClip is not null)
+        if (changed == P.GrenadeThrow && !wasOn && throwClip is not null)
         {
             p.Rewind(throwClip.Name);
             p.Play(throwClip.Name);

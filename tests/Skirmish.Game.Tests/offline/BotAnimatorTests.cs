@@ -20,13 +20,13 @@ public sealed class BotAnimatorTests
     public static TheoryData<string[], string> Legs => new()
     {
         { [], "stand idle" },
-        { [P.idle_bool], "stand idle" },
-        { [P.walking_bool], "stand walk" },
-        { [P.followRun, P.idle_bool], "stand walk" },
-        { [P.strafeShoot], "stand walk left" },
-        { [P.crouch], "crouch idle" },
-        { [P.crouch, P.walking_bool], "crouch walk" },
-        { [P.laydown, P.crouch], "prone" },
+        { [P.Idle], "stand idle" },
+        { [P.Walking], "stand walk" },
+        { [P.FollowRun, P.Idle], "stand walk" },
+        { [P.StrafeShoot], "stand walk left" },
+        { [P.Crouch], "crouch idle" },
+        { [P.Crouch, P.Walking], "crouch walk" },
+        { [P.Laydown, P.Crouch], "prone" },
     };
 
     [Theory]
@@ -54,19 +54,19 @@ public sealed class BotAnimatorTests
         var (_, parts) = Bot(client);
         var walk = parts.Figure.GetComponent<ClipPlayer>()!["stand walk"]!;
 
-        parts.Animator.SetBool(P.followRun, true);
+        parts.Animator.SetBool(P.FollowRun, true);
         Assert.Equal(BotAnimator.RunSpeed, walk.Speed);
-        parts.Animator.SetBool(P.followRun, false);
-        parts.Animator.SetBool(P.walking_bool, true);
+        parts.Animator.SetBool(P.FollowRun, false);
+        parts.Animator.SetBool(P.Walking, true);
         Assert.Equal(1f, walk.Speed);
-        parts.Animator.SetBool(P.walking_bool, false);
+        parts.Animator.SetBool(P.Walking, false);
         Assert.Equal("stand idle", parts.Animator.LegsClip);
     }
 
     [Theory]
-    [InlineData(P.crouch, 0.94f, CapsuleDirection.Y)]
-    [InlineData(P.laydown, 1.62f, CapsuleDirection.Z)]
-    [InlineData(P.death_bool, 1.4f, CapsuleDirection.Y)]
+    [InlineData(P.Crouch, 0.94f, CapsuleDirection.Y)]
+    [InlineData(P.Laydown, 1.62f, CapsuleDirection.Z)]
+    [InlineData(P.Death, 1.4f, CapsuleDirection.Y)]
     public void AStance_ReshapesTheCapsule_AndLeavingItStandsBackUp(string stance, float height, CapsuleDirection axis)
     {
         using var client = new HeadlessClient();
@@ -86,13 +86,13 @@ public sealed class BotAnimatorTests
         using var client = new HeadlessClient();
         var (_, parts) = Bot(client);
         var player = parts.Figure.GetComponent<ClipPlayer>()!;
-        parts.Animator.SetBool(P.shooting_bool, true);
-        parts.Animator.SetBool(P.walking_bool, true);
+        parts.Animator.SetBool(P.Shooting, true);
+        parts.Animator.SetBool(P.Walking, true);
 
-        parts.Animator.SetBool(P.death_bool, true);
+        parts.Animator.SetBool(P.Death, true);
         var fall = parts.Animator.LegsClip;
-        parts.Animator.SetBool(P.walking_bool, false);
-        parts.Animator.SetBool(P.reload, true);
+        parts.Animator.SetBool(P.Walking, false);
+        parts.Animator.SetBool(P.Reload, true);
         client.RunSeconds(2f);
 
         Assert.Contains(fall, SoldierFallNames);
@@ -108,19 +108,19 @@ public sealed class BotAnimatorTests
         using var client = new HeadlessClient();
         var (_, parts) = Bot(client);
         var player = parts.Figure.GetComponent<ClipPlayer>()!;
-        parts.Animator.SetBool(P.walking_bool, true);
+        parts.Animator.SetBool(P.Walking, true);
 
-        parts.Animator.SetBool(P.shooting_bool, true);
+        parts.Animator.SetBool(P.Shooting, true);
         client.RunSeconds(0.5f);
         Assert.True(player.IsPlaying("rifle fire"));
         Assert.True(player.IsPlaying("stand walk"));
-        parts.Animator.SetBool(P.shooting_bool, false);
+        parts.Animator.SetBool(P.Shooting, false);
         client.RunSeconds(0.5f);
         Assert.False(player.IsPlaying("rifle fire"));
 
-        parts.Animator.SetBool(P.reload, true);
+        parts.Animator.SetBool(P.Reload, true);
         Assert.True(player.IsPlaying("rifle reload"));
-        parts.Animator.SetBool(P.grenadeThrow, true);
+        parts.Animator.SetBool(P.GrenadeThrow, true);
         Assert.True(player.IsPlaying("throwable fire"));
         Assert.True(player.IsPlaying("rifle idle"));
 
