@@ -20,7 +20,9 @@ public sealed partial class FPSWeapon
             return;
         }
         var collider = hit.Collider;
-        if (collider.GetComponent<moveBotShotGun>() is { dead_once: false } bot)
+        // A bot's body parts are hit boxes inside its capsule; each leads to the bot through its GetAIParent.
+        var carried = collider.GetComponent<moveBotShotGun>() ?? collider.GetComponent<GetAIParent>()?.parent?.GetComponent<moveBotShotGun>();
+        if (carried is { dead_once: false } bot)
         {
             Impact(playerWeapons?.bloodParticles, hit);
             bot.take_damage(RandomRange.Range(BotBodyDamageMin, BotBodyDamageMax + 1));

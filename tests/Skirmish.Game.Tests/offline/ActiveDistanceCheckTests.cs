@@ -11,7 +11,8 @@ public sealed class ActiveDistanceCheckTests
         using var scene = new BotScene();
         scene.Player.Transform.Position = new Vector3(0f, 1f, 60f);
         var bot = scene.Bot(Vector3.Zero, awake: false);
-        var check = bot.SceneObject.AddComponent<ActiveDistanceCheck>(c => c.ActiveDistance = 40f);
+        var check = bot.GetComponent<ActiveDistanceCheck>()!;
+        check.ActiveDistance = 40f;
 
         scene.RunSeconds(3.5f);
         Assert.False(bot.Enabled);
@@ -34,7 +35,7 @@ public sealed class ActiveDistanceCheckTests
         using var scene = new BotScene();
         scene.Player.SetActive(false);
         var bot = scene.Bot(Vector3.Zero, awake: false);
-        bot.SceneObject.AddComponent<ActiveDistanceCheck>(c => c.ActiveDistance = 40f);
+        bot.GetComponent<ActiveDistanceCheck>()!.ActiveDistance = 40f;
 
         scene.RunSeconds(2.5f);
         Assert.False(bot.Enabled);

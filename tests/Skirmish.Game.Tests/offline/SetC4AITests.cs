@@ -37,9 +37,9 @@ public sealed class SetC4AITests
         bot.Transform.Position = Outside;
         bot.AddComponent<CapsuleCollider>(c =>
         {
-            c.Height = moveBotShotGun.StandingHeight;
+            c.Height = BotCapsule.StandingHeight;
             c.Radius = 0.3f;
-            c.Center = moveBotShotGun.StandingCentre;
+            c.Center = BotCapsule.StandingCentre;
         });
         bot.AddComponent<Rigidbody>(b =>
         {

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Physics;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Match;
 using Skirmish.Game.Offline;
 using Skirmish.Game.Weapons;
@@ -16,9 +17,9 @@ public sealed class FPSWeaponOfflineTests
         root.Transform.Position = new Vector3(eye.X, eye.Y + (headInLine ? -1.8f : -0.8f), eye.Z + 2.5f);
         root.AddComponent<CapsuleCollider>(c =>
         {
-            c.Height = moveBotShotGun.StandingHeight;
+            c.Height = BotCapsule.StandingHeight;
             c.Radius = 0.3f;
-            c.Center = moveBotShotGun.StandingCentre;
+            c.Center = BotCapsule.StandingCentre;
         });
         if (!headInLine)
         {
@@ -79,6 +80,44 @@ public sealed class FPSWeaponOfflineTests
 
         Assert.Equal(1, bot.deaths);
         Assert.Equal(blood, rig.Marks(WeaponRig.BloodMark).Count);
+    }
+
+    /// <summary>A bot from its template, moved so that the eye's line meets the middle of the given hit collider.</summary>
+    private static moveBotShotGun TemplateBot(WeaponRig rig, Func<Collider, bool> aimedAt)
+    {
+        SoldierTemplateNormal.EnsureRegistered(ClientContext.Current);
+        var bot = ClientContext.Current.Scenes.Templates.Instantiate(SoldierTemplateNormal.Name, Vector3.Zero, Quaternion.Identity)!;
+        rig.RunFrames(1);
+        // The hit boxes are query-only volumes inside the capsule, which rays pass.
+        var target = bot.GetComponentsInChildren<Collider>(true).Where(c => c.CompareTag(Tags.Enemy) && c.IsTrigger).First(aimedAt);
+        var centre = target.Transform.TransformPoint(target.Center);
+        var eye = rig.Camera.Transform.Position;
+        bot.Transform.Position = new Vector3(eye.X - centre.X, eye.Y - centre.Y, eye.Z + 2.5f - centre.Z);
+        rig.RunFrames(1);
+        return bot.GetComponent<moveBotShotGun>()!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnABotFromItsTemplate_TheHitBoxesTakeBodyDamage_AndTheHeadKills(bool head)
+    {
+        using var rig = new WeaponRig();
+        Game.Platform.Network.Client.OfflineMode = true;
+        rig.ReadyWithPrimary(rig.Weapon("Rifle", FireType.SniperRifle, fireRate: 0.2f));
+        var bot = TemplateBot(rig, c => head ? c is SphereCollider : c is not SphereCollider && c.GetComponent<GetAIParent>() is not null
+            && c.Transform.Position.Y > 0.9f);
+
+        OneShot(rig);
+
+        if (head)
+        {
+            Assert.True(bot.death_bool);
+        }
+        else
+        {
+            Assert.InRange(moveBotShotGun.FullHealth - bot.Health, 10f, 14f);
+        }
     }
 
     [Fact]
