@@ -29,6 +29,7 @@ public sealed class LaunchCommand
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> bomb = Flag("--bomb", $"With --scene MAP: a bomb planted in site A, beeping, that explodes {BombShow.ExplodeAfterSeconds} s later");
+    private readonly Option<bool> botShow = Flag("--bot", "With --scene MAP: a single offline bot that walks up to a soldier standing in the open and fires at him");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -80,6 +81,8 @@ public sealed class LaunchCommand
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
+
+        Root.Add(botShow);
     }
 
     /// <summary>The command with every option; its help and version options come with it.</summary>
@@ -123,6 +126,7 @@ public sealed class LaunchCommand
         Clip = result.GetValue(clip),
         Effects = result.GetValue(effects),
         Bomb = result.GetValue(bomb),
+        BotShow = result.GetValue(botShow),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -281,6 +285,10 @@ public sealed class LaunchCommand
         if (Given(bomb) && (!onMap || Given(walk) || Given(crowd) || Given(effects)))
         {
             problems.Add($"--bomb shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd or --effects.");
+        }
+        if (Given(botShow) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--bot shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

@@ -31,6 +31,9 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: a bomb planted in site A that beeps and explodes, for looking at it.</summary>
     public bool Bomb { get; init; }
+
+    /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
+    public bool BotShow { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

@@ -36,6 +36,10 @@ public static class LaunchSetup
         {
             BombShow.Create();
         }
+        else if (options.BotShow)
+        {
+            BotShow.Create();
+        }
         else if (options.Walk || options.ViewModel is not null)
         {
             var walker = MapWalk.Create(options.WalkFrom);
