@@ -166,7 +166,7 @@ public sealed partial class moveBotShotGun
 
     private void Freeze()
     {
-        if (body is not null)
+        if (body is not null && body.Constraints != RigidbodyConstraints.FreezeAll)
         {
             body.Constraints = RigidbodyConstraints.FreezeAll;
         }

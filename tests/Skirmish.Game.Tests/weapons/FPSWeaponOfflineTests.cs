@@ -113,6 +113,7 @@ public sealed class FPSWeaponOfflineTests
         if (head)
         {
             Assert.True(bot.death_bool);
+            Assert.Single(bot.GetComponentsInChildren<HeadShotAI>(true));
         }
         else
         {

@@ -33,6 +33,7 @@ public static class SoldierTemplateNormal
     {
         var root = new SceneObject(Name);
         var parts = BotBody.Build(root, Teams.Terorist, enemyOfPlayer: true);
+        parts.Head.SceneObject.AddComponent<HeadShotAI>();
         root.AddComponent<EnemyInventory>(i =>
         {
             i.bullets = Magazine;
