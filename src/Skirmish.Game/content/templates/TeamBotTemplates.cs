@@ -15,6 +15,13 @@ public static class TeamBotTemplates
     public const string SoldierTemplateTerroristEnemy = "SoldierTemplateTerroristEnemy";
     public const string SoldierTemplateTerroristPartner = "SoldierTemplateTerroristPartner";
 
+    /// <summary>
+    /// The single bot of an offline free-for-all: a body of team B's look with its health, which belongs to no
+    /// side. A template registered under this name before the map is set up (a single bot with its own
+    /// brain) is used instead.
+    /// </summary>
+    public const string SoldierTemplateNormal = "SoldierTemplateNormal";
+
     /// <summary>Each template's name, side and whether it fights the player.</summary>
     public static IReadOnlyList<(string Name, int Team, bool Enemy)> All { get; } =
     [
@@ -24,9 +31,13 @@ public static class TeamBotTemplates
         (SoldierTemplateTerroristPartner, Teams.Terorist, false),
     ];
 
-    /// <summary>Registers the four templates with the client, unless they are there already.</summary>
+    /// <summary>Registers the four templates and the single bot with the client, unless they are there already.</summary>
     public static void EnsureRegistered(ClientContext context)
     {
+        if (!context.Scenes.Templates.Contains(SoldierTemplateNormal))
+        {
+            context.Scenes.Templates.Register(SoldierTemplateNormal, () => Build(SoldierTemplateNormal, Teams.Terorist, enemy: true));
+        }
         foreach (var (name, team, enemy) in All)
         {
             if (!context.Scenes.Templates.Contains(name))
