@@ -58,6 +58,16 @@ public sealed partial class OfflineController
         soldier.KillPlayerOffline();
     }
 
+    /// <summary>A single bot has died: it comes back 3 seconds later, and the player is credited with the kill.</summary>
+    public void SingleBotDied(BotHealth bot)
+    {
+        RespawnNormalModeEnemy();
+        if (PlayerSoldier() is { } soldier && !gameTotallyFinish)
+        {
+            soldier.KillPlayerOffline();
+        }
+    }
+
     /// <summary>How far above a dead bot its gun is left.</summary>
     public const float GunDropHeight = 1f;
 

@@ -17,7 +17,7 @@ public sealed partial class OfflineController
             {
                 if (IsFreeForAll)
                 {
-                    InstantiateNormalModePlayers();
+                    InstantiateFreeForAllBots();
                 }
                 else
                 {
@@ -79,6 +79,15 @@ public sealed partial class OfflineController
     public void InstantiateNormalModePlayers()
     {
         for (var i = 0; i < OfflineMode_DontDestroy.numberOfPlayers; i++)
+        {
+            SpawnSingleBot(SpawnHeight);
+        }
+    }
+
+    /// <summary>The single bots of a free-for-all: one for each place of the match besides the player's.</summary>
+    public void InstantiateFreeForAllBots()
+    {
+        for (var i = 1; i < OfflineMode_DontDestroy.numberOfPlayers; i++)
         {
             SpawnSingleBot(SpawnHeight);
         }
@@ -174,7 +183,7 @@ public sealed partial class OfflineController
     {
         if (SpawnAt(SoldierTemplateNormal, SpawnPoint(PinnedPointsArr), height) is { } bot && bot.GetComponent<BotHealth>() is { } health)
         {
-            health.Died += _ => RespawnNormalModeEnemy();
+            health.Died += SingleBotDied;
         }
     }
 

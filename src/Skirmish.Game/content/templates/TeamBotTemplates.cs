@@ -5,8 +5,8 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The four team-bot templates the offline controller creates: a bot of team A or team B, as the player's enemy
-/// or as his partner. Each is a <see cref="BotBody"/> with a <see cref="BotHealth"/> on its root; the brain
-/// that moves and fights it is added here too.
+/// or as his partner. Each is a <see cref="BotBody"/> with a <see cref="BotHealth"/> on its root and the
+/// <see cref="BotCorpse"/> that lays it down when it dies; the brain that moves and fights it is added here too.
 /// </summary>
 public static class TeamBotTemplates
 {
@@ -52,6 +52,7 @@ public static class TeamBotTemplates
         var root = new SceneObject(name);
         BotBody.Build(root, team, enemy);
         root.AddComponent<BotHealth>();
+        root.AddComponent<BotCorpse>();
         return root;
     }
 }
