@@ -1,4 +1,3 @@
-using Skirmish.Engine.Navigation;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Content.Templates;
@@ -34,7 +33,6 @@ public sealed class BotShow : Component
         {
             welcome.Enabled = false;
         }
-        NavMesh.Active ??= NavMesh.Bake(new NavBakeSettings { Area = new Bounds(Vector3.Zero, new Vector3(200f, 40f, 200f)) });
         var target = Target();
         var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
         view.Transform.Position = TargetPlace + EyeBehind;

@@ -30,6 +30,8 @@ public sealed class LaunchCommand
     private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> bomb = Flag("--bomb", $"With --scene MAP: a bomb planted in site A, beeping, that explodes {BombShow.ExplodeAfterSeconds} s later");
     private readonly Option<bool> botShow = Flag("--bot", "With --scene MAP: a single offline bot that walks up to a soldier standing in the open and fires at him");
+    private readonly Option<bool> nav = Flag("--nav",
+        "With --scene MAP: two soldiers walk across the map on its navigation mesh, their paths drawn (on Brinewharf: the length of the quay, round its containers)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -83,7 +85,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, offline, bots, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -133,6 +135,7 @@ public sealed class LaunchCommand
         Effects = result.GetValue(effects),
         Bomb = result.GetValue(bomb),
         BotShow = result.GetValue(botShow),
+        Nav = result.GetValue(nav),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -332,6 +335,10 @@ public sealed class LaunchCommand
         if (Given(botShow) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
         {
             problems.Add($"--bot shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
+        }
+        if (Given(nav) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--nav shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

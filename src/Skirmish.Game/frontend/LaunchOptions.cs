@@ -34,6 +34,9 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
     public bool BotShow { get; init; }
+
+    /// <summary>On a map opened on its own: soldiers walking across it on its navigation mesh, their paths drawn.</summary>
+    public bool Nav { get; init; }
     public bool Host { get; init; }
 
     /// <summary>An offline match against bots (--offline), with no network.</summary>
