@@ -36,6 +36,10 @@ public static class LaunchSetup
         {
             BombShow.Create();
         }
+        else if (options.BotShow)
+        {
+            BotShow.Create();
+        }
         else if (options.Nav)
         {
             NavShow.Create();

@@ -13,6 +13,8 @@ public sealed class OfflineMode_DontDestroy : Component
         public bool offlineEnabled;
         public int numberOfPlayers;
         public string GameMode = GameModes.NORMAL;
+        public bool counterTDM;
+        public bool terroristTDM;
     }
 
     private static Shared S => ClientContext.Current.State<Shared>();
@@ -36,6 +38,27 @@ public sealed class OfflineMode_DontDestroy : Component
     {
         get => S.GameMode;
         set => S.GameMode = value;
+    }
+
+    /// <summary>The player joined team A; the scoreboard's team buttons set it.</summary>
+    public static bool counterTDM
+    {
+        get => S.counterTDM;
+        set => S.counterTDM = value;
+    }
+
+    /// <summary>The player joined team B.</summary>
+    public static bool terroristTDM
+    {
+        get => S.terroristTDM;
+        set => S.terroristTDM = value;
+    }
+
+    /// <summary>The side flags for the player's choice of team: one set, the other cleared.</summary>
+    public static void ChooseSide(int team)
+    {
+        counterTDM = team == Teams.Counter;
+        terroristTDM = team == Teams.Terorist;
     }
 
     protected override void OnStart() => SceneObject.KeepAcrossLoads(SceneObject);
