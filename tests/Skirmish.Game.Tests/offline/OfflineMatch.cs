@@ -23,6 +23,8 @@ public sealed class OfflineMatch : IDisposable
         In(() =>
         {
             OfflineArena.Build();
+            // The splash leaves a time scaler that sets the time scale every frame, as in the game.
+            new SceneObject("TimeScale").AddComponent<Game.Effects.TimeScaler>();
             OfflineMode_DontDestroy.offlineEnabled = true;
             OfflineMode_DontDestroy.numberOfPlayers = numberOfPlayers;
             OfflineMode_DontDestroy.GameMode = mode;
