@@ -24,7 +24,8 @@ public static class OfflineControllerBuilder
         var holder = new SceneObject(ControllerName);
         return holder.AddComponent<OfflineController>(c =>
         {
-            c.OfflineAssets = SceneObject.Find(ObjectNames.OfflineAssets);
+            // The map keeps its offline content inactive, where a search by name does not look.
+            c.OfflineAssets = context.Scenes.AllRoots().FirstOrDefault(r => r.Name == ObjectNames.OfflineAssets);
             c.offlineObjectsParent = bots;
             c.PinnedPointsArr = SceneObject.Find(ObjectNames.PinnedPointsArr);
             c.CounterSpawnPoints = SceneObject.Find(ObjectNames.CounterSpawnPoints);

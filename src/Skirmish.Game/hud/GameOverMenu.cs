@@ -1,5 +1,6 @@
 using Skirmish.Engine.Canvas;
 using Skirmish.Game.Content.Templates;
+using Skirmish.Game.Effects;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;
 using Skirmish.Game.Offline;
@@ -26,12 +27,12 @@ public sealed class GameOverMenu : Component
             }
             SceneObject.Destroy(marker.SceneObject);
         }
-        Time.TimeScale = 0f;
+        TimeScaler.SetGameTimeScale(0f);
     }
 
     public void OnRestartBtn()
     {
-        Time.TimeScale = 1f;
+        TimeScaler.SetGameTimeScale(1f);
         var scenes = ClientContext.Current.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex);
     }
@@ -47,7 +48,7 @@ public sealed class GameOverMenu : Component
             rc.MainMenuListener();
             return;
         }
-        Time.TimeScale = 1f;
+        TimeScaler.SetGameTimeScale(1f);
         OfflineController.ResetForMainMenu();
         ClientContext.Current.Scenes.LoadScene(GameScenes.MainMenu);
     }

@@ -34,7 +34,7 @@ public sealed partial class RoomController
 
     public void MainMenuListener()
     {
-        Time.TimeScale = 1f;
+        Effects.TimeScaler.SetGameTimeScale(1f);
         Offline.OfflineController.ResetForMainMenu();
         Net.OfflineMode = false;
         Net.LeaveRoom();
@@ -43,7 +43,7 @@ public sealed partial class RoomController
 
     public void QuitListener()
     {
-        Time.TimeScale = 1f;
+        Effects.TimeScaler.SetGameTimeScale(1f);
         Application.Quit();
     }
 }

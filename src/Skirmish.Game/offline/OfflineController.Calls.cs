@@ -87,12 +87,16 @@ public sealed partial class OfflineController
     }
 
     /// <summary>
-    /// One of the player's bullets met a collider: on a team bot still alive, a body part takes 5 and the
+    /// One of the player's bullets met a collider: on an enemy team bot still alive, a body part takes 5 and the
     /// head sphere 100, and the hit that leaves it without health counts one kill, once per bot. False when the
     /// collider is no live team bot's.
     /// </summary>
     public static bool HitTeamBot(Collider hit)
     {
+        if (hit.Tag != Tags.Enemy)
+        {
+            return false;
+        }
         var own = hit.GetComponent<GetAIParent>();
         var marker = own ?? hit.GetComponentInParent<GetAIParent>();
         if (marker?.parent is not { } root || !root.Exists() || root.GetComponent<BotHealth>() is not { health: > 0f } health)

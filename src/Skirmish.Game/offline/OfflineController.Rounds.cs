@@ -1,3 +1,4 @@
+using Skirmish.Game.Effects;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Offline;
@@ -97,7 +98,7 @@ public sealed partial class OfflineController
             rc.gameTotallyFinish = true;
             ShowGameOverCanvas(rc);
         }
-        Time.TimeScale = 0f;
+        TimeScaler.SetGameTimeScale(0f);
     }
 
     private static void RemovePlayerSoldier()

@@ -48,8 +48,17 @@ public sealed partial class OfflineController
             Debug.LogError("Error finding player team !!");
             return;
         }
+        InstantiateTDMModePlayers(player.playerTeam);
+    }
+
+    /// <summary>
+    /// The team bots for a player of this team: the enemy side first, then the player's partners, each side
+    /// stopping once its list (the player's soldier counted in his) holds half the match.
+    /// </summary>
+    public void InstantiateTDMModePlayers(int playerTeam)
+    {
         var players = OfflineMode_DontDestroy.numberOfPlayers;
-        var (teamA, teamB) = OfflineRules.BotCounts(players, player.playerTeam);
+        var (teamA, teamB) = OfflineRules.BotCounts(players, playerTeam);
         var limit = OfflineRules.SideLimit(players);
         if (OfflineMode_DontDestroy.counterTDM)
         {

@@ -227,6 +227,39 @@ public sealed partial class ConnectMenuTests
     }
 
     [Fact]
+    public void OfflineForm_StartsAMatch_WhereThePlayersSidePictureBringsHisSoldierAndTheBots()
+    {
+        var menu = Connected();
+        menu.Click(menu.Texts.button1);
+        menu.Click(menu.Texts.button111);
+        menu.ClickArrow(">", "NORMAL");
+        menu.ClickArrow("<", "10");
+        menu.Click("Start");
+        menu.Until(() => menu.In(() => OfflineController.Current is not null && GameSettings.rc is RoomController { doneSetup: true }),
+            "the offline match set up");
+
+        // The side-selection window: team A's picture on the left, team B's on the right.
+        menu.Until(() => SidePictures(menu).Count == 2, "the side pictures");
+        menu.In(() =>
+        {
+            menu.Driver.Click(SidePictures(menu)[0].Rect.Center);
+            menu.Driver.Frame();
+        });
+        menu.Until(() => menu.In(() => OfflineController.Current!.CTPlayers.Count + OfflineController.Current.TTPlayers.Count == 8),
+            "the soldier and seven bots");
+
+        var controller = menu.In(() => OfflineController.Current!);
+        Assert.True(menu.In(() => OfflineMode_DontDestroy.counterTDM));
+        Assert.Equal(4, controller.CTPlayers.Count);
+        Assert.Equal(4, controller.TTPlayers.Count);
+        Assert.Contains(controller.CTPlayers, s => s.GetComponent<Skirmish.Game.Soldier.PlayerNetwork>() is { IsMine: true });
+        Assert.All(controller.TTPlayers, b => Assert.Equal(Tags.Enemy, b.Tag));
+    }
+
+    private static List<GuiDrawnItem> SidePictures(MenuClient menu) =>
+        menu.Driver.Items.Where(i => i.Kind == GuiItemKind.Button && i.Text.Length == 0 && i.Rect.Width > 300f).OrderBy(i => i.Rect.X).ToList();
+
+    [Fact]
     public void OfflineForm_WithAStoredFreeForAll_ShowsIt_AndStartMakesThatRoomButKeepsTheOfflineMode()
     {
         var menu = Connected(store: s => s.SetInt("SelectedGameMode", 2));

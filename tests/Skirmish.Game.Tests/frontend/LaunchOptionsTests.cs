@@ -58,6 +58,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--scene", "Brinewharf", "--viewmodel", "AK47", "--clip", "dance")]
     [InlineData("--menu", "Lobby")]
     [InlineData("--menu", "None")]
+    [InlineData("--offline", "--bots", "4")]
+    [InlineData("--offline", "--bots", "16")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -97,6 +99,13 @@ public sealed class LaunchOptionsTests
     [InlineData("--walk-from is where a walk starts: give --walk", "--scene", "Sluicehall", "--walk-from", "_ReferencePoints/WelcomeCamera")]
     [InlineData("Sluicehall has no point 'HidingPoints/Nowhere'", "--scene", "Sluicehall", "--walk", "--walk-from", "HidingPoints/Nowhere")]
     [InlineData("Sluicehall has no point 'EngineHall'", "--scene", "Sluicehall", "--walk", "--walk-from", "EngineHall")]
+    [InlineData("--bots is the number of bots of an offline match: give --offline", "--host", "--bots", "3")]
+    [InlineData("--offline plays with no network", "--offline", "--host")]
+    [InlineData("--offline plays with no network", "--offline", "--room", "Duel")]
+    [InlineData("--players is an online room's limit; offline, --bots", "--offline", "--players", "4")]
+    [InlineData("--kill-limit ends an online free-for-all", "--offline", "--mode", "FFA", "--kill-limit", "25")]
+    [InlineData("--wait-players waits for players to join", "--offline", "--wait-players", "2")]
+    [InlineData("--offline starts on the match's map", "--offline", "--scene", "Sluicehall")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -116,5 +125,19 @@ public sealed class LaunchOptionsTests
     {
         var withRoom = args.SelectMany(a => a == "--room" ? new[] { "--room", "Duel" } : [a]).ToArray();
         Assert.NotNull(LaunchOptions.Parse(withRoom));
+    }
+
+    [Theory]
+    [InlineData(null, 10)]
+    [InlineData("1", 2)]
+    [InlineData("15", 16)]
+    public void AnOfflineMatch_IsRead_ItsSizeThePlayerAndHisBots(string? bots, int players)
+    {
+        string[] args = ["--offline", "--mode", "TDM", "--map", "sluicehall", "--script", "/dev/null", "--headless"];
+        var o = LaunchOptions.Parse(bots is null ? args : [.. args, "--bots", bots]);
+        Assert.True(o.Offline && o.UsesNetwork && o.CreatesMatch);
+        Assert.Equal(("TDM", "Sluicehall"), (o.Mode, o.Map));
+        Assert.Equal(players, o.MatchRoomOptions().MaxPlayers);
+        Assert.Equal(players, OfflineLaunch.PlayersOf(o.Bots));
     }
 }
