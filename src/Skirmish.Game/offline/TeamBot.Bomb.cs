@@ -1,0 +1,112 @@
+using Skirmish.Engine.Physics;
+using Skirmish.Game.Match;
+
+namespace Skirmish.Game.Offline;
+
+public sealed partial class TeamBot
+{
+    /// <summary>How near the planted bomb a bot of team A stands to defuse it.</summary>
+    public const float DefuseReach = 1f;
+
+    /// <summary>How far from its site, or from the planted bomb, a guard walks.</summary>
+    public const float GuardRadius = 14f;
+
+    /// <summary>Nearer than this, an enemy in sight stops a bot on its way to the bomb's business to fight him.</summary>
+    public const float FightOnTheWayDistance = 12f;
+
+    /// <summary>From the floor up to a soldier's middle.</summary>
+    private const float MiddleAboveFloor = 1.05f;
+
+    [NonSerialized] private Vector3 siteSpot;
+    [NonSerialized] private BoxCollider? spotOf;
+
+    /// <summary>
+    /// The bomb mode's business: team B goes to the round's site and stands inside it until the bomb is
+    /// planted; team A goes to the planted bomb and stands at it until it is defused. False when there is
+    /// none, or when an enemy close by must be fought first.
+    /// </summary>
+    private bool PursueBomb(float now)
+    {
+        if (GameSettings.currentGameMode != GameModes.NORMAL)
+        {
+            return false;
+        }
+        var bomb = World.PlantedBomb;
+        if (team == Teams.Terorist && bomb is null && World.AttackedSite() is { } site)
+        {
+            state = TeamBotState.Planting;
+            if (TeamBotWorld.Inside(site, Transform.Position))
+            {
+                Hold();
+                return true;
+            }
+            if (EnemyClose())
+            {
+                return false;
+            }
+            GoTo(SpotIn(site), run: true);
+            return true;
+        }
+        if (team == Teams.Counter && bomb is not null)
+        {
+            state = TeamBotState.Defusing;
+            var at = bomb.Transform.Position;
+            var standAt = new Vector3(at.X, at.Y + MiddleAboveFloor, at.Z);
+            var here = Transform.Position;
+            if (new Vector2(here.X - at.X, here.Z - at.Z).Length() <= DefuseReach)
+            {
+                Hold();
+                return true;
+            }
+            if (EnemyClose())
+            {
+                return false;
+            }
+            GoTo(standAt, run: true);
+            return true;
+        }
+        return false;
+    }
+
+    private bool EnemyClose() =>
+        Perception.Seen is { } seen && Vector3.Distance(seen.Root.Position, Transform.Position) < FightOnTheWayDistance;
+
+    /// <summary>A place for this bot inside a site, a little off its middle so that a team does not stand in one spot.</summary>
+    private Vector3 SpotIn(BoxCollider site)
+    {
+        if (spotOf != site)
+        {
+            spotOf = site;
+            var half = site.Size * 0.25f;
+            var local = site.Center + new Vector3(RandomRange.Range(-half.X, half.X), 0f, RandomRange.Range(-half.Z, half.Z));
+            var world = site.Transform.TransformPoint(local);
+            siteSpot = world with { Y = SiteFloor(site).Y };
+        }
+        return siteSpot;
+    }
+
+    /// <summary>The middle of a site at a soldier's height above its floor.</summary>
+    private static Vector3 SiteFloor(BoxCollider site)
+    {
+        var middle = site.Transform.TransformPoint(site.Center);
+        return middle with { Y = middle.Y - site.Size.Y * 0.5f + MiddleAboveFloor };
+    }
+
+    /// <summary>Which site a bot of team A guards: the bots share them out in the order they came.</summary>
+    private int GuardedSiteIndex()
+    {
+        var index = 0;
+        foreach (var bot in World.Bots)
+        {
+            if (bot == this)
+            {
+                return index;
+            }
+            if (bot.team == team)
+            {
+                index++;
+            }
+        }
+        return index;
+    }
+}

@@ -1,0 +1,131 @@
+using Skirmish.Engine.Physics;
+
+namespace Skirmish.Game.Offline;
+
+/// <summary>
+/// What a team bot sees: the nearest enemy within its view distance and field of view to whom a line from its
+/// eyes is clear, how many enemies it sees, and where and when it last saw one. Enemies very near are noticed
+/// whichever way the bot faces, as a person hears footsteps behind him.
+/// </summary>
+public sealed class TeamBotPerception
+{
+    /// <summary>Half the field of view, in degrees.</summary>
+    public const float HalfFieldOfView = 65f;
+
+    /// <summary>Nearer than this, an enemy is noticed behind the bot too.</summary>
+    public const float HearingDistance = 5f;
+
+    /// <summary>How long the bot remembers where it last saw an enemy.</summary>
+    public const float MemorySeconds = 10f;
+
+    private const int MostLineCasts = 3;
+    private static readonly float CosHalfFieldOfView = MathF.Cos(HalfFieldOfView * MathF.PI / 180f);
+
+    private readonly float viewDistance;
+
+    public TeamBotPerception(float viewDistance) => this.viewDistance = viewDistance;
+
+    /// <summary>The nearest enemy in sight at the last look; null when none.</summary>
+    public TeamBotTarget? Seen { get; private set; }
+
+    /// <summary>How many enemies were in sight at the last look.</summary>
+    public int SeenCount { get; private set; }
+
+    /// <summary>Where an enemy was last seen, and when.</summary>
+    public Vector3 LastSeenPlace { get; private set; }
+    public float LastSeenTime { get; private set; } = float.NegativeInfinity;
+
+    public bool Remembers(float now) => now - LastSeenTime <= MemorySeconds;
+
+    public void Forget() => LastSeenTime = float.NegativeInfinity;
+
+    /// <summary>An enemy made himself known from a place without being seen (a shot from there).</summary>
+    public void Heard(Vector3 place, float now)
+    {
+        LastSeenPlace = place;
+        LastSeenTime = now;
+    }
+
+    /// <summary>Looks about from the eyes, facing forward, among the given enemies.</summary>
+    public void Look(Vector3 eyes, Vector3 forward, Transform self, IReadOnlyList<TeamBotTarget> enemies, float now)
+    {
+        TeamBotTarget? nearest = null;
+        var nearestDistance = float.PositiveInfinity;
+        var count = 0;
+        var flatForward = Flat(forward);
+        flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
+        foreach (var enemy in enemies)
+        {
+            var aim = enemy.AimPoint;
+            var to = aim - eyes;
+            var distance = to.Length();
+            if (distance > viewDistance || distance < 1e-3f)
+            {
+                continue;
+            }
+            if (distance > HearingDistance && Vector3.Dot(Flat(to), flatForward) < CosHalfFieldOfView * Flat(to).Length())
+            {
+                continue;
+            }
+            if (!LineIsClear(eyes, aim, self, enemy.Root))
+            {
+                continue;
+            }
+            count++;
+            if (distance < nearestDistance)
+            {
+                nearestDistance = distance;
+                nearest = enemy;
+            }
+        }
+        Seen = nearest;
+        SeenCount = count;
+        if (nearest is { } seen)
+        {
+            LastSeenPlace = seen.Root.Position;
+            LastSeenTime = now;
+        }
+    }
+
+    /// <summary>
+    /// Whether nothing but the target stands between two points: the bot's own colliders do not block it, and
+    /// neither do trigger volumes.
+    /// </summary>
+    public static bool LineIsClear(Vector3 from, Vector3 to, Transform self, Transform target)
+    {
+        var start = from;
+        for (var i = 0; i < MostLineCasts; i++)
+        {
+            if (!Physics.Linecast(start, to, out var hit, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
+            {
+                return true;
+            }
+            var struck = hit.Transform!;
+            if (Belongs(struck, target))
+            {
+                return true;
+            }
+            if (!Belongs(struck, self))
+            {
+                return false;
+            }
+            start = hit.Point + Vector3.Normalize(to - from) * 0.05f;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a transform is a root or one of its children.</summary>
+    public static bool Belongs(Transform transform, Transform root)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
