@@ -20,6 +20,9 @@ public sealed class TeamBotAim
     /// <summary>How fast the added spread of sustained fire and of moving fades, in degrees a second.</summary>
     public const float RecoveryDegreesPerSecond = 8f;
 
+    /// <summary>The spread of sustained fire starts to close only after the trigger has rested this long.</summary>
+    public const float RestBeforeRecovery = 0.25f;
+
     public const float ShotInterval = 0.12f;
     public const int ShortestBurst = 2;
     public const int LongestBurst = 5;
@@ -32,6 +35,7 @@ public sealed class TeamBotAim
     private Vector3 errorAxis = Vector3.UnitY;
     private float movingSpread;
     private float bloom;
+    private float sinceShot = float.PositiveInfinity;
     private float nextShotAt;
     private int shotsLeftInBurst;
 
@@ -72,7 +76,11 @@ public sealed class TeamBotAim
     {
         var recovery = RecoveryDegreesPerSecond * deltaTime;
         movingSpread = moving ? MovingSpreadDegrees : MathF.Max(0f, movingSpread - recovery);
-        bloom = MathF.Max(0f, bloom - recovery * 0.5f);
+        sinceShot += deltaTime;
+        if (sinceShot >= RestBeforeRecovery)
+        {
+            bloom = MathF.Max(0f, bloom - recovery);
+        }
     }
 
     /// <summary>Whether the bot may pull the trigger now: past its reaction time, at its fire rate, between bursts.</summary>
@@ -86,6 +94,7 @@ public sealed class TeamBotAim
             shotsLeftInBurst = RandomRange.Range(ShortestBurst, LongestBurst + 1);
         }
         shotsLeftInBurst--;
+        sinceShot = 0f;
         bloom = MathF.Min(MostBloomDegrees, bloom + BloomPerShotDegrees);
         nextShotAt = now + (shotsLeftInBurst > 0 ? ShotInterval : RandomRange.Range(ShortestPause, LongestPause));
     }
