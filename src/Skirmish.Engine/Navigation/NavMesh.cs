@@ -11,7 +11,14 @@ public sealed class NavMesh
         public NavMesh? active;
     }
 
-    private NavMesh(NavBakeSettings settings) => Settings = settings;
+    private readonly NavSearch search;
+
+    private NavMesh(NavBakeSettings settings, NavNodes nodes)
+    {
+        Settings = settings;
+        Nodes = nodes;
+        search = new NavSearch(nodes);
+    }
 
     public NavBakeSettings Settings { get; }
 
@@ -22,24 +29,63 @@ public sealed class NavMesh
         set => ClientContext.Current.State<Holder>().active = value;
     }
 
-    public static NavMesh Bake(NavBakeSettings settings) => new(settings);
+    /// <summary>How many standing places (one floor of one column) the mesh holds.</summary>
+    public int NodeCount => Nodes.Count;
+
+    /// <summary>How many one-way joins the links made (a two-way link makes two).</summary>
+    public int LinkCount => Nodes.LinkCount;
+
+    /// <summary>How many places the last path search looked at before it ended.</summary>
+    public int LastSearchExpanded => search.Expanded;
+
+    internal NavNodes Nodes { get; }
+
+    /// <summary>How far off the floors a place given to <see cref="FindPath(Vector3, Vector3, List{Vector3})"/> may lie.</summary>
+    internal float PlaceReach => Math.Max(Settings.AgentHeight, 2f) + Settings.CellSize;
+
+    /// <summary>Bakes the walkable floors of the static colliders inside the settings' area in this client's physics.</summary>
+    public static NavMesh Bake(NavBakeSettings settings) => new(settings, NavBaker.Bake(settings));
 
     /// <summary>
     /// The corners of a walkable way from one place to another, both included, into <paramref name="corners"/>;
     /// false when no way joins them.
     /// </summary>
-    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, null);
+
+    /// <summary>
+    /// As <see cref="FindPath(Vector3, Vector3, List{Vector3})"/>; <paramref name="linkLegs"/> gets, for each
+    /// corner, whether the way into it goes along a link (a ladder) rather than over a floor.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, List<bool>? linkLegs)
     {
         corners.Clear();
-        corners.Add(from);
-        corners.Add(to);
+        linkLegs?.Clear();
+        var start = NavNearest.Find(Nodes, from, PlaceReach, out var startPoint);
+        var goal = NavNearest.Find(Nodes, to, PlaceReach, out var goalPoint);
+        if (start < 0 || goal < 0 || !search.Run(start, goal))
+        {
+            return false;
+        }
+        NavCorners.Build(Nodes, search.Path, search.ByLink, startPoint, goalPoint, corners, linkLegs);
         return true;
     }
 
     /// <summary>The nearest walkable place within <paramref name="maxDistance"/> of a point.</summary>
     public bool SamplePosition(Vector3 near, float maxDistance, out Vector3 onMesh)
     {
+        if (NavNearest.Find(Nodes, near, maxDistance, out onMesh) >= 0)
+        {
+            return true;
+        }
         onMesh = near;
-        return true;
+        return false;
+    }
+
+    /// <summary>Whether a walker can go in a straight line over the floors from one place to another.</summary>
+    public bool CanWalkStraight(Vector3 from, Vector3 to)
+    {
+        var start = NavNearest.Find(Nodes, from, PlaceReach, out var a);
+        var end = NavNearest.Find(Nodes, to, PlaceReach, out var b);
+        return start >= 0 && end >= 0 && NavWalk.Sees(Nodes, start, new Vector2(a.X, a.Z), end, new Vector2(b.X, b.Z));
     }
 }
