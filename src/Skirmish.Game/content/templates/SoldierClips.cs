@@ -52,7 +52,7 @@ internal sealed partial class SoldierClips
     public IEnumerable<AnimationClip> All =>
         new[] { Standing.idle, Standing.walk_front, Standing.walk_front_left, Standing.walk_front_right }
             .Concat([Crouched.idle, Crouched.walk_front, Crouched.walk_front_left, Crouched.walk_front_right, Crouched.crouchDie])
-            .Concat([JumpPose, HeadFalls, Reload])
+            .Concat([JumpPose, HeadFalls, Reload, Prone])
             .Concat(KilledFalls)
             .Concat(new[] { Rifle, Shotgun, Pistol, Knife, Throwable, Dual, MachineGun, Bomb }.SelectMany(s => new[] { s.idle, s.fire, s.ReloadT }))
             .OfType<AnimationClip>()

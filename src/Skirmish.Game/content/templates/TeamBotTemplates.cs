@@ -1,0 +1,46 @@
+using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
+
+namespace Skirmish.Game.Content.Templates;
+
+/// <summary>
+/// The four team-bot templates the offline controller creates: a bot of team A or team B, as the player's enemy
+/// or as his partner. Each is a <see cref="BotBody"/> with a <see cref="BotHealth"/> on its root; the brain
+/// that moves and fights it is added here too.
+/// </summary>
+public static class TeamBotTemplates
+{
+    public const string SoldierTemplateCounterEnemy = "SoldierTemplateCounterEnemy";
+    public const string SoldierTemplateCounterPartner = "SoldierTemplateCounterPartner";
+    public const string SoldierTemplateTerroristEnemy = "SoldierTemplateTerroristEnemy";
+    public const string SoldierTemplateTerroristPartner = "SoldierTemplateTerroristPartner";
+
+    /// <summary>Each template's name, side and whether it fights the player.</summary>
+    public static IReadOnlyList<(string Name, int Team, bool Enemy)> All { get; } =
+    [
+        (SoldierTemplateCounterEnemy, Teams.Counter, true),
+        (SoldierTemplateCounterPartner, Teams.Counter, false),
+        (SoldierTemplateTerroristEnemy, Teams.Terorist, true),
+        (SoldierTemplateTerroristPartner, Teams.Terorist, false),
+    ];
+
+    /// <summary>Registers the four templates with the client, unless they are there already.</summary>
+    public static void EnsureRegistered(ClientContext context)
+    {
+        foreach (var (name, team, enemy) in All)
+        {
+            if (!context.Scenes.Templates.Contains(name))
+            {
+                context.Scenes.Templates.Register(name, () => Build(name, team, enemy));
+            }
+        }
+    }
+
+    public static SceneObject Build(string name, int team, bool enemy)
+    {
+        var root = new SceneObject(name);
+        BotBody.Build(root, team, enemy);
+        root.AddComponent<BotHealth>();
+        return root;
+    }
+}
