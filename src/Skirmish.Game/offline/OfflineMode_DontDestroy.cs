@@ -14,6 +14,8 @@ public sealed class OfflineMode_DontDestroy : Component
         public int numberOfPlayers;
         public string GameMode = GameModes.NORMAL;
         public int difficulty = TeamBotDifficulty.NormalLevel;
+        public bool counterTDM;
+        public bool terroristTDM;
     }
 
     private static Shared S => ClientContext.Current.State<Shared>();
@@ -44,6 +46,20 @@ public sealed class OfflineMode_DontDestroy : Component
     {
         get => S.difficulty;
         set => S.difficulty = value;
+    }
+
+    /// <summary>The player joined team A; the scoreboard's team buttons set it.</summary>
+    public static bool counterTDM
+    {
+        get => S.counterTDM;
+        set => S.counterTDM = value;
+    }
+
+    /// <summary>The player joined team B.</summary>
+    public static bool terroristTDM
+    {
+        get => S.terroristTDM;
+        set => S.terroristTDM = value;
     }
 
     protected override void OnStart() => SceneObject.KeepAcrossLoads(SceneObject);

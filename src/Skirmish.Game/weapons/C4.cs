@@ -2,6 +2,7 @@ using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Game.Platform;
 using Skirmish.Net;
 
@@ -99,6 +100,27 @@ public sealed partial class C4 : Component
     {
         a = SceneObject.FindWithTag(Tags.BombSiteA);
         b = SceneObject.FindWithTag(Tags.BombSiteB);
+        NearerSite()?.BombArrived();
+    }
+
+    protected override void OnDisabled()
+    {
+        a?.GetComponent<SetC4AI>()?.BombGone();
+        b?.GetComponent<SetC4AI>()?.BombGone();
+    }
+
+    /// <summary>The offline bots' part of the bomb site nearer to the bomb; null without sites.</summary>
+    private SetC4AI? NearerSite()
+    {
+        var here = Transform.Position;
+        var site = (a.Exists(), b.Exists()) switch
+        {
+            (true, true) => Vector3.Distance(here, a!.Transform.Position) <= Vector3.Distance(here, b!.Transform.Position) ? a : b,
+            (true, false) => a,
+            (false, true) => b,
+            _ => null,
+        };
+        return site?.GetComponent<SetC4AI>();
     }
 
     protected override void OnUpdate()

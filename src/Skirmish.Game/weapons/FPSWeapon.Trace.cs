@@ -22,6 +22,10 @@ public sealed partial class FPSWeapon
     {
         var knife = wSettings?.fireType == FireType.Knife;
         var range = knife ? knifeRange : bulletRange;
+        if (OfflinePlay && !isThirdPerson)
+        {
+            ShootOffline(origin, direction, range);
+        }
         if (!Physics.Raycast(origin, direction, out var hit, range))
         {
             return;

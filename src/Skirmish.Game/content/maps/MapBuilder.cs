@@ -1,5 +1,7 @@
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
+using Skirmish.Game.Offline;
 
 namespace Skirmish.Game.Content.Maps;
 
@@ -51,6 +53,10 @@ public sealed class MapBuilder
         if (source.Script == MapScripts.Ladder)
         {
             obj.AddComponent<LadderScript>();
+        }
+        if (source.Tag is Tags.BombSiteA or Tags.BombSiteB)
+        {
+            obj.AddComponent<SetC4AI>(site => site.C4Template = ObjectNames.PlantedBombTemplate);
         }
         foreach (var child in source.Children)
         {
