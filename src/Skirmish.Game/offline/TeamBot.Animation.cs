@@ -1,18 +1,9 @@
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
+
 namespace Skirmish.Game.Offline;
 
 public sealed partial class TeamBot
 {
-    /// <summary>The body animator's booleans that the brain drives.</summary>
-    public const string WalkingBool = "walking_bool";
-    public const string IdleBool = "idle_bool";
-    public const string ShootingBool = "shooting_bool";
-    public const string DeathBool = "death_bool";
-    public const string FollowRun = "followRun";
-    public const string StrafeShoot = "strafeShoot";
-    public const string Crouch = "crouch";
-    public const string ReloadBool = "reload";
-    public const string GrenadeThrow = "grenadeThrow";
-
     /// <summary>Farther than this from the enemy it fights, a standing bot crouches.</summary>
     public const float CrouchDistance = 15f;
 
@@ -31,23 +22,23 @@ public sealed partial class TeamBot
         }
         if (dead)
         {
-            anim.SetBool(WalkingBool, false);
-            anim.SetBool(FollowRun, false);
-            anim.SetBool(IdleBool, false);
-            anim.SetBool(ShootingBool, false);
-            anim.SetBool(DeathBool, true);
+            anim.SetBool(P.Walking, false);
+            anim.SetBool(P.FollowRun, false);
+            anim.SetBool(P.Idle, false);
+            anim.SetBool(P.Shooting, false);
+            anim.SetBool(P.Death, true);
             return;
         }
         var moving = IsMoving;
         var running = moving && agent is { speed: >= RunSpeed };
         var shooting = now - lastShotAt <= ShootingShown;
-        anim.SetBool(FollowRun, running);
-        anim.SetBool(WalkingBool, moving && !running);
-        anim.SetBool(IdleBool, !moving);
-        anim.SetBool(ShootingBool, shooting && !moving);
-        anim.SetBool(StrafeShoot, shooting && moving);
-        anim.SetBool(Crouch, IsCrouching);
-        anim.SetBool(ReloadBool, reloading);
-        anim.SetBool(GrenadeThrow, throwing);
+        anim.SetBool(P.FollowRun, running);
+        anim.SetBool(P.Walking, moving && !running);
+        anim.SetBool(P.Idle, !moving);
+        anim.SetBool(P.Shooting, shooting && !moving);
+        anim.SetBool(P.StrafeShoot, shooting && moving);
+        anim.SetBool(P.Crouch, IsCrouching);
+        anim.SetBool(P.Reload, reloading);
+        anim.SetBool(P.GrenadeThrow, throwing);
     }
 }

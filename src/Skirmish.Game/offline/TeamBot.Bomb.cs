@@ -18,16 +18,20 @@ public sealed partial class TeamBot
     private const float MiddleAboveFloor = 1.05f;
 
     [NonSerialized] private Vector3 siteSpot;
+    [NonSerialized] private bool atBombWork;
+    [NonSerialized] private bool reentering;
     [NonSerialized] private BoxCollider? spotOf;
 
     /// <summary>
-    /// The bomb mode's business: team B goes to the round's site and stands inside it until the bomb is
-    /// planted; team A goes to the planted bomb and stands at it until it is defused. False when there is
-    /// none, or when an enemy close by must be fought first.
+    /// The bomb mode's business for the player's enemies: team B goes to the round's site and stands inside it
+    /// until the bomb is planted; team A goes to the planted bomb and stands at it until it is defused (a bot
+    /// already inside that site steps out and in again, for the site to notice it). The player's partners
+    /// leave that work to him and guard. False when there is nothing to do, or an enemy close by is fought first.
     /// </summary>
     private bool PursueBomb(float now)
     {
-        if (GameSettings.currentGameMode != GameModes.NORMAL)
+        atBombWork = false;
+        if (GameSettings.currentGameMode != GameModes.NORMAL || partner)
         {
             return false;
         }
@@ -37,6 +41,7 @@ public sealed partial class TeamBot
             state = TeamBotState.Planting;
             if (TeamBotWorld.Inside(site, Transform.Position))
             {
+                atBombWork = true;
                 Hold();
                 return true;
             }
@@ -51,21 +56,62 @@ public sealed partial class TeamBot
         {
             state = TeamBotState.Defusing;
             var at = bomb.Transform.Position;
-            var standAt = new Vector3(at.X, at.Y + MiddleAboveFloor, at.Z);
             var here = Transform.Position;
+            if (SiteOf(at) is { } bombSite && TeamBotWorld.Inside(bombSite, here) && !DefuseUnderWay(bombSite))
+            {
+                if (new Vector2(here.X - at.X, here.Z - at.Z).Length() <= DefuseReach && reentering)
+                {
+                    return HoldAtWork();
+                }
+                reentering = false;
+                GoTo(OutsideOf(bombSite, here), run: false);
+                return true;
+            }
+            reentering = true;
             if (new Vector2(here.X - at.X, here.Z - at.Z).Length() <= DefuseReach)
             {
-                Hold();
-                return true;
+                return HoldAtWork();
             }
             if (EnemyClose())
             {
                 return false;
             }
-            GoTo(standAt, run: true);
+            GoTo(new Vector3(at.X, at.Y + MiddleAboveFloor, at.Z), run: true);
             return true;
         }
         return false;
+    }
+
+    private bool HoldAtWork()
+    {
+        atBombWork = true;
+        Hold();
+        return true;
+    }
+
+    /// <summary>The site whose volume holds a point, or null.</summary>
+    private BoxCollider? SiteOf(Vector3 point)
+    {
+        foreach (var site in World.Sites)
+        {
+            if (TeamBotWorld.Inside(site, point + new Vector3(0f, 0.5f, 0f)))
+            {
+                return site;
+            }
+        }
+        return null;
+    }
+
+    private static bool DefuseUnderWay(BoxCollider site) => site.GetComponent<SetC4AI>() is not { } work || work.inTriggerDetach;
+
+    /// <summary>A place just outside a site, on the side the bot stands.</summary>
+    private static Vector3 OutsideOf(BoxCollider site, Vector3 here)
+    {
+        var middle = site.Transform.TransformPoint(site.Center);
+        var away = new Vector3(here.X - middle.X, 0f, here.Z - middle.Z);
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitX;
+        var reach = new Vector2(site.Size.X, site.Size.Z).Length() * 0.5f + ArriveDistance * 2f;
+        return new Vector3(middle.X, here.Y, middle.Z) + away * reach;
     }
 
     private bool EnemyClose() =>

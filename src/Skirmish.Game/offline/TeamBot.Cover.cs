@@ -62,7 +62,7 @@ public sealed partial class TeamBot
 
     private bool StartCover(float now)
     {
-        if (now < noCoverUntil || World.HidingPoints.Count == 0 || !Perception.Remembers(now))
+        if (atBombWork || now < noCoverUntil || World.HidingPoints.Count == 0 || !Perception.Remembers(now))
         {
             return false;
         }

@@ -27,6 +27,7 @@ public sealed partial class TeamBot
     /// <summary>How long the bot counts as shooting after a round, for its animation.</summary>
     public const float ShootingShown = 0.3f;
 
+    public const float FlashSeconds = 0.05f;
     private const int MostCastsPastSelf = 3;
     private const float ShotVolume = 0.6f;
 
@@ -86,11 +87,26 @@ public sealed partial class TeamBot
         Aim.Fired(now);
         shotSound ??= SoundCatalogue.Shared.Get(SoundNames.ShotRifle);
         AudioSource.PlayAtPoint(shotSound, from, ShotVolume);
+        ShowFlash();
+        Animate(now);
         if (FirstHit(from, direction, ShotRange, out var hit))
         {
             Strike(hit, now);
         }
     }
+
+    private void ShowFlash()
+    {
+        if (muzzleFlash is null)
+        {
+            return;
+        }
+        muzzleFlash.SetActive(true);
+        CancelCalls(nameof(HideFlash));
+        CallLater(nameof(HideFlash), FlashSeconds);
+    }
+
+    public void HideFlash() => muzzleFlash?.SetActive(false);
 
     /// <summary>A round's hit: another side's bot loses health (more on the head); the player's soldier takes a bot's hit.</summary>
     private void Strike(RaycastHit hit, float now)

@@ -1,4 +1,3 @@
-using Skirmish.Engine.Animation;
 using Skirmish.Engine.Navigation;
 using Skirmish.Game.Match;
 
@@ -32,8 +31,11 @@ public sealed partial class TeamBot : Component
     public NavMeshAgent? agent;
     public BotHealth? botHealth;
 
-    /// <summary>The body's animator, driven by the named booleans; null for a body without one.</summary>
-    public Animator? anim;
+    /// <summary>The body's animation, driven by its named booleans; null for a body without one.</summary>
+    public BotAnimator? anim;
+
+    /// <summary>The flash at the muzzle, shown a moment at each round; null for none.</summary>
+    public SceneObject? muzzleFlash;
 
     /// <summary>Rounds fired since the bot started.</summary>
     public int shotsFired;
@@ -71,7 +73,7 @@ public sealed partial class TeamBot : Component
     {
         agent ??= GetComponent<NavMeshAgent>();
         botHealth ??= GetComponent<BotHealth>();
-        anim ??= GetComponentInChildren<Animator>();
+        anim ??= GetComponentInChildren<BotAnimator>();
         if (botHealth is not null)
         {
             botHealth.Died += OnDied;

@@ -1,6 +1,7 @@
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Match;
 using Skirmish.Game.Soldier;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Offline;
 
@@ -71,7 +72,9 @@ public sealed class TeamBotWorld
                 bombLookedAt = Time.GameTime;
                 bomb = SceneObject.FindWithTag(Tags.C4);
             }
-            return bomb.Exists() && bomb!.ActiveInHierarchy ? bomb : null;
+            return bomb.Exists() && bomb!.ActiveInHierarchy && bomb.GetComponent<C4>() is not { diffuse: true } and not { exploded: true }
+                ? bomb
+                : null;
         }
     }
 

@@ -31,30 +31,15 @@ public sealed class BotArena : IDisposable
 
     public float Now => Time.GameTime;
 
-    /// <summary>A team bot standing at a place on the floor, facing a point.</summary>
+    /// <summary>A team bot of the game's own templates, standing at a place on the floor, facing a point.</summary>
     public TeamBot Bot(int team, Vector3 at, Vector3 facing, bool partner = false)
     {
-        var root = new SceneObject($"Bot{team}") { Tag = partner ? Tags.Partner : Tags.Enemy };
-        root.Transform.Position = at with { Y = Middle };
+        TeamBotTemplates.EnsureRegistered(game.Context);
+        var template = TeamBotTemplates.All.First(t => t.Team == team && t.Enemy == !partner).Name;
         var look = facing - at;
-        root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(look.X, look.Z), 0f, 0f);
-        root.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Height = 2f;
-            c.Radius = 0.4f;
-        });
-        root.AddComponent<Rigidbody>(r =>
-        {
-            r.IsKinematic = true;
-            r.UseGravity = false;
-        });
-        root.AddComponent<BotHealth>();
-        root.AddComponent<NavMeshAgent>();
-        return root.AddComponent<TeamBot>(b =>
-        {
-            b.team = team;
-            b.partner = partner;
-        });
+        var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(look.X, look.Z), 0f, 0f);
+        var root = game.Context.Scenes.Templates.Instantiate(template, at with { Y = Middle }, rotation)!;
+        return root.GetComponent<TeamBot>()!;
     }
 
     /// <summary>A bot that sees nothing and cannot walk: something to be shot at that never answers.</summary>
@@ -62,7 +47,7 @@ public sealed class BotArena : IDisposable
     {
         var bot = Bot(team, at, facing);
         bot.difficulty = Blind;
-        bot.GetComponent<NavMeshAgent>()!.Enabled = false;
+        bot.agent!.Enabled = false;
         return bot;
     }
 
@@ -88,11 +73,13 @@ public sealed class BotArena : IDisposable
         }
     }
 
-    /// <summary>A bomb site's trigger volume, 8 by 8, standing on the floor.</summary>
+    /// <summary>A bomb site's trigger volume, 8 by 8, standing on the floor, where the player's enemies plant and defuse.</summary>
     public BoxCollider Site(string tag, Vector3 at)
     {
+        BombTemplates.EnsureRegistered(game.Context);
         var site = new SceneObject("Site" + tag) { Tag = tag, Layer = Physics.IgnoreRaycastLayer };
         site.Transform.Position = at with { Y = 2f };
+        site.AddComponent<SetC4AI>(s => s.C4Template = ObjectNames.PlantedBombTemplate);
         return site.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(8f, 4f, 8f);
@@ -100,12 +87,32 @@ public sealed class BotArena : IDisposable
         });
     }
 
+    /// <summary>The offline room, joined by the player, on the side he chose.</summary>
+    public void OfflineRoom(int team)
+    {
+        var net = Game.Platform.Network.Client;
+        if (!net.InRoom)
+        {
+            net.OfflineMode = true;
+            net.JoinOrCreateRoom("OfflineMode");
+        }
+        OfflineMode_DontDestroy.counterTDM = team == Teams.Counter;
+        OfflineMode_DontDestroy.terroristTDM = team == Teams.Terorist;
+    }
+
+    /// <summary>The planted bomb, as a bot of team B leaves it, on the floor.</summary>
+    public SceneObject PlantBomb(Vector3 at)
+    {
+        var bomb = game.Context.Scenes.Templates.Instantiate(ObjectNames.PlantedBombTemplate, at with { Y = 0.1f }, Quaternion.Identity)!;
+        bomb.SetActive(true);
+        return bomb;
+    }
+
     /// <summary>The player's own soldier in an offline room, at full health, seen by the bots at once.</summary>
     public PlayerNetwork Player(Vector3 at, int team)
     {
+        OfflineRoom(team);
         var net = Game.Platform.Network.Client;
-        net.OfflineMode = true;
-        net.JoinOrCreateRoom("OfflineMode");
         net.LocalPlayer!.SetProperties(new Dictionary<string, object?> { [PlayerProperties.PlayerHP] = RoomController.FullHealth, [PlayerProperties.Team] = team });
         SoldierTemplate.Register(game.Context);
         var created = net.Instantiate(SoldierTemplate.Name, at with { Y = Middle }, Quaternion.Identity)!;

@@ -1,5 +1,6 @@
 using Skirmish.Game.Match;
 using Skirmish.Game.Offline;
+using Skirmish.Game.Weapons;
 
 namespace Skirmish.Game.Tests.Offline;
 
@@ -7,43 +8,60 @@ namespace Skirmish.Game.Tests.Offline;
 public sealed class TeamBotObjectivesTests
 {
     [Fact]
-    public void InTheBombMode_TeamBsBot_GoesIntoTheSite_AndStaysInsideLongEnoughToPlant()
+    public void InTheBombMode_TeamBsBot_GoesIntoTheSite_AndPlantsTheBombByStandingThere()
     {
         using var arena = new BotArena(GameModes.NORMAL);
+        arena.OfflineRoom(Teams.Counter);
         var site = arena.Site(Tags.BombSiteB, new Vector3(10f, 0f, 25f));
         var bot = arena.Bot(Teams.Terorist, Vector3.Zero, new Vector3(0f, 0f, 1f));
 
         arena.Until(() => TeamBotWorld.Inside(site, bot.Transform.Position), 12f, "team B's bot inside the site");
         var arrived = bot.Transform.Position;
-        arena.Run(5.5f);
+        arena.Until(() => GameSettings.C4on, SetC4AI.PlantAfter + 1.5f, "the bomb planted");
 
-        Assert.True(TeamBotWorld.Inside(site, bot.Transform.Position));
         Assert.True(Vector3.Distance(arrived, bot.Transform.Position) < 0.5f, "the bot stood still in the site");
-        Assert.Equal(TeamBotState.Planting, bot.state);
+        var bomb = SceneObject.FindWithTag(Tags.C4)!;
+        Assert.True(TeamBotWorld.Inside(site, bomb.Transform.Position + Vector3.UnitY));
+        arena.Run(1f);
+        Assert.NotEqual(TeamBotState.Planting, bot.state);
     }
 
     [Fact]
-    public void InTheBombMode_TeamAsBots_GuardTheSites_UntilTheBombIsPlanted_ThenStandAtIt()
+    public void ThePlayersPartnersOfTeamB_LeaveThePlantToHim()
     {
         using var arena = new BotArena(GameModes.NORMAL);
+        arena.OfflineRoom(Teams.Terorist);
+        arena.Site(Tags.BombSiteB, new Vector3(10f, 0f, 25f));
+        var bot = arena.Bot(Teams.Terorist, Vector3.Zero, new Vector3(0f, 0f, 1f), partner: true);
+
+        arena.Run(12f);
+
+        Assert.NotEqual(TeamBotState.Planting, bot.state);
+        Assert.False(GameSettings.C4on);
+    }
+
+    [Fact]
+    public void InTheBombMode_TeamAsBots_GuardTheSites_UntilTheBombIsPlanted_ThenDefuseItByStandingThere()
+    {
+        using var arena = new BotArena(GameModes.NORMAL);
+        arena.OfflineRoom(Teams.Terorist);
         arena.Site(Tags.BombSiteA, new Vector3(-20f, 0f, 20f));
-        arena.Site(Tags.BombSiteB, new Vector3(20f, 0f, 20f));
+        var siteB = arena.Site(Tags.BombSiteB, new Vector3(20f, 0f, 20f));
         var bots = new[]
         {
             arena.Bot(Teams.Counter, new Vector3(0f, 0f, -5f), Vector3.Zero),
             arena.Bot(Teams.Counter, new Vector3(2f, 0f, -5f), Vector3.Zero),
         };
-        arena.Run(8f);
+        arena.Run(10f);
         Assert.All(bots, b => Assert.Equal(TeamBotState.Roaming, b.state));
         Assert.Contains(bots, b => b.Transform.Position.Z > 10f);
 
-        var bomb = new SceneObject("PlantedBomb") { Tag = Tags.C4 };
-        bomb.Transform.Position = new Vector3(20f, 0.1f, 22f);
+        var bomb = arena.PlantBomb(new Vector3(20f, 0f, 22f));
+        Assert.True(siteB.GetComponent<SetC4AI>()!.containsC4);
         arena.Until(() => bots.Any(b => b.state == TeamBotState.Defusing && Flat(b.Transform.Position - bomb.Transform.Position) <= TeamBot.DefuseReach),
             15f, "a bot of team A at the bomb");
-        var defuser = bots.First(b => Flat(b.Transform.Position - bomb.Transform.Position) <= TeamBot.DefuseReach);
-        arena.Run(5f);
-        Assert.True(Flat(defuser.Transform.Position - bomb.Transform.Position) <= TeamBot.DefuseReach, "the defuser stayed at the bomb");
+        arena.Until(() => bomb.GetComponent<C4>()!.diffuse, SetC4AI.DefuseAfter + 1.5f, "the bomb defused");
+        Assert.Equal(Teams.CounterName, GameSettings.WinTeam);
     }
 
     [Theory]

@@ -39,8 +39,10 @@ public static class TeamBotTemplates
     public static SceneObject Build(string name, int team, bool enemy)
     {
         var root = new SceneObject(name);
-        BotBody.Build(root, team, enemy);
-        root.AddComponent<BotHealth>();
+        var body = BotBody.Build(root, team, enemy);
+        var health = root.AddComponent<BotHealth>();
+        root.AddComponent<TeamBot>(b => (b.team, b.partner, b.muzzle, b.muzzleFlash, b.agent, b.botHealth, b.anim) =
+            (team, !enemy, body.Muzzle, body.MuzzleFlash, body.Agent, health, body.Animator));
         return root;
     }
 }
