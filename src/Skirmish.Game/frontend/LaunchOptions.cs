@@ -31,6 +31,12 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: a bomb planted in site A that beeps and explodes, for looking at it.</summary>
     public bool Bomb { get; init; }
+
+    /// <summary>On a map opened on its own: this many team bots fighting, half a side, team B's going to plant.</summary>
+    public int? TeamBots { get; init; }
+
+    /// <summary>How well the team bots fight this run: an index of the bots' levels.</summary>
+    public int? Difficulty { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

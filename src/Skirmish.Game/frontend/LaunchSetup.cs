@@ -4,7 +4,7 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it, the effects show, the bomb show or the match object at its welcome point,
+/// on a map opened on its own, a walk through it, the effects show, the bomb show, the team bots' fight or the match object at its welcome point,
 /// and a crowd of soldiers to look at.
 /// </summary>
 public static class LaunchSetup
@@ -12,6 +12,10 @@ public static class LaunchSetup
     /// <summary>Applies the options to the active scene (call once, right after the first scene has loaded).</summary>
     public static void Apply(LaunchOptions options)
     {
+        if (options.Difficulty is int level)
+        {
+            Offline.OfflineMode_DontDestroy.difficulty = level;
+        }
         if (options.MenuWindow is { } window && SceneObject.Find(MainMenuScene.MenuName) is { } menu)
         {
             menu.AddComponent<MenuWindowLauncher>(l => l.window = window);
@@ -35,6 +39,10 @@ public static class LaunchSetup
         else if (options.Bomb)
         {
             BombShow.Create();
+        }
+        else if (options.TeamBots is int bots)
+        {
+            TeamBotShow.Create(bots);
         }
         else if (options.Walk || options.ViewModel is not null)
         {

@@ -14,9 +14,6 @@ public sealed partial class TeamBot
     /// <summary>Nearer than this, an enemy in sight stops a bot on its way to the bomb's business to fight him.</summary>
     public const float FightOnTheWayDistance = 12f;
 
-    /// <summary>From the floor up to a soldier's middle.</summary>
-    private const float MiddleAboveFloor = 1.05f;
-
     [NonSerialized] private Vector3 siteSpot;
     [NonSerialized] private bool atBombWork;
     [NonSerialized] private bool reentering;
@@ -50,6 +47,11 @@ public sealed partial class TeamBot
                 return false;
             }
             GoTo(SpotIn(site), run: true);
+            if (!hasGoal)
+            {
+                // Nothing leads to that spot (the top of a plinth, say): another spot next time.
+                spotOf = null;
+            }
             return true;
         }
         if (team == Teams.Counter && bomb is not null)
@@ -76,7 +78,7 @@ public sealed partial class TeamBot
             {
                 return false;
             }
-            GoTo(new Vector3(at.X, at.Y + MiddleAboveFloor, at.Z), run: true);
+            GoTo(at, run: true);
             return true;
         }
         return false;
@@ -131,11 +133,11 @@ public sealed partial class TeamBot
         return siteSpot;
     }
 
-    /// <summary>The middle of a site at a soldier's height above its floor.</summary>
+    /// <summary>The middle of a site's floor.</summary>
     private static Vector3 SiteFloor(BoxCollider site)
     {
         var middle = site.Transform.TransformPoint(site.Center);
-        return middle with { Y = middle.Y - site.Size.Y * 0.5f + MiddleAboveFloor };
+        return middle with { Y = middle.Y - site.Size.Y * 0.5f };
     }
 
     /// <summary>Which site a bot of team A guards: the bots share them out in the order they came.</summary>

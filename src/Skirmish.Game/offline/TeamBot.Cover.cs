@@ -84,6 +84,7 @@ public sealed partial class TeamBot
     {
         var here = Transform.Position;
         var threatEyes = threat + new Vector3(0f, EyeHeight, 0f);
+        var pointToEyes = new Vector3(0f, EyeHeight - TeamBotTarget.MiddleAboveFeet, 0f);
         var best = float.PositiveInfinity;
         var farthest = float.NegativeInfinity;
         point = default;
@@ -101,7 +102,7 @@ public sealed partial class TeamBot
                 farthest = fromThreat;
                 fallback = candidate;
             }
-            var eyes = candidate + new Vector3(0f, EyeHeight, 0f);
+            var eyes = candidate + pointToEyes;
             if (distance < best && Physics.Linecast(threatEyes, eyes, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
             {
                 best = distance;

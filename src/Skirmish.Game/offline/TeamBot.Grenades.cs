@@ -26,7 +26,7 @@ public sealed partial class TeamBot
     private const float ThrowSpeed = 15f;
     private const float ShortestFlight = 0.8f;
     private const float LongestFlight = 1.8f;
-    private const float HandHeight = 0.7f;
+    private const float HandHeight = 1.5f;
 
     public int grenades = 2;
 
@@ -39,7 +39,7 @@ public sealed partial class TeamBot
     /// <summary>A grenade at an enemy in sight, at range, when he stands among others of his side or keeps to one spot.</summary>
     private void ConsiderGrenade(TeamBotTarget seen, float now)
     {
-        var at = seen.Root.Position;
+        var at = seen.Feet;
         if (watched != seen || Vector3.Distance(at, watchedPlace) > EntrenchedWander)
         {
             watched = seen;
@@ -69,7 +69,7 @@ public sealed partial class TeamBot
         var sum = Vector3.Zero;
         foreach (var enemy in enemies)
         {
-            var at = enemy.Root.Position;
+            var at = enemy.Feet;
             if (Vector3.Distance(at, place) <= GroupRadius)
             {
                 count++;

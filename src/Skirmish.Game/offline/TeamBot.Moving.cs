@@ -42,7 +42,7 @@ public sealed partial class TeamBot
             }
             else
             {
-                GoTo(seen.Root.Position, run: false);
+                GoTo(seen.Feet, run: false);
             }
             return;
         }

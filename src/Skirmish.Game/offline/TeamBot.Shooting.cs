@@ -16,7 +16,7 @@ public sealed partial class TeamBot
     public const float BodyDamage = 12f;
     public const float HeadDamage = 50f;
 
-    /// <summary>A hit this high above a bot's middle or higher is on the head.</summary>
+    /// <summary>For a bot without a head collider: a hit this high above its middle or higher is on the head.</summary>
     public const float HeadHitHeight = 0.55f;
 
     public const float ShotRange = 150f;
@@ -28,7 +28,6 @@ public sealed partial class TeamBot
     public const float ShootingShown = 0.3f;
 
     public const float FlashSeconds = 0.05f;
-    private const int MostCastsPastSelf = 3;
     private const float ShotVolume = 0.6f;
 
     /// <summary>Rounds left in the magazine.</summary>
@@ -116,9 +115,9 @@ public sealed partial class TeamBot
         {
             if (bot.team != team && bot.IsAlive)
             {
-                var head = hit.Point.Y - bot.Transform.Position.Y >= HeadHitHeight;
+                var head = bot.head is { } headBox ? hit.Collider == headBox : hit.Point.Y - bot.AsTarget.Middle.Y >= HeadHitHeight;
                 bot.botHealth?.Damage(head ? HeadDamage : BodyDamage);
-                bot.NoticeAttack(Transform.Position, now);
+                bot.NoticeAttack(AsTarget.Feet, now);
             }
             return;
         }
@@ -144,28 +143,8 @@ public sealed partial class TeamBot
         return partner && struck.GetComponentInParent<PlayerNetwork>() is not null;
     }
 
-    /// <summary>The first collider a ray meets, past the bot's own.</summary>
-    private bool FirstHit(Vector3 from, Vector3 direction, float range, out RaycastHit hit)
-    {
-        direction = Vector3.Normalize(direction);
-        var start = from;
-        var left = range;
-        for (var i = 0; i < MostCastsPastSelf; i++)
-        {
-            if (!Physics.Raycast(start, direction, out hit, left, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
-            {
-                return false;
-            }
-            if (!TeamBotPerception.Belongs(hit.Transform!, Transform))
-            {
-                return true;
-            }
-            start = hit.Point + direction * 0.05f;
-            left -= hit.Distance + 0.05f;
-        }
-        hit = default;
-        return false;
-    }
+    private bool FirstHit(Vector3 from, Vector3 direction, float range, out RaycastHit hit) =>
+        TeamBotPerception.FirstHit(from, direction, range, Transform, out hit);
 
     private bool Facing(Vector3 point, float degrees)
     {

@@ -1,4 +1,5 @@
 using Skirmish.Engine.Navigation;
+using Skirmish.Engine.Physics;
 using Skirmish.Game.Match;
 
 namespace Skirmish.Game.Offline;
@@ -11,7 +12,8 @@ namespace Skirmish.Game.Offline;
 /// </summary>
 public sealed partial class TeamBot : Component
 {
-    public const float EyeHeight = 0.55f;
+    /// <summary>From a soldier's feet up to his eyes; a bot's root stands at its feet.</summary>
+    public const float EyeHeight = 1.6f;
     public const float LookInterval = 0.2f;
     public const float ThinkInterval = 0.25f;
     public const float TurnDegreesPerSecond = 400f;
@@ -25,8 +27,11 @@ public sealed partial class TeamBot : Component
     /// <summary>How well it fights; null takes the level chosen in the offline form when the bot starts.</summary>
     public TeamBotDifficulty? difficulty;
 
-    /// <summary>Where it sees and shoots from; null for a point <see cref="EyeHeight"/> above its middle.</summary>
+    /// <summary>Where it sees and shoots from; null for a point <see cref="EyeHeight"/> above its root.</summary>
     public Transform? muzzle;
+
+    /// <summary>The head's hit box, where a round does more; null to tell the head by height.</summary>
+    public Collider? head;
 
     public NavMeshAgent? agent;
     public BotHealth? botHealth;
@@ -119,7 +124,7 @@ public sealed partial class TeamBot : Component
         Perception.Look(Eyes, Transform.Forward, Transform, enemies, now);
         if (botHealth is not null && botHealth.health < lastHealth && Perception.Seen is null && !partner && World.Player is { } player)
         {
-            NoticeAttack(player.Transform.Position, now);
+            NoticeAttack(PlayerTarget(player).Feet, now);
         }
         lastHealth = botHealth?.health ?? lastHealth;
     }
@@ -159,6 +164,7 @@ public sealed partial class TeamBot : Component
     private void OnDied(BotHealth health)
     {
         dead = true;
+        state = TeamBotState.Dead;
         Aim.Track(null, Time.GameTime);
         if (agent is not null)
         {

@@ -14,6 +14,9 @@ public sealed record TeamBotDifficulty(string Name, float ReactionSeconds, float
     public static readonly TeamBotDifficulty Normal = new("normal", 0.55f, 0.7f, 2.5f, 70f);
     public static readonly TeamBotDifficulty Hard = new("hard", 0.3f, 0.35f, 1.2f, 100f);
 
+    /// <summary>The level's name as the offline form shows it.</summary>
+    public string Title => char.ToUpperInvariant(Name[0]) + Name[1..];
+
     /// <summary>The levels in the order the offline form steps through them.</summary>
     public static readonly IReadOnlyList<TeamBotDifficulty> Levels = [Easy, Normal, Hard];
 

@@ -18,7 +18,8 @@ public sealed class TeamBotPerception
     /// <summary>How long the bot remembers where it last saw an enemy.</summary>
     public const float MemorySeconds = 10f;
 
-    private const int MostLineCasts = 3;
+    private const int MostCasts = 6;
+    private const float PastAHit = 0.02f;
     private static readonly float CosHalfFieldOfView = MathF.Cos(HalfFieldOfView * MathF.PI / 180f);
 
     private readonly float viewDistance;
@@ -31,7 +32,7 @@ public sealed class TeamBotPerception
     /// <summary>How many enemies were in sight at the last look.</summary>
     public int SeenCount { get; private set; }
 
-    /// <summary>Where an enemy was last seen, and when.</summary>
+    /// <summary>Where an enemy was last seen (the place of his feet), and when.</summary>
     public Vector3 LastSeenPlace { get; private set; }
     public float LastSeenTime { get; private set; } = float.NegativeInfinity;
 
@@ -82,37 +83,60 @@ public sealed class TeamBotPerception
         SeenCount = count;
         if (nearest is { } seen)
         {
-            LastSeenPlace = seen.Root.Position;
+            LastSeenPlace = seen.Feet;
             LastSeenTime = now;
         }
     }
 
     /// <summary>
     /// Whether nothing but the target stands between two points: the bot's own colliders do not block it, and
-    /// neither do trigger volumes.
+    /// neither do trigger volumes other than soldiers' hit boxes.
     /// </summary>
     public static bool LineIsClear(Vector3 from, Vector3 to, Transform self, Transform target)
     {
-        var start = from;
-        for (var i = 0; i < MostLineCasts; i++)
+        var toward = to - from;
+        return !FirstHit(from, toward, toward.Length(), self, out var hit) || Belongs(hit.Transform!, target);
+    }
+
+    /// <summary>
+    /// The first thing a ray from a bot meets that a bullet would: a solid, or a soldier's hit box; the bot's
+    /// own colliders and other trigger volumes are passed through.
+    /// </summary>
+    public static bool FirstHit(Vector3 from, Vector3 direction, float range, Transform self, out RaycastHit hit)
+    {
+        if (range <= 0f || direction.LengthSquared() < 1e-12f)
         {
-            if (!Physics.Linecast(start, to, out var hit, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
-            {
-                return true;
-            }
-            var struck = hit.Transform!;
-            if (Belongs(struck, target))
-            {
-                return true;
-            }
-            if (!Belongs(struck, self))
+            hit = default;
+            return false;
+        }
+        direction = Vector3.Normalize(direction);
+        var start = from;
+        var left = range;
+        for (var i = 0; i < MostCasts; i++)
+        {
+            if (!Physics.Raycast(start, direction, out hit, left, Physics.DefaultRaycastLayers, QueryTriggers.Collide))
             {
                 return false;
             }
-            start = hit.Point + Vector3.Normalize(to - from) * 0.05f;
+            var struck = hit.Transform!;
+            if (!Belongs(struck, self) && (!hit.Collider!.IsTrigger || IsSoldier(struck)))
+            {
+                return true;
+            }
+            var step = hit.Distance + PastAHit;
+            start += direction * step;
+            left -= step;
+            if (left <= 0f)
+            {
+                return false;
+            }
         }
+        hit = default;
         return false;
     }
+
+    private static bool IsSoldier(Transform part) =>
+        part.SceneObject.GetComponentInParent<TeamBot>() is not null || part.SceneObject.GetComponentInParent<Game.Soldier.PlayerNetwork>() is not null;
 
     /// <summary>Whether a transform is a root or one of its children.</summary>
     public static bool Belongs(Transform transform, Transform root)

@@ -9,22 +9,34 @@ public sealed class TeamBotTarget
     public const float ChestHeight = 0.3f;
     public const float HeadHeight = 0.75f;
 
-    private TeamBotTarget(Transform root, TeamBot? bot, PlayerNetwork? player)
+    /// <summary>From a soldier's feet up to his middle.</summary>
+    public const float MiddleAboveFeet = 1f;
+
+    private readonly float middleAboveRoot;
+
+    private TeamBotTarget(Transform root, TeamBot? bot, PlayerNetwork? player, float middleAboveRoot)
     {
         Root = root;
         Bot = bot;
         Player = player;
+        this.middleAboveRoot = middleAboveRoot;
     }
 
-    public static TeamBotTarget Of(TeamBot bot) => new(bot.Transform, bot, null);
+    /// <summary>A bot, whose root stands at its feet.</summary>
+    public static TeamBotTarget Of(TeamBot bot) => new(bot.Transform, bot, null, MiddleAboveFeet);
 
-    public static TeamBotTarget Of(PlayerNetwork player) => new(player.Transform, null, player);
+    /// <summary>The player's soldier, whose root is at his middle.</summary>
+    public static TeamBotTarget Of(PlayerNetwork player) => new(player.Transform, null, player, 0f);
 
     public Transform Root { get; }
     public TeamBot? Bot { get; }
     public PlayerNetwork? Player { get; }
 
-    public Vector3 AimPoint => Root.Position + new Vector3(0f, ChestHeight, 0f);
+    public Vector3 Middle => Root.Position + new Vector3(0f, middleAboveRoot, 0f);
 
-    public Vector3 HeadPoint => Root.Position + new Vector3(0f, HeadHeight, 0f);
+    public Vector3 Feet => Middle - new Vector3(0f, MiddleAboveFeet, 0f);
+
+    public Vector3 AimPoint => Middle + new Vector3(0f, ChestHeight, 0f);
+
+    public Vector3 HeadPoint => Middle + new Vector3(0f, HeadHeight, 0f);
 }

@@ -38,7 +38,7 @@ public sealed class BotArena : IDisposable
         var template = TeamBotTemplates.All.First(t => t.Team == team && t.Enemy == !partner).Name;
         var look = facing - at;
         var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(look.X, look.Z), 0f, 0f);
-        var root = game.Context.Scenes.Templates.Instantiate(template, at with { Y = Middle }, rotation)!;
+        var root = game.Context.Scenes.Templates.Instantiate(template, at with { Y = Floor }, rotation)!;
         return root.GetComponent<TeamBot>()!;
     }
 

@@ -23,8 +23,8 @@ public static class SoldierTemplate
     public const float Height = 2f;
     public const float Radius = 0.5f;
     public const float EyeAboveMiddle = 0.6f;
-    private const float SlopeLimit = 45f;
-    private const float StepOffset = 0.45f;
+    public const float SlopeLimit = 45f;
+    public const float StepOffset = 0.45f;
 
     /// <summary>Registers the soldier, the effects its weapons leave and the bomb it plants or drops, with the client.</summary>
     public static void Register(ClientContext context)

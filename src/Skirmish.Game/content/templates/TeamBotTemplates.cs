@@ -41,8 +41,8 @@ public static class TeamBotTemplates
         var root = new SceneObject(name);
         var body = BotBody.Build(root, team, enemy);
         var health = root.AddComponent<BotHealth>();
-        root.AddComponent<TeamBot>(b => (b.team, b.partner, b.muzzle, b.muzzleFlash, b.agent, b.botHealth, b.anim) =
-            (team, !enemy, body.Muzzle, body.MuzzleFlash, body.Agent, health, body.Animator));
+        root.AddComponent<TeamBot>(b => (b.team, b.partner, b.muzzle, b.muzzleFlash, b.head, b.agent, b.botHealth, b.anim) =
+            (team, !enemy, body.Muzzle, body.MuzzleFlash, body.Head, body.Agent, health, body.Animator));
         return root;
     }
 }
