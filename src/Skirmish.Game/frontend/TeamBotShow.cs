@@ -39,7 +39,12 @@ public sealed class TeamBotShow : Component
         GameSettings.currentGameMode = GameModes.NORMAL;
         OfflineMode_DontDestroy.counterTDM = true;
         OfflineMode_DontDestroy.terroristTDM = false;
-        var bots = SpawnSides(count / 2, count - count / 2, partnersOnTeam: Teams.Counter);
+        return Watch(SpawnSides(count / 2, count - count / 2, partnersOnTeam: Teams.Counter));
+    }
+
+    /// <summary>The eye behind one of team B's bots (or the first), following whoever of them lives.</summary>
+    public static TeamBotShow Watch(List<TeamBot> bots)
+    {
         if (MapScene.WelcomeCamera() is { } welcome)
         {
             welcome.Enabled = false;

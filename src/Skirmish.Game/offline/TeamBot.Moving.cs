@@ -19,6 +19,13 @@ public sealed partial class TeamBot
     /// <summary>What the bot is about at present.</summary>
     public TeamBotState state;
 
+    /// <summary>How long a bot waits between two searches for a path.</summary>
+    public const float RepathSeconds = 1f;
+
+    /// <summary>How far its destination must move before a bot looks for a new path to it.</summary>
+    public const float RepathDistance = 2f;
+
+    [NonSerialized] private float nextPathAt;
     [NonSerialized] private Vector3 goal;
     [NonSerialized] private bool hasGoal;
     [NonSerialized] private float waitUntil = -1f;
@@ -134,6 +141,11 @@ public sealed partial class TeamBot
         return true;
     }
 
+    /// <summary>
+    /// Walks or runs to a place. A path is costly to find, so a bot asks for a new one at most once a
+    /// <see cref="RepathSeconds"/>, only when the place has moved, and only in a frame no other bot has used
+    /// for one; meanwhile it walks the path it has.
+    /// </summary>
     private void GoTo(Vector3 place, bool run)
     {
         if (agent is null)
@@ -141,8 +153,10 @@ public sealed partial class TeamBot
             return;
         }
         agent.speed = run ? RunSpeed : WalkSpeed;
-        if (!hasGoal || Vector3.DistanceSquared(goal, place) > 0.25f)
+        var wanted = !hasGoal || Vector3.DistanceSquared(goal, place) > RepathDistance * RepathDistance;
+        if (wanted && Time.GameTime >= nextPathAt && World.TakePathTurn())
         {
+            nextPathAt = Time.GameTime + RepathSeconds;
             goal = place;
             hasGoal = agent.SetDestination(place);
         }

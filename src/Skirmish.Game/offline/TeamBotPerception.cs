@@ -22,7 +22,13 @@ public sealed class TeamBotPerception
     private const float PastAHit = 0.02f;
     private static readonly float CosHalfFieldOfView = MathF.Cos(HalfFieldOfView * MathF.PI / 180f);
 
+    /// <summary>The most enemies a bot tries to see in one look.</summary>
+    public const int MostSightLines = 4;
+
+    private static readonly Comparison<(float Distance, TeamBotTarget Enemy)> Nearer = (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly float viewDistance;
+    private readonly List<(float Distance, TeamBotTarget Enemy)> candidates = [];
 
     public TeamBotPerception(float viewDistance) => this.viewDistance = viewDistance;
 
@@ -47,36 +53,41 @@ public sealed class TeamBotPerception
         LastSeenTime = now;
     }
 
-    /// <summary>Looks about from the eyes, facing forward, among the given enemies.</summary>
+    /// <summary>
+    /// Looks about from the eyes, facing forward, among the given enemies: those within the view distance and
+    /// the field of view (or within hearing) are tried nearest first, with a line cast each, and at most
+    /// <see cref="MostSightLines"/> of them, so that a crowd costs no more than a few.
+    /// </summary>
     public void Look(Vector3 eyes, Vector3 forward, Transform self, IReadOnlyList<TeamBotTarget> enemies, float now)
     {
-        TeamBotTarget? nearest = null;
-        var nearestDistance = float.PositiveInfinity;
-        var count = 0;
+        candidates.Clear();
         var flatForward = Flat(forward);
         flatForward = flatForward.LengthSquared() > 1e-8f ? Vector3.Normalize(flatForward) : Vector3.UnitZ;
         foreach (var enemy in enemies)
         {
-            var aim = enemy.AimPoint;
-            var to = aim - eyes;
+            var to = enemy.AimPoint - eyes;
             var distance = to.Length();
             if (distance > viewDistance || distance < 1e-3f)
             {
                 continue;
             }
-            if (distance > HearingDistance && Vector3.Dot(Flat(to), flatForward) < CosHalfFieldOfView * Flat(to).Length())
+            var flat = Flat(to);
+            if (distance > HearingDistance && Vector3.Dot(flat, flatForward) < CosHalfFieldOfView * flat.Length())
             {
                 continue;
             }
-            if (!LineIsClear(eyes, aim, self, enemy.Root))
+            candidates.Add((distance, enemy));
+        }
+        candidates.Sort(Nearer);
+        TeamBotTarget? nearest = null;
+        var count = 0;
+        for (var i = 0; i < candidates.Count && i < MostSightLines; i++)
+        {
+            var enemy = candidates[i].Enemy;
+            if (LineIsClear(eyes, enemy.AimPoint, self, enemy.Root))
             {
-                continue;
-            }
-            count++;
-            if (distance < nearestDistance)
-            {
-                nearestDistance = distance;
-                nearest = enemy;
+                nearest ??= enemy;
+                count++;
             }
         }
         Seen = nearest;

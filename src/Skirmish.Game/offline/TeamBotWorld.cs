@@ -21,6 +21,7 @@ public sealed class TeamBotWorld
     private SceneObject? player;
     private PlayerNetwork? playerSoldier;
     private SceneObject? bomb;
+    private int pathFrame = -1;
 
     /// <summary>This client's world; one per client context.</summary>
     public static TeamBotWorld Current => ClientContext.Current.State<TeamBotWorld>();
@@ -36,6 +37,20 @@ public sealed class TeamBotWorld
 
     /// <summary>The site team B goes for this round, an index of <see cref="Sites"/>; chosen when first asked.</summary>
     public int attackSite = -1;
+
+    /// <summary>
+    /// Whether a bot may search for a path in this frame: one search a frame among all the bots, so that a
+    /// room of them never stacks its searches into one long frame.
+    /// </summary>
+    public bool TakePathTurn()
+    {
+        if (Time.FrameCount == pathFrame)
+        {
+            return false;
+        }
+        pathFrame = Time.FrameCount;
+        return true;
+    }
 
     internal void Add(TeamBot bot)
     {
