@@ -8,6 +8,7 @@ using Skirmish.Bench.Firefight;
 using Skirmish.Bench.Maps;
 using Skirmish.Bench.Match;
 using Skirmish.Bench.Movement;
+using Skirmish.Bench.Navigation;
 using Skirmish.Bench.Net;
 using Skirmish.Bench.Particles;
 using Skirmish.Bench.Physics;
@@ -42,6 +43,8 @@ public sealed class BenchCommand
             PassThroughCommand("teambots", "[--window] Fifteen team bots against one player on the first map, offline, fighting for 10 s: the headless frame with and without the bots and the bots' share, or with --window the windowed frame time at the default quality level",
                 TeamBotsRun.Run),
             BenchmarkDotNetCommand<EffectsFloodBenchmark>("effects-flood", "BenchmarkDotNet: a headless frame of 16 shooters' muzzle bursts, impacts, holes and (or not) casings, 10 shots a second each"),
+            PassThroughCommand("nav", "Navigation on each map: the bake's time, the mesh's size, and the median and 99th percentile of 2,000 long path queries",
+                NavigationRun.Run),
             RenderCommand(),
             RoomCommand(),
         };

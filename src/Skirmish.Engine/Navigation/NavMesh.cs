@@ -38,6 +38,9 @@ public sealed class NavMesh
     /// <summary>How many places the last path search looked at before it ended.</summary>
     public int LastSearchExpanded => search.Expanded;
 
+    /// <summary>The mesh's cell: the side of the square columns its places stand in.</summary>
+    public float CellSize => Nodes.Grid.Cell;
+
     internal NavNodes Nodes { get; }
 
     /// <summary>How far off the floors a place given to <see cref="FindPath(Vector3, Vector3, List{Vector3})"/> may lie.</summary>
@@ -48,7 +51,8 @@ public sealed class NavMesh
 
     /// <summary>
     /// The corners of a walkable way from one place to another, both included, into <paramref name="corners"/>;
-    /// false when no way joins them.
+    /// false when no way joins them. Each place is taken to the floor nearest it; a place up to a walker's
+    /// height above a floor (where the middle of someone standing there is) stands on that floor.
     /// </summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners) => FindPath(from, to, corners, null);
 
@@ -60,8 +64,8 @@ public sealed class NavMesh
     {
         corners.Clear();
         linkLegs?.Clear();
-        var start = NavNearest.Find(Nodes, from, PlaceReach, out var startPoint);
-        var goal = NavNearest.Find(Nodes, to, PlaceReach, out var goalPoint);
+        var start = NavNearest.Find(Nodes, from, PlaceReach, out var startPoint, Settings.AgentHeight);
+        var goal = NavNearest.Find(Nodes, to, PlaceReach, out var goalPoint, Settings.AgentHeight);
         if (start < 0 || goal < 0 || !search.Run(start, goal))
         {
             return false;
@@ -81,11 +85,23 @@ public sealed class NavMesh
         return false;
     }
 
+    /// <summary>
+    /// Every standing place: the middle of its column on its floor, and its group (no way joins places of two
+    /// groups), for drawing the mesh and looking into it.
+    /// </summary>
+    public IEnumerable<(Vector3 Place, int Group)> Places()
+    {
+        for (var n = 0; n < Nodes.Count; n++)
+        {
+            yield return (Nodes.Centre(n), Nodes.Island[n]);
+        }
+    }
+
     /// <summary>Whether a walker can go in a straight line over the floors from one place to another.</summary>
     public bool CanWalkStraight(Vector3 from, Vector3 to)
     {
-        var start = NavNearest.Find(Nodes, from, PlaceReach, out var a);
-        var end = NavNearest.Find(Nodes, to, PlaceReach, out var b);
+        var start = NavNearest.Find(Nodes, from, PlaceReach, out var a, Settings.AgentHeight);
+        var end = NavNearest.Find(Nodes, to, PlaceReach, out var b, Settings.AgentHeight);
         return start >= 0 && end >= 0 && NavWalk.Sees(Nodes, start, new Vector2(a.X, a.Z), end, new Vector2(b.X, b.Z));
     }
 }

@@ -6,8 +6,11 @@ internal static class NavNearest
     // However far a caller is willing to look, rings stop this many columns out.
     private const int MostRings = 256;
 
-    /// <summary>The nearest node within a distance and the nearest point of its floor; -1 if none is that near.</summary>
-    public static int Find(NavNodes nodes, Vector3 near, float maxDistance, out Vector3 onFloor)
+    /// <summary>
+    /// The nearest node within a distance and the nearest point of its floor; -1 if none is that near. A point
+    /// less than <paramref name="body"/> above a floor counts as on it, as the middle of someone standing there.
+    /// </summary>
+    public static int Find(NavNodes nodes, Vector3 near, float maxDistance, out Vector3 onFloor, float body = 0f)
     {
         onFloor = near;
         var grid = nodes.Grid;
@@ -33,7 +36,7 @@ internal static class NavNearest
                 var edge = dz == -ring || dz == ring;
                 for (var dx = -ring; dx <= ring; dx += edge ? 1 : 2 * ring)
                 {
-                    Consider(nodes, near, cx + dx, cz + dz, ref best, ref bestDistance, ref onFloor);
+                    Consider(nodes, near, body, cx + dx, cz + dz, ref best, ref bestDistance, ref onFloor);
                     if (ring == 0)
                     {
                         break;
@@ -44,7 +47,7 @@ internal static class NavNearest
         return best;
     }
 
-    private static void Consider(NavNodes nodes, Vector3 near, int ix, int iz, ref int best, ref float bestDistance, ref Vector3 onFloor)
+    private static void Consider(NavNodes nodes, Vector3 near, float body, int ix, int iz, ref int best, ref float bestDistance, ref Vector3 onFloor)
     {
         var grid = nodes.Grid;
         if (!grid.Inside(ix, iz))
@@ -59,7 +62,9 @@ internal static class NavNearest
         for (var n = nodes.ColumnFirst[column]; n < nodes.ColumnFirst[column + 1]; n++)
         {
             var point = new Vector3(x, nodes.FloorAt(n, x, z), z);
-            var distance = Vector3.DistanceSquared(point, near);
+            var above = near.Y - point.Y;
+            var height = above < 0f ? above : MathF.Max(0f, above - body);
+            var distance = (point.X - near.X) * (point.X - near.X) + (point.Z - near.Z) * (point.Z - near.Z) + height * height;
             if (distance <= bestDistance)
             {
                 best = n;

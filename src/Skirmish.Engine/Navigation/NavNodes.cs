@@ -17,6 +17,8 @@ internal sealed class NavNodes
     private readonly ulong[] ways;
     private readonly int[] linkFirst;
     private readonly int[] linkTo;
+    private readonly Vector3[] centres;
+    private readonly int[] columnStep;
 
     public NavNodes(NavGridShape grid, int[] columnFirst, int[] column, float[] floor, Vector2[] tilt, ulong[] ways,
         List<(int From, int To)> links)
@@ -39,7 +41,18 @@ internal sealed class NavNodes
         {
             linkFirst[i + 1] += linkFirst[i];
         }
+        columnStep = new int[Directions];
+        for (var d = 0; d < Directions; d++)
+        {
+            columnStep[d] = StepX[d] + StepZ[d] * grid.Width;
+        }
         Island = Islands();
+        centres = new Vector3[floor.Length];
+        for (var n = 0; n < floor.Length; n++)
+        {
+            var middle = grid.Middle(column[n]);
+            centres[n] = new Vector3(middle.X, floor[n], middle.Y);
+        }
     }
 
     public NavGridShape Grid { get; }
@@ -72,8 +85,14 @@ internal sealed class NavNodes
         {
             return -1;
         }
-        return ColumnFirst[Column[node] + StepX[direction] + StepZ[direction] * Grid.Width] + layer;
+        return ColumnFirst[Column[node] + columnStep[direction]] + layer;
     }
+
+    /// <summary>All eight ways out of a node at once, as <see cref="Neighbour"/> reads them one by one.</summary>
+    public ulong WaysOf(int node) => ways[node];
+
+    /// <summary>The node a way leads to, given the column it leaves from and its direction and layer.</summary>
+    public int Across(int column, int direction, int layer) => ColumnFirst[column + columnStep[direction]] + layer;
 
     public static ulong WithWay(ulong packed, int direction, int layer) =>
         (packed & ~(0xFFUL << (direction * 8))) | ((ulong)(byte)layer << (direction * 8));
@@ -84,11 +103,7 @@ internal sealed class NavNodes
     public int LinkTarget(int index) => linkTo[index];
 
     /// <summary>The middle of the node's column, on its floor.</summary>
-    public Vector3 Centre(int node)
-    {
-        var middle = Grid.Middle(Column[node]);
-        return new Vector3(middle.X, Floor[node], middle.Y);
-    }
+    public Vector3 Centre(int node) => centres[node];
 
     /// <summary>The height of a node's floor at a point of its column (or just beyond).</summary>
     public float FloorAt(int node, float x, float z)

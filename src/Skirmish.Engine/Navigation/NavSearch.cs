@@ -2,31 +2,28 @@ namespace Skirmish.Engine.Navigation;
 
 /// <summary>
 /// A* over a baked graph, from node to node, costed by the distance walked (a link's way counts double, as
-/// climbing is slow). Its working arrays are sized once for the graph and marked per search, so that a search
+/// climbing is slow), its estimate of the way left weighted towards the goal. Its working arrays are sized once for the graph and marked per search, so that a search
 /// allocates nothing.
 /// </summary>
 internal sealed class NavSearch
 {
     private const float LinkCostFactor = 2f;
 
+    // The straight-line estimate counts a little more than it is worth: the search then heads for the goal
+    // instead of widening through every equally good place of an open yard, at the price of ways a few
+    // percent longer than the best, which the pulling of the corners mostly takes back.
+    private const float GoalPull = 1.3f;
+
     private readonly NavNodes nodes;
     private readonly NavHeap open;
-    private readonly float[] cost;
-    private readonly int[] cameFrom;
-    private readonly bool[] cameByLink;
-    private readonly int[] seenIn;
-    private readonly int[] closedIn;
+    private readonly Mark[] marks;
     private int search;
 
     public NavSearch(NavNodes nodes)
     {
         this.nodes = nodes;
         open = new NavHeap(nodes.Count);
-        cost = new float[nodes.Count];
-        cameFrom = new int[nodes.Count];
-        cameByLink = new bool[nodes.Count];
-        seenIn = new int[nodes.Count];
-        closedIn = new int[nodes.Count];
+        marks = new Mark[nodes.Count];
     }
 
     /// <summary>The nodes of the last way found, start first.</summary>
@@ -54,11 +51,8 @@ internal sealed class NavSearch
         while (open.Count > 0)
         {
             var node = open.Pop();
-            if (closedIn[node] == search)
-            {
-                continue;
-            }
-            closedIn[node] = search;
+            ref var mark = ref marks[node];
+            mark.ClosedIn = search;
             Expanded++;
             if (node == goal)
             {
@@ -66,21 +60,28 @@ internal sealed class NavSearch
                 return true;
             }
             var here = nodes.Centre(node);
-            for (var d = 0; d < NavNodes.Directions; d++)
+            var column = nodes.Column[node];
+            var ways = nodes.WaysOf(node);
+            for (var d = 0; d < NavNodes.Directions; d++, ways >>= 8)
             {
-                var next = nodes.Neighbour(node, d);
-                if (next >= 0 && closedIn[next] != search)
+                var layer = (byte)ways;
+                if (layer == byte.MaxValue)
                 {
-                    Reach(next, node, cost[node] + Vector3.Distance(here, nodes.Centre(next)), false, target);
+                    continue;
+                }
+                var next = nodes.Across(column, d, layer);
+                if (marks[next].ClosedIn != search)
+                {
+                    Reach(next, node, mark.Cost + Vector3.Distance(here, nodes.Centre(next)), false, target);
                 }
             }
             var (first, end) = nodes.Links(node);
             for (var l = first; l < end; l++)
             {
                 var next = nodes.LinkTarget(l);
-                if (closedIn[next] != search)
+                if (marks[next].ClosedIn != search)
                 {
-                    Reach(next, node, cost[node] + LinkCostFactor * Vector3.Distance(here, nodes.Centre(next)), true, target);
+                    Reach(next, node, mark.Cost + LinkCostFactor * Vector3.Distance(here, nodes.Centre(next)), true, target);
                 }
             }
         }
@@ -89,25 +90,36 @@ internal sealed class NavSearch
 
     private void Reach(int node, int from, float costSoFar, bool byLink, Vector3 target)
     {
-        if (seenIn[node] == search && cost[node] <= costSoFar)
+        ref var mark = ref marks[node];
+        if (mark.SeenIn == search && mark.Cost <= costSoFar)
         {
             return;
         }
-        seenIn[node] = search;
-        cost[node] = costSoFar;
-        cameFrom[node] = from;
-        cameByLink[node] = byLink;
-        open.Push(node, costSoFar + Vector3.Distance(nodes.Centre(node), target));
+        mark.SeenIn = search;
+        mark.Cost = costSoFar;
+        mark.From = from;
+        mark.ByLink = byLink;
+        open.Push(node, costSoFar + GoalPull * Vector3.Distance(nodes.Centre(node), target));
     }
 
     private void Trace(int goal)
     {
-        for (var n = goal; n >= 0; n = cameFrom[n])
+        for (var n = goal; n >= 0; n = marks[n].From)
         {
             Path.Add(n);
-            ByLink.Add(cameByLink[n]);
+            ByLink.Add(marks[n].ByLink);
         }
         Path.Reverse();
         ByLink.Reverse();
+    }
+
+    /// <summary>What one search knows of a node, kept together so that a node costs the search one memory read.</summary>
+    private struct Mark
+    {
+        public float Cost;
+        public int From;
+        public int SeenIn;
+        public int ClosedIn;
+        public bool ByLink;
     }
 }

@@ -14,6 +14,7 @@ public static class SampleScenes
     [
         (ParticlesSample.Name, ParticlesSample.Build),
         (AnimationSample.Name, AnimationSample.Build),
+        (NavigationSample.Name, NavigationSample.Build),
     ];
 
     public static IEnumerable<SceneDefinition> Definitions() =>

@@ -36,6 +36,8 @@ public sealed class LaunchCommand
     private readonly Option<string?> difficulty = CommandLineValues.OneOf("--difficulty", "LEVEL",
         $"How well the team bots fight: {string.Join(", ", TeamBotDifficulty.Levels.Select(l => l.Name))} (default {TeamBotDifficulty.Normal.Name}, or the offline form's choice)",
         TeamBotDifficulty.Levels.Select(l => l.Name).ToArray());
+    private readonly Option<bool> nav = Flag("--nav",
+        "With --scene MAP: two soldiers walk across the map on its navigation mesh, their paths drawn (on Brinewharf: the length of the quay, round its containers)");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -83,7 +85,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -132,6 +134,7 @@ public sealed class LaunchCommand
         Bomb = result.GetValue(bomb),
         TeamBots = result.GetValue(teamBots),
         Difficulty = result.GetValue(difficulty) is { } level ? TeamBotDifficulty.IndexOf(level) : null,
+        Nav = result.GetValue(nav),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -294,6 +297,10 @@ public sealed class LaunchCommand
         if (Given(teamBots) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
         {
             problems.Add($"--teambots shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
+        }
+        if (Given(nav) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--nav shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

@@ -37,6 +37,9 @@ public sealed class LaunchOptions
 
     /// <summary>How well the team bots fight this run: an index of the bots' levels.</summary>
     public int? Difficulty { get; init; }
+
+    /// <summary>On a map opened on its own: soldiers walking across it on its navigation mesh, their paths drawn.</summary>
+    public bool Nav { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

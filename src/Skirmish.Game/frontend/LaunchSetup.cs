@@ -4,7 +4,7 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it, the effects show, the bomb show, the team bots' fight or the match object at its welcome point,
+/// on a map opened on its own, a walk through it, the effects show, the bomb show, the team bots' fight, the navigation show or the match object at its welcome point,
 /// and a crowd of soldiers to look at.
 /// </summary>
 public static class LaunchSetup
@@ -43,6 +43,10 @@ public static class LaunchSetup
         else if (options.TeamBots is int bots)
         {
             TeamBotShow.Create(bots);
+        }
+        else if (options.Nav)
+        {
+            NavShow.Create();
         }
         else if (options.Walk || options.ViewModel is not null)
         {

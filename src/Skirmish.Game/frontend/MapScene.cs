@@ -6,7 +6,7 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// A map's scene: the map file built into scene objects, its welcome camera looking over it from the map's
-/// "_ReferencePoints/WelcomeCamera" point. What plays on the map (a match, a walk) is added once it has loaded.
+/// "_ReferencePoints/WelcomeCamera" point, its navigation mesh baked for the agents that walk it. What plays on the map (a match, a walk) is added once it has loaded.
 /// </summary>
 public static class MapScene
 {
@@ -29,6 +29,7 @@ public static class MapScene
             return;
         }
         MapBuilder.Build(result.Map);
+        MapNavigation.Bake(result.Map);
         AddWelcomeCamera();
         if (Effects.Storm.StormyMaps.Contains(mapName))
         {

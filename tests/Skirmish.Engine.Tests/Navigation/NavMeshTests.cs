@@ -118,6 +118,28 @@ public sealed class NavMeshTests
     }
 
     [Fact]
+    public void FloorsAboveEachOther_EachKeepsItsOwnWays_UnderAndOnTheUpperFloor()
+    {
+        using var yard = new NavYard();
+        // A gallery 4 up over the middle of the yard, with a post under it that a way on the ground goes round.
+        yard.Box(new Vector3(0f, 3.75f, 0f), new Vector3(16f, 0.5f, 16f));
+        yard.Block(-1f, 1f, -1f, 1f, 3.5f);
+        var mesh = yard.Bake();
+        var corners = new List<Vector3>();
+
+        Assert.True(mesh.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f), corners));
+        Assert.All(corners, c => Assert.Equal(0f, c.Y, 3));
+        Assert.True(Clears(corners, -1f, 1f, -1f, 1f, 0.45f));
+
+        // On the gallery the post's top is no obstacle: the way runs straight over it.
+        Assert.True(mesh.FindPath(new Vector3(-6f, 4f, 0f), new Vector3(6f, 4f, 0f), corners));
+        Assert.Equal(2, corners.Count);
+        Assert.All(corners, c => Assert.Equal(4f, c.Y, 3));
+
+        Assert.False(mesh.FindPath(new Vector3(-6f, 0f, 0f), new Vector3(6f, 4f, 0f), corners));
+    }
+
+    [Fact]
     public void AnIslandThatNoWayReaches_HasNoPath_ButItsFloorIsThere()
     {
         using var yard = new NavYard();

@@ -19,7 +19,7 @@ public sealed class ProgramTests : IDisposable
 
     [Theory]
     [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
-    [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf, Sluicehall, ParticlesSample, AnimationSample.", "--headless", "--scene", "Atlantis")]
+    [InlineData("there is no scene 'Atlantis'; the scenes are Splash, MainMenu, Brinewharf, Sluicehall, ParticlesSample, AnimationSample, NavigationSample.", "--headless", "--scene", "Atlantis")]
     [InlineData("--frames takes a whole number", "--headless", "--frames", "lots")]
     [InlineData("--name takes a name of at most 64 bytes", "--headless", "--host", "--name", "LONG")]
     [InlineData("--name takes a name without control, direction or invisible characters", "--headless", "--host", "--name", "red\u001b[31m")]
