@@ -38,6 +38,7 @@ public sealed class LaunchCommand
         TeamBotDifficulty.Levels.Select(l => l.Name).ToArray());
     private readonly Option<bool> nav = Flag("--nav",
         "With --scene MAP: two soldiers walk across the map on its navigation mesh, their paths drawn (on Brinewharf: the length of the quay, round its containers)");
+    private readonly Option<bool> botShow = Flag("--bot", "With --scene MAP: a single offline bot that walks up to a soldier standing in the open and fires at him");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -85,10 +86,12 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, botShow, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
             waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
+
+        Root.Add(botShow);
     }
 
     /// <summary>The command with every option; its help and version options come with it.</summary>
@@ -135,6 +138,7 @@ public sealed class LaunchCommand
         TeamBots = result.GetValue(teamBots),
         Difficulty = result.GetValue(difficulty) is { } level ? TeamBotDifficulty.IndexOf(level) : null,
         Nav = result.GetValue(nav),
+        BotShow = result.GetValue(botShow),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -301,6 +305,10 @@ public sealed class LaunchCommand
         if (Given(nav) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
         {
             problems.Add($"--nav shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
+        }
+        if (Given(botShow) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--bot shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
 
     /// <summary>On a map opened on its own: soldiers walking across it on its navigation mesh, their paths drawn.</summary>
     public bool Nav { get; init; }
+
+    /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
+    public bool BotShow { get; init; }
     public bool Host { get; init; }
     public int? Port { get; init; }
 

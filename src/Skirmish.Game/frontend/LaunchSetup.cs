@@ -48,6 +48,10 @@ public static class LaunchSetup
         {
             NavShow.Create();
         }
+        else if (options.BotShow)
+        {
+            BotShow.Create();
+        }
         else if (options.Walk || options.ViewModel is not null)
         {
             var walker = MapWalk.Create(options.WalkFrom);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Skirmish.Engine.Physics;
 using Skirmish.Game.Match;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
@@ -24,16 +25,16 @@ public sealed partial class moveBotShotGun
         blockedCycles = 0;
         while (move && agent.Exists() && PlayerThere)
         {
-            Clear(BotAnimatorBools.StrafeShoot);
+            Clear(P.StrafeShoot);
             var d = DistanceToPlayer;
             if (RandomRange.Range(0, 4) == 0 && d > GrenadeMinDistance && d < grenadeThrowDistance &&
                 inventory is { grenades: > 0 } && reached)
             {
-                SetBool(BotAnimatorBools.GrenadeThrow, true);
+                SetBool(P.GrenadeThrow, true);
                 inventory.StartRoutine(inventory.ThrowGrenade(), nameof(EnemyInventory.ThrowGrenade));
                 yield return new WaitSeconds(GrenadeWait);
             }
-            Clear(BotAnimatorBools.GrenadeThrow);
+            Clear(P.GrenadeThrow);
             yield return new WaitSeconds(0.1f);
             if (!move || !agent.Exists() || !PlayerThere)
             {
@@ -60,10 +61,10 @@ public sealed partial class moveBotShotGun
     /// <summary>Idle: off towards the player's current place, to stop a random 7 to 14 units short of it.</summary>
     private void SetOff()
     {
-        SetBool(BotAnimatorBools.FollowRun, true);
-        SetBool(BotAnimatorBools.Shooting, false);
-        SetBool(BotAnimatorBools.Walking, false);
-        SetBool(BotAnimatorBools.Idle, true);
+        SetBool(P.FollowRun, true);
+        SetBool(P.Shooting, false);
+        SetBool(P.Walking, false);
+        SetBool(P.Idle, true);
         pointToMove = player1!.Transform.Position;
         if (pointToMove == Vector3.Zero)
         {
@@ -83,8 +84,8 @@ public sealed partial class moveBotShotGun
         if (Vector3.Distance(Transform.Position, pointToMove) < stopDis)
         {
             agent!.Stop();
-            Clear(BotAnimatorBools.Shooting);
-            Clear(BotAnimatorBools.FollowRun);
+            Clear(P.Shooting);
+            Clear(P.FollowRun);
             onWay = false;
             reached = true;
             return null;
@@ -95,7 +96,7 @@ public sealed partial class moveBotShotGun
         }
         if (!hit.Collider!.CompareTag(Tags.Player))
         {
-            SetBool(BotAnimatorBools.Shooting, false);
+            SetBool(P.Shooting, false);
             return null;
         }
         if (inventory is { bullets: < 1 })
@@ -103,7 +104,7 @@ public sealed partial class moveBotShotGun
             // An empty magazine is filled before the next shot, as in close combat, instead of firing on below zero.
             return Reloading();
         }
-        SetBool(BotAnimatorBools.Shooting, true);
+        SetBool(P.Shooting, true);
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, FacingPlayer(), 0.5f);
         Transform.Rotation = Transform.LookRotation(player1!.Transform.Position - Transform.Position, Vector3.UnitY);
         shootNear();
@@ -156,16 +157,16 @@ public sealed partial class moveBotShotGun
     /// <summary>Out of bullets: the reload animation while the magazine fills, for a second.</summary>
     private IEnumerator Reloading()
     {
-        Clear(BotAnimatorBools.StrafeShoot);
-        SetBool(BotAnimatorBools.Reload, true);
+        Clear(P.StrafeShoot);
+        SetBool(P.Reload, true);
         inventory?.reload();
         yield return new WaitSeconds(1f);
-        SetBool(BotAnimatorBools.Reload, false);
+        SetBool(P.Reload, false);
     }
 
     private void Freeze()
     {
-        if (body is not null)
+        if (body is not null && body.Constraints != RigidbodyConstraints.FreezeAll)
         {
             body.Constraints = RigidbodyConstraints.FreezeAll;
         }

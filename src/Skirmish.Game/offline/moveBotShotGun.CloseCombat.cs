@@ -1,5 +1,6 @@
 using System.Collections;
 using Skirmish.Game.Match;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
@@ -17,19 +18,19 @@ public sealed partial class moveBotShotGun
             EndNearAttack();
             yield break;
         }
-        Clear(BotAnimatorBools.FollowRun);
-        Clear(BotAnimatorBools.Shooting);
+        Clear(P.FollowRun);
+        Clear(P.Shooting);
         if (DistanceToPlayer > StandUpWithin)
         {
             randomStance = RandomRange.Range(0, 2);
-            if (randomStance == 0 && !Bool(BotAnimatorBools.Crouch))
+            if (randomStance == 0 && !Bool(P.Crouch))
             {
-                SetBool(BotAnimatorBools.Crouch, true);
+                SetBool(P.Crouch, true);
                 CrouchedCapsule();
             }
-            else if (randomStance == 1 && !Bool(BotAnimatorBools.Laydown))
+            else if (randomStance == 1 && !Bool(P.Laydown))
             {
-                SetBool(BotAnimatorBools.Laydown, true);
+                SetBool(P.Laydown, true);
                 ProneCapsule();
             }
         }
@@ -52,8 +53,8 @@ public sealed partial class moveBotShotGun
                 continue;
             }
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, FacingPlayer(), 0.5f);
-            Clear(BotAnimatorBools.Walking);
-            SetBool(BotAnimatorBools.Idle, true);
+            Clear(P.Walking);
+            SetBool(P.Idle, true);
             if (LineToPlayer(out var hit))
             {
                 if (hit.Collider!.CompareTag(Tags.Player))
@@ -63,8 +64,8 @@ public sealed partial class moveBotShotGun
                 }
                 else
                 {
-                    SetBool(BotAnimatorBools.Shooting, false);
-                    SetBool(BotAnimatorBools.Idle, true);
+                    SetBool(P.Shooting, false);
+                    SetBool(P.Idle, true);
                     yield return new WaitSeconds(RandomRange.Range(1, 4));
                     if (PlayerThere && LineToPlayer(out var again) && !again.Collider!.CompareTag(Tags.Player))
                     {
@@ -90,7 +91,7 @@ public sealed partial class moveBotShotGun
         {
             leaving = true;
             nearAttack = false;
-            Clear(BotAnimatorBools.Strafe);
+            Clear(P.Strafe);
             move = true;
             onWay = false;
             reached = false;

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
@@ -43,10 +44,10 @@ public sealed partial class moveBotShotGun
         {
             agent.Enabled = false;
         }
-        SetBool(BotAnimatorBools.Walking, false);
-        SetBool(BotAnimatorBools.Idle, false);
-        SetBool(BotAnimatorBools.Shooting, false);
-        SetBool(BotAnimatorBools.Death, true);
+        SetBool(P.Walking, false);
+        SetBool(P.Idle, false);
+        SetBool(P.Shooting, false);
+        SetBool(P.Death, true);
         if (!reInstantiateOnce)
         {
             reInstantiateOnce = true;

@@ -1,5 +1,6 @@
 using Skirmish.Engine.Audio;
 using Skirmish.Game.Match;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
@@ -26,7 +27,7 @@ public sealed partial class moveBotShotGun
     /// <summary>One shot at <see cref="lineCastHitPoint"/>; none while dead, reloading, throwing, or with the magazine empty.</summary>
     public void Fire()
     {
-        if (death_bool || Bool(BotAnimatorBools.Reload) || Bool(BotAnimatorBools.GrenadeThrow))
+        if (death_bool || Bool(P.Reload) || Bool(P.GrenadeThrow))
         {
             return;
         }
@@ -35,7 +36,8 @@ public sealed partial class moveBotShotGun
             return;
         }
         inventory?.TakeBullet();
-        SetBool(BotAnimatorBools.Shooting, true);
+        SetBool(P.Shooting, true);
+        anim?.Shot();
         AudioSource.PlayAtPoint(Enemy_fire_sound, SoundPlace);
         LaunchBullet();
         Muzzle_Flash?.SetActive(true);

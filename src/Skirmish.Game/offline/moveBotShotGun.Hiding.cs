@@ -1,5 +1,6 @@
 using System.Collections;
 using Skirmish.Game.Match;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
@@ -15,21 +16,21 @@ public sealed partial class moveBotShotGun
 
     public IEnumerator playerHideMode()
     {
-        Clear(BotAnimatorBools.Shooting);
+        Clear(P.Shooting);
         inHideMode = true;
         hidingPoint = null;
         var onTheWay = false;
         yield return new WaitSeconds(HideStep);
         while (hiding && PlayerThere)
         {
-            Clear(BotAnimatorBools.Shooting);
+            Clear(P.Shooting);
             if (hidingPoint is not { } point)
             {
                 var target = FindRandomSnipingpoint();
                 hidingPoint = target;
                 agent?.SetDestination(target);
                 agent?.Resume();
-                SetBool(BotAnimatorBools.FollowRun, true);
+                SetBool(P.FollowRun, true);
                 onTheWay = true;
                 reachedInMovementHandler = false;
             }
@@ -40,7 +41,7 @@ public sealed partial class moveBotShotGun
                 if (new Vector2(across.X, across.Z).Length() < HidePointReach)
                 {
                     agent?.Stop();
-                    Clear(BotAnimatorBools.FollowRun);
+                    Clear(P.FollowRun);
                     onTheWay = false;
                 }
             }
@@ -67,15 +68,15 @@ public sealed partial class moveBotShotGun
                         callHideAndWaitOnce = true;
                         StartRoutine(hideAndWait(), nameof(hideAndWait));
                     }
-                    if (RandomRange.Range(0, 2) == 0 && !Bool(BotAnimatorBools.Laydown))
+                    if (RandomRange.Range(0, 2) == 0 && !Bool(P.Laydown))
                     {
-                        SetBool(BotAnimatorBools.Laydown, true);
+                        SetBool(P.Laydown, true);
                     }
                 }
             }
             yield return new WaitSeconds(HideStep);
         }
-        Clear(BotAnimatorBools.Laydown);
+        Clear(P.Laydown);
         inHideMode = false;
     }
 }

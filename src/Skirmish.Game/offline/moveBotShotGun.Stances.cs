@@ -1,51 +1,32 @@
 using Skirmish.Engine.Physics;
+using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
 namespace Skirmish.Game.Offline;
 
-// The capsule the bot's body takes in each stance, its origin at the bot's feet.
+// The capsule the bot's body takes in each stance (BotCapsule's shapes), its origin at the bot's feet.
 public sealed partial class moveBotShotGun
 {
-    public const float StandingHeight = 1.62f;
-    public const float CrouchedHeight = 0.94f;
-    public const float DeadHeight = 1.4f;
-    public const float DeadRadius = 0.25f;
-    public static readonly Vector3 StandingCentre = new(0f, 0.8f, 0f);
-    public static readonly Vector3 CrouchedCentre = new(0f, 0.56f, 0f);
-    public static readonly Vector3 ProneCentre = new(0.17f, 0.11f, 0f);
-
-    private void CrouchedCapsule()
+    private void Shape(BotStance stance)
     {
-        if (capsule is null)
+        if (capsule is not null)
         {
-            return;
+            BotCapsule.Apply(capsule, stance);
         }
-        capsule.Height = CrouchedHeight;
-        capsule.Center = CrouchedCentre;
     }
 
-    private void ProneCapsule()
-    {
-        if (capsule is null)
-        {
-            return;
-        }
-        capsule.Direction = CapsuleDirection.Z;
-        capsule.Center = ProneCentre;
-    }
+    private void CrouchedCapsule() => Shape(BotStance.Crouched);
+
+    private void ProneCapsule() => Shape(BotStance.Prone);
 
     /// <summary>Up from a crouch: the standing capsule.</summary>
     private void StandUp()
     {
-        if (!Bool(BotAnimatorBools.Crouch))
+        if (!Bool(P.Crouch))
         {
             return;
         }
-        SetBool(BotAnimatorBools.Crouch, false);
-        if (capsule is not null)
-        {
-            capsule.Height = StandingHeight;
-            capsule.Center = StandingCentre;
-        }
+        SetBool(P.Crouch, false);
+        Shape(BotStance.Standing);
     }
 
     /// <summary>
@@ -54,21 +35,12 @@ public sealed partial class moveBotShotGun
     /// </summary>
     private void LeaveProne()
     {
-        SetBool(BotAnimatorBools.Laydown, false);
+        SetBool(P.Laydown, false);
         if (capsule is not null && capsule.Direction != CapsuleDirection.Y)
         {
-            capsule.Direction = CapsuleDirection.Y;
-            capsule.Center = StandingCentre;
+            Shape(Bool(P.Crouch) ? BotStance.Crouched : BotStance.Standing);
         }
     }
 
-    private void DeadCapsule()
-    {
-        if (capsule is null)
-        {
-            return;
-        }
-        capsule.Height = DeadHeight;
-        capsule.Radius = DeadRadius;
-    }
+    private void DeadCapsule() => Shape(BotStance.Dead);
 }

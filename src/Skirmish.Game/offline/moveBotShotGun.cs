@@ -37,7 +37,7 @@ public sealed partial class moveBotShotGun : Component
     public Camera? main_Camera;
     public int SnipingPointsLength;
     public NavMeshAgent? agent;
-    public IBotAnimator? anim;
+    public BotAnimator? anim;
     public bool onWay;
     public bool reached;
     public bool move;
@@ -85,7 +85,7 @@ public sealed partial class moveBotShotGun : Component
         death_bool = false;
         move = true;
         agent = GetComponent<NavMeshAgent>();
-        anim = FindAnimator();
+        anim = GetComponent<BotAnimator>();
         inventory = GetComponent<EnemyInventory>();
         body = GetComponent<Rigidbody>();
         capsule = GetComponent<CapsuleCollider>();
@@ -104,10 +104,6 @@ public sealed partial class moveBotShotGun : Component
         SnipingPointsLength = SnipingPointsParent?.Transform.ChildCount ?? 0;
         RestartMovement();
     }
-
-    private IBotAnimator? FindAnimator() =>
-        GetComponents<Component>().OfType<IBotAnimator>().FirstOrDefault() ??
-        GetComponentsInChildren<Component>(true).OfType<IBotAnimator>().FirstOrDefault();
 
     /// <summary>The player's soldier is there to fight.</summary>
     private bool PlayerThere => player1.Exists();
@@ -155,8 +151,30 @@ public sealed partial class moveBotShotGun : Component
     /// <summary>The first thing on the line from the muzzle to the player; volumes do not block sight.</summary>
     private bool LineToPlayer(out RaycastHit hit) => LineToPlayer(Muzzle, out hit);
 
-    private bool LineToPlayer(Vector3 from, out RaycastHit hit) =>
-        Physics.Linecast(from, player1!.Transform.Position, out hit, Physics.DefaultRaycastLayers, QueryTriggers.Ignore);
+    /// <summary>
+    /// The line's first hit that is not part of the bot itself: its muzzle sits in its hand, among its own hit
+    /// boxes, which must not stand between it and the player.
+    /// </summary>
+    private bool LineToPlayer(Vector3 from, out RaycastHit hit)
+    {
+        hit = default;
+        var way = player1!.Transform.Position - from;
+        var length = way.Length();
+        if (length < 1e-5f)
+        {
+            return false;
+        }
+        var found = false;
+        foreach (var candidate in Physics.RaycastAll(from, way / length, length, Physics.DefaultRaycastLayers, QueryTriggers.Ignore))
+        {
+            if (candidate.Collider is { } collider && !collider.Transform.IsChildOf(Transform) && (!found || candidate.Distance < hit.Distance))
+            {
+                hit = candidate;
+                found = true;
+            }
+        }
+        return found;
+    }
 
     private Vector3 Muzzle => spawnPoint?.Transform.Position ?? Transform.Position;
 

@@ -22,9 +22,9 @@ public sealed partial class FPSWeapon
     {
         var knife = wSettings?.fireType == FireType.Knife;
         var range = knife ? knifeRange : bulletRange;
-        if (OfflinePlay && !isThirdPerson)
+        if (PlaysOffline)
         {
-            ShootOffline(origin, direction, range);
+            ShootBotsOffline(origin, direction, range);
         }
         if (!Physics.Raycast(origin, direction, out var hit, range))
         {

@@ -23,7 +23,7 @@ public sealed class BotScene : IDisposable
     public BotScene(int seed = 1234)
     {
         client = new HeadlessClient(seed: seed);
-        BotEquipmentTemplates.EnsureRegistered(client.Context);
+        SoldierTemplateNormal.EnsureRegistered(client.Context);
         BombTemplates.EnsureRegistered(client.Context);
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -32,7 +32,7 @@ public sealed class BotScene : IDisposable
         Wall.Transform.Position = new Vector3(0f, -50f, 0f);
         Wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 4f, 0.5f));
         Player = new SceneObject("PlayerStandIn") { Tag = Tags.Player, Layer = Physics.IgnoreRaycastLayer };
-        Player.Transform.Position = new Vector3(0f, 1f, 0f);
+        Player.Transform.Position = new Vector3(0f, 1f, -80f);
         Player.AddComponent<CharacterController>(c =>
         {
             c.Height = SoldierTemplate.Height;
@@ -58,49 +58,28 @@ public sealed class BotScene : IDisposable
         return point;
     }
 
-    /// <summary>A single bot standing at a place, its feet on the floor, facing +z; its brain awake unless asked.</summary>
+    /// <summary>
+    /// A single bot from its template, standing at a place with its feet on the floor, facing +z. Awake, its
+    /// wake-up check is switched off at once (which wakes it); asleep, the check waits for the player.
+    /// </summary>
     public moveBotShotGun Bot(Vector3 at, bool awake = true, float activeDistance = 60f, int grenades = 0, int magazine = 30)
     {
-        var root = new SceneObject("Bot") { Tag = Tags.Enemy };
-        root.Transform.Position = at;
-        root.AddComponent<CapsuleCollider>(c =>
+        var root = client.Context.Scenes.Templates.Instantiate(SoldierTemplateNormal.Name, at, Quaternion.Identity)!;
+        var inventory = root.GetComponent<EnemyInventory>()!;
+        inventory.bullets = magazine;
+        inventory.grenades = grenades;
+        var brain = root.GetComponent<moveBotShotGun>()!;
+        brain.activeDistance = activeDistance;
+        brain.Enemy_fire_sound = Clip(FireClip);
+        brain.Enemy_die_Sound = Clip(DieClip);
+        if (awake)
         {
-            c.Height = moveBotShotGun.StandingHeight;
-            c.Radius = 0.3f;
-            c.Center = moveBotShotGun.StandingCentre;
-        });
-        root.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        root.AddComponent<NavMeshAgent>();
-        root.AddComponent<RecordingAnimator>();
-        var muzzle = Child(root, "Muzzle", new Vector3(0f, 1.4f, 0.6f));
-        var flash = Child(muzzle, "MuzzleFlash", Vector3.Zero);
-        root.AddComponent<EnemyInventory>(i =>
-        {
-            i.bullets = magazine;
-            i.grenades = grenades;
-            i.grenadeTemplate = BotEquipmentTemplates.BotGrenade;
-            i.grenadeInsPoint = muzzle.Transform;
-        });
-        var brain = root.AddComponent<moveBotShotGun>(b =>
-        {
-            b.Enabled = awake;
-            b.activeDistance = activeDistance;
-            b.grenadeThrowDistance = 45f;
-            b.spawnPoint = muzzle;
-            b.Muzzle_Flash = flash;
-            b.bulletTemplate = BotEquipmentTemplates.Bullet;
-            b.PickUpGuns = BotEquipmentTemplates.PickUpGuns;
-            b.Enemy_fire_sound = Clip(FireClip);
-            b.Enemy_die_Sound = Clip(DieClip);
-        });
+            root.GetComponent<ActiveDistanceCheck>()!.Enabled = false;
+        }
         return brain;
     }
 
-    public static RecordingAnimator Animator(moveBotShotGun bot) => bot.GetComponent<RecordingAnimator>()!;
+    public static BotAnimator Animator(moveBotShotGun bot) => bot.GetComponent<BotAnimator>()!;
 
     public static EnemyInventory Inventory(moveBotShotGun bot) => bot.GetComponent<EnemyInventory>()!;
 
@@ -130,14 +109,6 @@ public sealed class BotScene : IDisposable
     public double Now => client.Context.Clock.GameTimeExact;
 
     public void Dispose() => client.Dispose();
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, false);
-        child.Transform.LocalPosition = at;
-        return child;
-    }
 
     private static AudioClip Clip(string name) => new(name, 8000, new float[80]);
 }

@@ -155,19 +155,19 @@ public sealed class moveBotShotGunTests
             }
             var prone = bot.randomStance == 1;
             stances.Add(bot.randomStance);
-            Assert.Equal(prone, animator.GetBool(BotAnimatorBools.Laydown));
-            Assert.Equal(!prone, animator.GetBool(BotAnimatorBools.Crouch));
+            Assert.Equal(prone, animator.GetBool(BotAnimatorParameters.Laydown));
+            Assert.Equal(!prone, animator.GetBool(BotAnimatorParameters.Crouch));
             Assert.Equal(prone ? CapsuleDirection.Z : CapsuleDirection.Y, capsule.Direction);
-            Assert.Equal(prone ? moveBotShotGun.StandingHeight : moveBotShotGun.CrouchedHeight, capsule.Height);
+            Assert.Equal(prone ? BotCapsule.StandingHeight : BotCapsule.CrouchedHeight, capsule.Height);
 
             scene.Player.Transform.Position = new Vector3(0f, 1f, 5f);
             scene.RunSeconds(1.5f);
 
-            Assert.False(animator.GetBool(BotAnimatorBools.Laydown));
-            Assert.False(animator.GetBool(BotAnimatorBools.Crouch));
+            Assert.False(animator.GetBool(BotAnimatorParameters.Laydown));
+            Assert.False(animator.GetBool(BotAnimatorParameters.Crouch));
             Assert.Equal(CapsuleDirection.Y, capsule.Direction);
-            Assert.Equal(moveBotShotGun.StandingHeight, capsule.Height);
-            Assert.Equal(moveBotShotGun.StandingCentre, capsule.Center);
+            Assert.Equal(BotCapsule.StandingHeight, capsule.Height);
+            Assert.Equal(BotCapsule.StandingCentre, capsule.Center);
             Assert.True(bot.nearAttack, "standing, it fights on");
         }
         Assert.Equal([0, 1], stances.Order());
@@ -189,9 +189,9 @@ public sealed class moveBotShotGunTests
 
         bot.take_damage(100f);
         Assert.True(bot.death_bool);
-        Assert.True(BotScene.Animator(bot).GetBool(BotAnimatorBools.Death));
+        Assert.True(BotScene.Animator(bot).GetBool(BotAnimatorParameters.Death));
         Assert.False(bot.GetComponent<Engine.Navigation.NavMeshAgent>()!.Enabled);
-        Assert.Equal(moveBotShotGun.DeadHeight, bot.GetComponent<CapsuleCollider>()!.Height);
+        Assert.Equal(BotCapsule.DeadHeight, bot.GetComponent<CapsuleCollider>()!.Height);
     }
 
     [Fact]
@@ -230,10 +230,12 @@ public sealed class moveBotShotGunTests
         var lowest = int.MaxValue;
         var refilled = false;
         var previous = 8;
+        var reloadShown = false;
 
         while (!bot.reached && scene.Now < 30)
         {
             scene.RunFrames(1);
+            reloadShown |= BotScene.Animator(bot).GetBool(BotAnimatorParameters.Reload);
             lowest = Math.Min(lowest, inventory.bullets);
             refilled |= inventory.bullets > previous;
             previous = inventory.bullets;
@@ -243,6 +245,6 @@ public sealed class moveBotShotGunTests
         Assert.True(scene.Heard(BotScene.FireClip) > 8, $"{scene.Heard(BotScene.FireClip)} shots");
         Assert.True(lowest >= 0, $"the magazine went down to {lowest}");
         Assert.True(refilled, "the bot reloaded");
-        Assert.Contains(BotAnimatorBools.Reload, BotScene.Animator(bot).EverSet);
+        Assert.True(reloadShown, "the body showed the reload");
     }
 }

@@ -72,7 +72,7 @@ public static class BotEquipmentTemplates
         var root = new SceneObject(Bullet);
         root.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Mesh.Box(0.04f, 0.04f, 0.3f);
+            r.Mesh = Mesh.Sphere(0.04f, 8, 6);
             r.Material = new Material(Slug, name: Bullet) { Unlit = true };
         });
         root.AddComponent<SphereCollider>(c => c.Radius = BulletRadius);
