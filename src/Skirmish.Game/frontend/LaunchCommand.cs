@@ -52,6 +52,12 @@ public sealed class LaunchCommand
     private readonly Option<int?> waitPlayers = CommandLineValues.WholeNumber("--wait-players", "N",
         "Stop once the room has held N players for a second (the report is taken when they are all there)", 1, 1000);
     private readonly Option<bool> host = Flag("--host", "Host a room server in this game and play on it");
+    private readonly Option<bool> offline = Flag("--offline",
+        $"Play against bots, with no network: give --mode ({string.Join(", ", GameModes.All)}), --map and --bots as wanted");
+    private readonly Option<int?> bots = CommandLineValues.OneOf("--bots", "N",
+        $"With --offline: the bots besides the player, {string.Join(", ", OfflineLaunch.BotChoices)} (default {OfflineLaunch.DefaultBots}); " +
+        "in the team modes they make up two sides of (N + 1) / 2, the player taking one place of his own, in a free-for-all each fights alone",
+        OfflineLaunch.BotChoices);
     private readonly Option<int?> port = CommandLineValues.WholeNumber("--port", "N",
         $"The port to host on, with --host or when the configured server cannot be reached (default {Wire.DefaultPort})", 1, 65535);
     private readonly Option<string?> server = ServerOption();
@@ -86,8 +92,8 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, botShow, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
-            waitPlayers, host, port, server, room, name, mode, map, players, killLimit, script, track,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, realTime,
+            waitPlayers, host, offline, bots, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
 
@@ -149,6 +155,8 @@ public sealed class LaunchCommand
         RealTime = result.GetValue(realTime),
         WaitPlayers = result.GetValue(waitPlayers),
         Host = result.GetValue(host),
+        Offline = result.GetValue(offline),
+        Bots = result.GetValue(bots),
         Port = result.GetValue(port),
         Server = result.GetValue(server),
         Room = result.GetValue(room),
@@ -250,6 +258,39 @@ public sealed class LaunchCommand
         },
     };
 
+    /// <summary>An offline match has no network to reach and its own size: what goes with --offline, and what only with it.</summary>
+    private void CheckOffline(ParseResult r, List<string> problems, Func<Option, bool> given, bool network)
+    {
+        if (given(bots) && !given(offline))
+        {
+            problems.Add("--bots is the number of bots of an offline match: give --offline.");
+        }
+        if (!given(offline))
+        {
+            return;
+        }
+        if (network)
+        {
+            problems.Add("--offline plays with no network: leave out --host, --server, --room and --lan.");
+        }
+        if (given(players))
+        {
+            problems.Add("--players is an online room's limit; offline, --bots gives the match's size.");
+        }
+        if (given(killLimit))
+        {
+            problems.Add("--kill-limit ends an online free-for-all; offline, a free-for-all ends with its clock.");
+        }
+        if (given(waitPlayers))
+        {
+            problems.Add("--wait-players waits for players to join; nobody joins an offline match.");
+        }
+        if (r.GetValue(scene) is { } first)
+        {
+            problems.Add($"--offline starts on the match's map; it cannot start in '{first}'.");
+        }
+    }
+
     // Each pair that cannot mean anything is refused with the reason, rather than one of the two being ignored.
     private void CheckCombinations(ParseResult r, List<string> problems)
     {
@@ -257,6 +298,8 @@ public sealed class LaunchCommand
         var sceneName = r.GetValue(scene);
         var onMap = sceneName is not null && MapCatalog.Names.Contains(sceneName);
         var network = Given(host) || Given(server) || Given(room) || Given(lan);
+        CheckOffline(r, problems, Given, network);
+        network |= Given(offline);
         if (Given(lan) && (Given(server) || Given(host)))
         {
             problems.Add("--lan finds the server on the local network: leave out --server and --host.");
@@ -317,7 +360,7 @@ public sealed class LaunchCommand
         var menuChoice = r.GetValue(menu);
         if (menuChoice == EscapeMenu.LaunchChoice && !network)
         {
-            problems.Add($"--menu {EscapeMenu.LaunchChoice} opens over a match: give --host, --server or --room with --mode or --map.");
+            problems.Add($"--menu {EscapeMenu.LaunchChoice} opens over a match: give --host, --server or --room with --mode or --map, or --offline.");
         }
         else if (menuChoice is not null && menuChoice != EscapeMenu.LaunchChoice && (Given(options) || (sceneName is not null && sceneName != GameScenes.MainMenu)))
         {
@@ -343,7 +386,7 @@ public sealed class LaunchCommand
         {
             if (Given(needsRoom) && !network)
             {
-                problems.Add($"{needsRoom.Name} needs a room: give --host, --server or --room.");
+                problems.Add($"{needsRoom.Name} needs a room: give --host, --server or --room, or --offline.");
             }
         }
         var creates = Given(mode) || Given(map);

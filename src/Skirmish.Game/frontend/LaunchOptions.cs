@@ -44,6 +44,12 @@ public sealed class LaunchOptions
     /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
     public bool BotShow { get; init; }
     public bool Host { get; init; }
+
+    /// <summary>An offline match against bots (--offline), with no network.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The bots of an offline match besides the player (--bots).</summary>
+    public int? Bots { get; init; }
     public int? Port { get; init; }
 
     /// <summary>The room server as "host:port", the port within 1 to 65535.</summary>
@@ -98,12 +104,12 @@ public sealed class LaunchOptions
     public bool ShowAd { get; init; }
 
     /// <summary>True when the room is to be created with the create form's properties when it does not exist.</summary>
-    public bool CreatesMatch => Mode is not null || Map is not null;
+    public bool CreatesMatch => Mode is not null || Map is not null || Offline;
 
     /// <summary>The options of the room this client creates when it does not exist yet, with the form's defaults.</summary>
     public Net.RoomOptions MatchRoomOptions() => RoomCreateForm.Options(
         Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
-        Players ?? RoomCreateForm.DefaultPlayerLimit, KillLimit ?? RoomCreateForm.DefaultKillLimit);
+        Players ?? (Offline ? OfflineLaunch.PlayersOf(Bots) : RoomCreateForm.DefaultPlayerLimit), KillLimit ?? RoomCreateForm.DefaultKillLimit);
 
     /// <summary>Find a game hosted on the local network and join it, instead of a server address.</summary>
     public bool Lan { get; init; }
@@ -115,7 +121,7 @@ public sealed class LaunchOptions
     public int? LanPort { get; init; }
 
     /// <summary>True when the network has anything to do: hosting, a server to reach or a room to enter.</summary>
-    public bool UsesNetwork => Host || Server is not null || Room is not null || Lan;
+    public bool UsesNetwork => Host || Server is not null || Room is not null || Lan || Offline;
 
     /// <summary>Reads a command line that asks to play (not for help); throws an ArgumentException with every problem found.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -2,6 +2,7 @@ using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Frontend;
@@ -72,17 +73,36 @@ public sealed class MatchLaunch : IDisposable
 
     private void OnSceneLoaded(Scene scene)
     {
-        if (scene.Name != loading)
+        if (scene.Name == loading)
         {
-            return;
+            loading = null;
+            CreateMatch();
+            if (PlaysOffline)
+            {
+                OfflineControllerBuilder.Create(CreateMatch);
+            }
         }
-        loading = null;
+        else if (PlaysOffline && client.InRoom && scene.Name == RoomMap)
+        {
+            // The game-over screen's restart loads the map again: the offline controller makes the match anew.
+            OfflineControllerBuilder.Create(CreateMatch);
+        }
+    }
+
+    /// <summary>An offline game against bots: the offline room, started as one by the menu or the command line.</summary>
+    private bool PlaysOffline => client.OfflineMode && OfflineMode_DontDestroy.offlineEnabled;
+
+    private string? RoomMap => client.Room?.PropertyTable.GetValueOrDefault(RoomProperties.MapName) as string;
+
+    private RoomController CreateMatch()
+    {
         var match = MatchObjectBuilder.CreateForRoom();
         if (!scripted)
         {
             match.SceneObject.AddComponent<DesktopControls>();
             match.SceneObject.AddComponent<EscapeMenu>();
         }
+        return match;
     }
 
     public void Dispose()

@@ -42,6 +42,16 @@ public sealed class RoomSession : IDisposable
             SoldierTrack.Start(tracked);
         }
         MatchReport.Register(net.Client, script);
+        if (options.Offline)
+        {
+            OfflineReport.Register();
+            net.ConnectOffline();
+            if (options.Script is not null || options.Headless)
+            {
+                // The game-over screen pauses the game, and a script's time with it: the run ends there.
+                runner.StopWhen = () => Offline.OfflineController.Current is { gameTotallyFinish: true };
+            }
+        }
         if (options.WaitPlayers is int players)
         {
             // A run that waits for players ends once the connection has failed for good: they cannot come.

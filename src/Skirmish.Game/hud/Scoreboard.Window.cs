@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Hud;
@@ -86,10 +87,18 @@ public sealed partial class Scoreboard
         if (Net.OfflineMode)
         {
             GameSettings.TimeOff = false;
+            OfflineMode_DontDestroy.ChooseSide(team);
+            OfflineController.Current?.SwitchedTeam(team);
         }
         Click();
         rc!.PrepareRespawn(team, true);
     }
+
+    /// <summary>A player's kills and deaths; offline, the local player's are the offline game's own counts.</summary>
+    private static (int Kills, int Deaths) KillsAndDeaths(NetPlayer player) =>
+        Net.OfflineMode && player.IsLocal
+            ? (OfflineController.numOfKills, OfflineController.numOfTimesKilled)
+            : (PlayerProperties.IntOf(player, PlayerProperties.Kills), PlayerProperties.IntOf(player, PlayerProperties.Deaths));
 
     private static bool EnabledButton(Rect rect, string? text, bool enabled)
     {
@@ -165,8 +174,9 @@ public sealed partial class Scoreboard
             GuiLayout.BeginHorizontal();
             GuiLayout.Label("Ping: " + PlayerProperties.IntOf(player, PlayerProperties.Ping), GuiLayout.Width(125f));
             GuiLayout.FlexibleSpace();
-            GuiLayout.Label(PlayerProperties.IntOf(player, PlayerProperties.Kills).ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
-            GuiLayout.Label(PlayerProperties.IntOf(player, PlayerProperties.Deaths).ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
+            var (kills, deaths) = KillsAndDeaths(player);
+            GuiLayout.Label(kills.ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
+            GuiLayout.Label(deaths.ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
             GuiLayout.EndHorizontal();
         });
         GuiLayout.EndVertical();

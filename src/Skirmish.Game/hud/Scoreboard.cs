@@ -3,6 +3,7 @@ using Skirmish.Engine.Platform;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Frontend;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Net;
 
 namespace Skirmish.Game.Hud;
@@ -122,6 +123,10 @@ public sealed partial class Scoreboard : Component
 
     private void PickSide(int team)
     {
+        if (Net.OfflineMode)
+        {
+            OfflineMode_DontDestroy.ChooseSide(team);
+        }
         Click();
         rc!.PrepareRespawn(team, true);
         ShowFirst = 1;

@@ -35,6 +35,7 @@ public sealed partial class RoomController
     public void MainMenuListener()
     {
         Time.TimeScale = 1f;
+        Offline.OfflineController.ResetForMainMenu();
         Net.OfflineMode = false;
         Net.LeaveRoom();
         ClientContext.Current.Scenes.LoadScene(GameScenes.MainMenuIndex);

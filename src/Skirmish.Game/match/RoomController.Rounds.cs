@@ -173,6 +173,15 @@ public sealed partial class RoomController
 
     private void TimeOut()
     {
+        if (Net.OfflineMode)
+        {
+            if (!GameSettings.TimeOff)
+            {
+                GameSettings.TimeOff = true;
+                Offline.OfflineController.Current?.RoundTimedOut(currentGameMode);
+            }
+            return;
+        }
         switch (currentGameMode)
         {
             case GameModes.TDM:

@@ -18,6 +18,7 @@ public sealed partial class RoomController
     {
         if (Net.OfflineMode)
         {
+            Offline.OfflineController.Current?.PlayerRespawning(team);
             GameSettings.TimeOff = false;
             referenceTime = (float)Net.Time;
             roundDuration = RoundSeconds;
@@ -89,7 +90,7 @@ public sealed partial class RoomController
         }
         else if (PickSpawnPoint(team) is { } point)
         {
-            CreateSoldier(point);
+            CreateSoldier(point, team);
         }
         else
         {
@@ -103,10 +104,14 @@ public sealed partial class RoomController
         currentRespawnTime = -1;
     }
 
-    private void CreateSoldier(Transform point)
+    private void CreateSoldier(Transform point, int team)
     {
         var created = Net.Instantiate(playerTemplate, point.Position, point.Rotation);
         ourPlayer = (created?.Object as SceneObject)?.GetComponent<PlayerNetwork>();
+        if (Net.OfflineMode && ourPlayer is not null)
+        {
+            Offline.OfflineController.Current?.PlayerSpawned(ourPlayer, team);
+        }
         if (bm is not null)
         {
             bm.lastSelectedWeapon = 1;

@@ -13,6 +13,9 @@ public sealed class BotHealth : Component
     /// <summary>The player's kill of this bot has been counted; each bot is counted once.</summary>
     public bool killCounted;
 
+    /// <summary>The bot has left its gun behind; it leaves one at most.</summary>
+    public bool gunDropped;
+
     /// <summary>Raised once, when the health first reaches 0 or less.</summary>
     public event Action<BotHealth>? Died;
 

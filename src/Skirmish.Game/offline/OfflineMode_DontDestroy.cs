@@ -62,5 +62,12 @@ public sealed class OfflineMode_DontDestroy : Component
         set => S.terroristTDM = value;
     }
 
+    /// <summary>The side flags for the player's choice of team: one set, the other cleared.</summary>
+    public static void ChooseSide(int team)
+    {
+        counterTDM = team == Teams.Counter;
+        terroristTDM = team == Teams.Terorist;
+    }
+
     protected override void OnStart() => SceneObject.KeepAcrossLoads(SceneObject);
 }

@@ -101,11 +101,29 @@ public sealed class NetLaunch : IDisposable
             status.SceneObject.AddComponent<LanJoin>(j => j.launch = launch);
             return launch;
         }
+        if (options.Offline)
+        {
+            // The offline room answers at once: it is entered once everything that follows the client is listening.
+            OfflineLaunch.Apply(options);
+            return launch;
+        }
         if (!launch.hosting.Connect())
         {
             launch.Fail(launch.hosting.LastError ?? $"Could not start connecting to {launch.Address}.");
         }
         return launch;
+    }
+
+    /// <summary>
+    /// Switches the client to its offline room, which connects it at once and so lets it join its room. With no
+    /// server to agree with, the match's clock is the game's own (unscaled), so that a headless run that plays
+    /// faster than the wall clock plays its rounds at its own pace.
+    /// </summary>
+    public void ConnectOffline()
+    {
+        var clock = ClientContext.Current.Clock;
+        Client.Settings.Clock ??= () => clock.RealTime;
+        Client.OfflineMode = true;
     }
 
     /// <summary>Connects to a server found on the local network.</summary>

@@ -23,6 +23,7 @@ public sealed partial class PlayerNetwork
             return;
         }
         deathHandled = true;
+        var offlineDeath = Net.OfflineMode && !GameSettings.TimeOff;
         KillSay = 1;
         playerKilled = true;
         var owner = Owner;
@@ -40,7 +41,11 @@ public sealed partial class PlayerNetwork
             {
                 playerWeapons.isFiring = false;
             }
-            if (!Net.OfflineMode)
+            if (Net.OfflineMode)
+            {
+                Offline.OfflineController.Current?.PlayerDied(this, offlineDeath);
+            }
+            else
             {
                 Rc?.PrepareRespawn(playerTeam, false);
             }

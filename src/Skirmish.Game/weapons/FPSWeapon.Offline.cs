@@ -9,7 +9,7 @@ public sealed partial class FPSWeapon
 {
     private static bool PlaysOffline => Platform.Network.Client.OfflineMode;
 
-    /// <summary>A bullet of the player's own weapon that first meets a live single bot hurts it and draws blood.</summary>
+    /// <summary>A bullet of the player's own weapon that first meets a live single bot or enemy team bot hurts it and draws blood.</summary>
     private void ShootBotsOffline(Vector3 origin, Vector3 direction, float range)
     {
         if (isThirdPerson || !Physics.Raycast(origin, direction, out var hit, range) ||
@@ -17,7 +17,7 @@ public sealed partial class FPSWeapon
         {
             return;
         }
-        if (moveBotShotGun.HitByPlayer(collider))
+        if (moveBotShotGun.HitByPlayer(collider) || OfflineController.HitTeamBot(collider))
         {
             Impact(playerWeapons?.bloodParticles, hit);
         }

@@ -5,8 +5,8 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// The four team-bot templates the offline controller creates: a bot of team A or team B, as the player's enemy
-/// or as his partner. Each is a <see cref="BotBody"/> with a <see cref="BotHealth"/> on its root; the brain
-/// that moves and fights it is added here too.
+/// or as his partner. Each is a <see cref="BotBody"/> with a <see cref="BotHealth"/> on its root and the
+/// <see cref="BotCorpse"/> that lays it down when it dies; the brain that moves and fights it is added here too.
 /// </summary>
 public static class TeamBotTemplates
 {
@@ -14,6 +14,13 @@ public static class TeamBotTemplates
     public const string SoldierTemplateCounterPartner = "SoldierTemplateCounterPartner";
     public const string SoldierTemplateTerroristEnemy = "SoldierTemplateTerroristEnemy";
     public const string SoldierTemplateTerroristPartner = "SoldierTemplateTerroristPartner";
+
+    /// <summary>
+    /// The single bot of an offline free-for-all: a body of team B's look with its health, which belongs to no
+    /// side. A template registered under this name before the map is set up (a single bot with its own
+    /// brain) is used instead.
+    /// </summary>
+    public const string SoldierTemplateNormal = "SoldierTemplateNormal";
 
     /// <summary>Each template's name, side and whether it fights the player.</summary>
     public static IReadOnlyList<(string Name, int Team, bool Enemy)> All { get; } =
@@ -24,9 +31,13 @@ public static class TeamBotTemplates
         (SoldierTemplateTerroristPartner, Teams.Terorist, false),
     ];
 
-    /// <summary>Registers the four templates with the client, unless they are there already.</summary>
+    /// <summary>Registers the four templates and the single bot with the client, unless they are there already.</summary>
     public static void EnsureRegistered(ClientContext context)
     {
+        if (!context.Scenes.Templates.Contains(SoldierTemplateNormal))
+        {
+            context.Scenes.Templates.Register(SoldierTemplateNormal, () => Build(SoldierTemplateNormal, Teams.Terorist, enemy: true));
+        }
         foreach (var (name, team, enemy) in All)
         {
             if (!context.Scenes.Templates.Contains(name))
@@ -43,6 +54,7 @@ public static class TeamBotTemplates
         var health = root.AddComponent<BotHealth>();
         root.AddComponent<TeamBot>(b => (b.team, b.partner, b.muzzle, b.muzzleFlash, b.head, b.agent, b.botHealth, b.anim) =
             (team, !enemy, body.Muzzle, body.MuzzleFlash, body.Head, body.Agent, health, body.Animator));
+        root.AddComponent<BotCorpse>();
         return root;
     }
 }

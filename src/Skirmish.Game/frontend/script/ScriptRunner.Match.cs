@@ -75,9 +75,16 @@ public sealed partial class ScriptRunner
         }
     }
 
-    /// <summary>Where another player's soldier has its head, on this client's copy of it.</summary>
+    /// <summary>Offline, the word that <c>face</c> takes for the nearest enemy bot instead of a player's nick.</summary>
+    public const string EnemyBot = "enemy";
+
+    /// <summary>Where another player's soldier has its head, on this client's copy of it; offline, "enemy" is the nearest live enemy bot's.</summary>
     private static Vector3? HeadOf(string nick)
     {
+        if (Platform.Network.Client.OfflineMode && string.Equals(nick.Trim(), EnemyBot, StringComparison.OrdinalIgnoreCase))
+        {
+            return NearestEnemyBotHead();
+        }
         var copy = SceneObject.FindComponents<PlayerNetwork>().FirstOrDefault(p =>
             !p.IsMine && p.SceneObject.Exists() && string.Equals(p.MeName.Trim(), nick.Trim(), StringComparison.OrdinalIgnoreCase));
         if (copy is null)
@@ -234,5 +241,22 @@ public sealed partial class ScriptRunner
         var teamChat = step.Command == ScriptCommand.TeamSay;
         RemoteCalls.SendChatRemote.Send(view.View, RoomController.LocalNick, step.Text, rc.ourTeam, teamChat);
         Done(step, teamChat ? "said to the team" : "said to everyone");
+    }
+
+    /// <summary>The head of the live enemy bot nearest the local soldier; null when there is none.</summary>
+    private static Vector3? NearestEnemyBotHead()
+    {
+        if (LocalView() is not { } view)
+        {
+            return null;
+        }
+        var heads = SceneObject.FindComponents<Offline.BotHealth>()
+            .Where(b => !b.IsDead && b.SceneObject.Tag == Tags.Enemy)
+            .SelectMany(b => b.GetComponentsInChildren<Engine.Physics.SphereCollider>())
+            .Where(c => c.Tag == Tags.Enemy)
+            .Select(c => c.Transform.TransformPoint(c.Center))
+            .OrderBy(p => Vector3.Distance(p, view.Eye.Position))
+            .ToList();
+        return heads.Count == 0 ? null : heads[0];
     }
 }
