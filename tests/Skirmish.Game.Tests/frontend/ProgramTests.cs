@@ -29,7 +29,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--host plays on a server of this game and --server on another one", "--headless", "--host", "--server", "127.0.0.1:4000")]
     [InlineData("--screenshot needs the window", "--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--mode takes FFA, TDM, NORMAL, not 'DM'.", "--headless", "--host", "--mode", "DM")]
-    [InlineData("--script needs a room: give --host, --server or --room.", "--headless", "--script", "/dev/null")]
+    [InlineData("--script needs a room: give --host, --server or --room, or --offline.", "--headless", "--script", "/dev/null")]
     public void BadCommandLine_IsRefusedOnceWithAClearMessageAndCodeTwo(string message, params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), args.Select(a => a == "LONG" ? LongName : a).ToArray());
