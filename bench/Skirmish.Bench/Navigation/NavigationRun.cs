@@ -20,6 +20,8 @@ public static class NavigationRun
     private const int Queries = 2_000;
     private const int WarmUpQueries = 200;
     private const float LongestStraightLine = 40f;
+    private const int Walkers = 16;
+    private const int WalkFrames = 1_200;
 
     public static int Run(string[] args)
     {
@@ -29,6 +31,14 @@ public static class NavigationRun
         foreach (var map in MapCatalog.Names)
         {
             Measure(map);
+        }
+        Console.WriteLine();
+        Console.WriteLine($"{Walkers} agents walking to random places of the largest group, {WalkFrames} headless frames, each sent on when it arrives:");
+        Console.WriteLine("| Map | Frame with agents (median) | Frame without (median) | Agents' share a frame | Paths found |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        foreach (var map in MapCatalog.Names)
+        {
+            MeasureWalkers(map);
         }
         return 0;
     }
@@ -87,6 +97,53 @@ public static class NavigationRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"| {map} | {bakes[bakes.Count / 2]:0.0} ms | {bakes[0]:0.0} ms | {mesh.NodeCount:N0} | {mesh.LinkCount} | " +
             $"{times[Queries / 2]:0.0} µs | {times[Queries * 99 / 100]:0.0} µs | {searched[Queries / 2]:N0} | {cornerCounts[Queries / 2]} | {allocated:0} B | {walked / Queries:0.00} |"));
+    }
+
+    private static void MeasureWalkers(string map)
+    {
+        var without = Frames(map, 0, out _);
+        var with = Frames(map, Walkers, out var paths);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| {map} | {with:0.0} µs | {without:0.0} µs | {with - without:0.0} µs | {paths} |"));
+    }
+
+    /// <summary>The median headless frame of a map's scene with that many agents walking on it, after a second to settle.</summary>
+    private static double Frames(string map, int agents, out int paths)
+    {
+        using var client = new HeadlessClient(seed: 16);
+        client.Context.Log.Output = null;
+        GameScenes.Register(client.Context);
+        client.Context.Scenes.LoadSceneNow(map);
+        var mesh = NavMesh.Active!;
+        var main = mesh.Places().GroupBy(p => p.Group).MaxBy(g => g.Count())!.Select(p => p.Place).ToList();
+        var random = new Random(16);
+        var walkers = new List<NavMeshAgent>();
+        for (var i = 0; i < agents; i++)
+        {
+            var obj = new SceneObject($"Walker{i}");
+            obj.Transform.Position = main[random.Next(main.Count)];
+            walkers.Add(obj.AddComponent<NavMeshAgent>());
+        }
+        paths = 0;
+        var times = new List<double>();
+        for (var frame = 0; frame < WalkFrames + 60; frame++)
+        {
+            foreach (var walker in walkers)
+            {
+                if (!walker.hasPath && walker.SetDestination(main[random.Next(main.Count)]))
+                {
+                    paths++;
+                }
+            }
+            var began = Stopwatch.GetTimestamp();
+            client.RunFrames(1);
+            if (frame >= 60)
+            {
+                times.Add(Stopwatch.GetElapsedTime(began).TotalMicroseconds);
+            }
+        }
+        times.Sort();
+        return times[times.Count / 2];
     }
 
     private static double Length(List<Vector3> corners)

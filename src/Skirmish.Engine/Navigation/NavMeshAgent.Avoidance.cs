@@ -23,6 +23,9 @@ public sealed partial class NavMeshAgent
         if (wantedSpeed < 1e-5f || !FindNear(feet, wantedSpeed))
             return wanted;
         var here = new Vector2(feet.X, feet.Z);
+        // Most agents near one another are not on their way to meet: they keep to their paths untouched.
+        if (Cost(here, wanted, wanted) == 0f)
+            return wanted;
         var best = Vector2.Zero;
         var bestCost = Cost(here, Vector2.Zero, wanted);
         foreach (var heading in Headings)

@@ -181,12 +181,29 @@ public sealed partial class NavMeshAgent : Component
         var target = new Vector2(feet.X, feet.Z) + chosen * Time.DeltaTime;
         if (chosen == wanted && distance <= step)
             target = new Vector2(corner.X, corner.Z);
-        if (!NavWalk.Straight(nodes, node, new Vector2(feet.X, feet.Z), target, out var reached))
+        if (!NavWalk.Straight(nodes, node, new Vector2(feet.X, feet.Z), target, out var reached) && !Beside(nodes, target, out reached))
             return;
         node = reached;
         SetFeet(new Vector3(target.X, nodes.FloorAt(node, target.X, target.Y), target.Y));
         if (Vector2.DistanceSquared(target, new Vector2(corner.X, corner.Z)) < 1e-6f)
             nextCorner++;
+    }
+
+    /// <summary>
+    /// Whether a step's end stands on the agent's node or one joined to it: a step that grazes the corner of a
+    /// column can miss the way a line through its middle takes.
+    /// </summary>
+    private bool Beside(NavNodes nodes, Vector2 target, out int reached)
+    {
+        reached = nodes.NodeAt(new Vector3(target.X, nodes.Floor[node], target.Y), 1f, 1f);
+        if (reached == node)
+            return true;
+        for (var d = 0; d < NavNodes.Directions; d++)
+        {
+            if (reached >= 0 && nodes.Neighbour(node, d) == reached)
+                return true;
+        }
+        return false;
     }
 
     private bool SeesCorner(NavNodes nodes, Vector3 feet)

@@ -127,6 +127,47 @@ public sealed class NavMeshAgentTests
         Assert.True(Flat(b.Transform.Position, -bStart) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SeveralAgentsSwappingPlaces_OrTwoMeetingInACorridor_AllArriveWithoutOverlapping(bool corridor)
+    {
+        using var yard = new NavYard();
+        Vector3[] starts;
+        if (corridor)
+        {
+            // Room for two abreast, with little to spare.
+            yard.Block(-15f, 15f, 1.5f, 2f, 3f);
+            yard.Block(-15f, 15f, -2f, -1.5f, 3f);
+            starts = [new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 0f)];
+        }
+        else
+        {
+            starts = [new(-6f, 0f, -6f), new(6f, 0f, 6f), new(-6f, 0f, 6f), new(6f, 0f, -6f), new(0f, 0f, -8f), new(0f, 0f, 8f)];
+        }
+        yard.Bake();
+        var agents = starts.Select((s, i) => yard.Agent(s, $"Agent{i}")).ToList();
+        for (var i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(-starts[i]);
+        }
+        var closest = float.MaxValue;
+
+        Assert.True(yard.RunUntil(() => agents.All(a => !a.hasPath), 30f, () =>
+        {
+            for (var i = 0; i < agents.Count; i++)
+            {
+                for (var j = i + 1; j < agents.Count; j++)
+                {
+                    closest = MathF.Min(closest, Flat(agents[i].Transform.Position, agents[j].Transform.Position));
+                }
+            }
+        }));
+
+        Assert.True(closest >= 0.99f, $"two came within {closest}");
+        Assert.All(agents, a => Assert.True(Flat(a.Transform.Position, -starts[agents.IndexOf(a)]) < 0.05f));
+    }
+
     [Fact]
     public void AnAgentWhoseWayIsBlockedByAStandingOne_GoesRoundIt()
     {
