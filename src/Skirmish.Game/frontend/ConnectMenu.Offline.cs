@@ -9,6 +9,7 @@ public sealed partial class ConnectMenu
     public const string OfflineRoomName = "OfflineMode";
     private const string EnemiesLabel = "Number Of Enemies";
     private const string StartLabel = "Start";
+    private const string DifficultyLabel = "Difficulty";
 
     private void OfflineCreateWindow(int id)
     {
@@ -22,6 +23,8 @@ public sealed partial class ConnectMenu
         // Offline there are the two team modes only: the last entry, the free-for-all, cannot be stepped to.
         selectedGameMode = FormStepper(1, xml?.button38, selectedGameMode, gameModes.Length, gameModes[selectedGameMode], gameModes.Length - 1);
         MapChooser(2);
+        var levels = TeamBotDifficulty.Levels;
+        selectedDifficulty = FormStepper(3, DifficultyLabel, selectedDifficulty, levels.Count, levels[selectedDifficulty].Title);
 
         var y = browseWindowSize.Y - 35;
         if (Button(new Rect(15, y, 125, 30), xml?.button9))
@@ -40,6 +43,8 @@ public sealed partial class ConnectMenu
     {
         OfflineMode_DontDestroy.offlineEnabled = true;
         OfflineMode_DontDestroy.numberOfPlayers = playerLimits[selectedPlayerLimit];
+        OfflineMode_DontDestroy.difficulty = selectedDifficulty;
+        Prefs.SetInt(difficultyPrefsName, selectedDifficulty);
         var mode = gameModes[selectedGameMode];
         if (mode is GameModes.NORMAL or GameModes.TDM)
         {

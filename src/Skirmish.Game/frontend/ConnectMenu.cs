@@ -53,6 +53,9 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
     public int[] roundDurations = [.. RoomCreateForm.RoundDurations];
     public int[] killLimits = [.. RoomCreateForm.KillLimits];
     public int selectedPlayerLimit;
+
+    /// <summary>The offline form's level of the team bots, an index of <see cref="Offline.TeamBotDifficulty.Levels"/>.</summary>
+    public int selectedDifficulty = Offline.TeamBotDifficulty.NormalLevel;
     public int selectedGameMode;
     public int selectedSpecRoom;
     public int selectedLanguages;
@@ -73,6 +76,7 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
     public string playerNamePrefsName = StoredKeys.PlayerName;
     public string playerNameJoinPrefsName = StoredKeys.JoinPlayerName;
     public string playerLimitPrefsName = StoredKeys.SelectedPlayerLimit;
+    public string difficultyPrefsName = StoredKeys.SelectedDifficulty;
     public string gameModePrefsName = StoredKeys.SelectedGameMode;
     public string specRoomPrefsName = StoredKeys.SelectedSpecRoom;
     public string languagesPrefsName = StoredKeys.SelectedLanguages;
@@ -191,6 +195,8 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
         selectedLanguages = InRange(Prefs.GetInt(languagesPrefsName), languagesName.Length, 0);
         selectedFrom = InRange(Prefs.GetInt(fromPrefsName), fromName.Length, 0);
         selectedMap = InRange(Prefs.GetInt(selectedMapPrefsName), availableMaps.Length, 0);
+        selectedDifficulty = InRange(Prefs.GetInt(difficultyPrefsName, Offline.TeamBotDifficulty.NormalLevel),
+            Offline.TeamBotDifficulty.Levels.Count, Offline.TeamBotDifficulty.NormalLevel);
     }
 
     /// <summary>The reader's language as an index of the chooser; a stored index past the list shows the first.</summary>

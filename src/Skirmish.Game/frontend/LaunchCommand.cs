@@ -3,6 +3,7 @@ using Skirmish.Engine.Samples;
 using Skirmish.Game.Content.Maps;
 using Skirmish.Game.Frontend.Script;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Net;
 using Skirmish.Net.Protocol;
 
@@ -29,9 +30,15 @@ public sealed class LaunchCommand
     private readonly Option<bool> aim = Flag("--aim", "With --viewmodel: hold the weapon aimed (through its scope, if it has one)");
     private readonly Option<bool> effects = Flag("--effects", "With --scene MAP: a gun shoots at crates, concrete, metal and a soldier: impacts, holes, casings");
     private readonly Option<bool> bomb = Flag("--bomb", $"With --scene MAP: a bomb planted in site A, beeping, that explodes {BombShow.ExplodeAfterSeconds} s later");
-    private readonly Option<bool> botShow = Flag("--bot", "With --scene MAP: a single offline bot that walks up to a soldier standing in the open and fires at him");
+    private readonly Option<int?> teamBots = CommandLineValues.WholeNumber("--teambots", "N",
+        "With --scene MAP: N team bots, half a side, fight; team B's carry the bomb to a site and plant, team A's guard and defuse (seen behind one of team B's)",
+        TeamBotShow.FewestBots, TeamBotShow.MostBots);
+    private readonly Option<string?> difficulty = CommandLineValues.OneOf("--difficulty", "LEVEL",
+        $"How well the team bots fight: {string.Join(", ", TeamBotDifficulty.Levels.Select(l => l.Name))} (default {TeamBotDifficulty.Normal.Name}, or the offline form's choice)",
+        TeamBotDifficulty.Levels.Select(l => l.Name).ToArray());
     private readonly Option<bool> nav = Flag("--nav",
         "With --scene MAP: two soldiers walk across the map on its navigation mesh, their paths drawn (on Brinewharf: the length of the quay, round its containers)");
+    private readonly Option<bool> botShow = Flag("--bot", "With --scene MAP: a single offline bot that walks up to a soldier standing in the open and fires at him");
     private readonly Option<bool> options = Flag("--options", "Start in the main menu with the options window open");
     private readonly Option<string?> menu = CommandLineValues.OneOf("--menu", "NAME",
         $"Start in the main menu at one of its windows ({string.Join(", ", MenuWindowLauncher.Choices)}), or with {EscapeMenu.LaunchChoice}, open the Escape menu once the room's match is up",
@@ -86,7 +93,7 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
-            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, uncapped, realTime,
+            headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, uncapped, realTime,
             waitPlayers, host, offline, bots, port, server, room, name, mode, map, players, killLimit, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
@@ -135,8 +142,10 @@ public sealed class LaunchCommand
         Clip = result.GetValue(clip),
         Effects = result.GetValue(effects),
         Bomb = result.GetValue(bomb),
-        BotShow = result.GetValue(botShow),
+        TeamBots = result.GetValue(teamBots),
+        Difficulty = result.GetValue(difficulty) is { } level ? TeamBotDifficulty.IndexOf(level) : null,
         Nav = result.GetValue(nav),
+        BotShow = result.GetValue(botShow),
         Options = result.GetValue(options),
         Menu = result.GetValue(menu),
         Screenshot = result.GetValue(screenshot),
@@ -334,13 +343,17 @@ public sealed class LaunchCommand
         {
             problems.Add($"--bomb shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd or --effects.");
         }
-        if (Given(botShow) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        if (Given(teamBots) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
         {
-            problems.Add($"--bot shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
+            problems.Add($"--teambots shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(nav) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
         {
             problems.Add($"--nav shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
+        }
+        if (Given(botShow) && (!onMap || Given(walk) || Given(crowd) || Given(effects) || Given(bomb)))
+        {
+            problems.Add($"--bot shows a map on its own: give --scene with a map ({string.Join(", ", MapCatalog.Names)}), without --walk, --crowd, --effects or --bomb.");
         }
         if (Given(options) && sceneName is not null && sceneName != GameScenes.MainMenu)
         {

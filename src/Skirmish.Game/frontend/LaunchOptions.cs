@@ -32,11 +32,17 @@ public sealed class LaunchOptions
     /// <summary>On a map opened on its own: a bomb planted in site A that beeps and explodes, for looking at it.</summary>
     public bool Bomb { get; init; }
 
-    /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
-    public bool BotShow { get; init; }
+    /// <summary>On a map opened on its own: this many team bots fighting, half a side, team B's going to plant.</summary>
+    public int? TeamBots { get; init; }
+
+    /// <summary>How well the team bots fight this run: an index of the bots' levels.</summary>
+    public int? Difficulty { get; init; }
 
     /// <summary>On a map opened on its own: soldiers walking across it on its navigation mesh, their paths drawn.</summary>
     public bool Nav { get; init; }
+
+    /// <summary>On a map opened on its own: a single offline bot firing at a soldier, for watching it fight.</summary>
+    public bool BotShow { get; init; }
     public bool Host { get; init; }
 
     /// <summary>An offline match against bots (--offline), with no network.</summary>

@@ -4,7 +4,7 @@ namespace Skirmish.Game.Frontend;
 
 /// <summary>
 /// What the launch options add to the first scene once it has loaded: the options window over the menu, or
-/// on a map opened on its own, a walk through it, the effects show, the bomb show, the navigation show or the match object at its welcome point,
+/// on a map opened on its own, a walk through it, the effects show, the bomb show, the team bots' fight, the navigation show or the match object at its welcome point,
 /// and a crowd of soldiers to look at.
 /// </summary>
 public static class LaunchSetup
@@ -12,6 +12,10 @@ public static class LaunchSetup
     /// <summary>Applies the options to the active scene (call once, right after the first scene has loaded).</summary>
     public static void Apply(LaunchOptions options)
     {
+        if (options.Difficulty is int level)
+        {
+            Offline.OfflineMode_DontDestroy.difficulty = level;
+        }
         if (options.MenuWindow is { } window && SceneObject.Find(MainMenuScene.MenuName) is { } menu)
         {
             menu.AddComponent<MenuWindowLauncher>(l => l.window = window);
@@ -36,13 +40,17 @@ public static class LaunchSetup
         {
             BombShow.Create();
         }
-        else if (options.BotShow)
+        else if (options.TeamBots is int bots)
         {
-            BotShow.Create();
+            TeamBotShow.Create(bots);
         }
         else if (options.Nav)
         {
             NavShow.Create();
+        }
+        else if (options.BotShow)
+        {
+            BotShow.Create();
         }
         else if (options.Walk || options.ViewModel is not null)
         {

@@ -11,6 +11,9 @@ public static class StoredKeys
     public const string SelectedLanguages = "SelectedLanguages";
     public const string SelectedFrom = "SelectedFrom";
     public const string SelectedMap = "SelectedMap";
+
+    /// <summary>The offline form's choice of how well the team bots fight, an index of the bots' levels.</summary>
+    public const string SelectedDifficulty = "SelectedDifficulty";
     public const string StartMoney = "StartMoney";
     public const string Quality = "Quality";
     public const string MouseSensitivity = "MouseSensitivity";
@@ -74,6 +77,7 @@ public static class StoredKeys
         [SelectedLanguages] = 0,
         [SelectedFrom] = 0,
         [SelectedMap] = 0,
+        [SelectedDifficulty] = Offline.TeamBotDifficulty.NormalLevel,
         [StartMoney] = DefaultStartMoney,
         [Quality] = qualityLevels / 2,
     };

@@ -13,6 +13,7 @@ public sealed class OfflineMode_DontDestroy : Component
         public bool offlineEnabled;
         public int numberOfPlayers;
         public string GameMode = GameModes.NORMAL;
+        public int difficulty = TeamBotDifficulty.NormalLevel;
         public bool counterTDM;
         public bool terroristTDM;
     }
@@ -38,6 +39,13 @@ public sealed class OfflineMode_DontDestroy : Component
     {
         get => S.GameMode;
         set => S.GameMode = value;
+    }
+
+    /// <summary>How well the team bots fight: an index of <see cref="TeamBotDifficulty.Levels"/>.</summary>
+    public static int difficulty
+    {
+        get => S.difficulty;
+        set => S.difficulty = value;
     }
 
     /// <summary>The player joined team A; the scoreboard's team buttons set it.</summary>

@@ -114,6 +114,8 @@ public sealed partial class ConnectMenuTests : IDisposable
     [InlineData("SelectedMap", 9, 0)]
     [InlineData("SelectedSpecRoom", 2, 0)]
     [InlineData("SelectedFrom", 8, 0)]
+    [InlineData("SelectedDifficulty", 3, 1)]
+    [InlineData("SelectedDifficulty", 2, 2)]
     public void StoredChoice_OutsideItsList_FallsBackToTheDefault(string key, int stored, int loaded)
     {
         var menu = Menu(store: s => s.SetInt(key, stored));
@@ -124,6 +126,7 @@ public sealed partial class ConnectMenuTests : IDisposable
             "SelectedGameMode" => shown.selectedGameMode,
             "SelectedMap" => shown.selectedMap,
             "SelectedSpecRoom" => shown.selectedSpecRoom,
+            "SelectedDifficulty" => shown.selectedDifficulty,
             _ => shown.selectedFrom,
         };
         Assert.Equal(loaded, read);

@@ -34,6 +34,22 @@ public sealed class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("easy", 0)]
+    [InlineData("Normal", 1)]
+    [InlineData("HARD", 2)]
+    public void TheBotsLevel_IsReadInAnyCase(string level, int index)
+    {
+        Assert.Equal(index, LaunchOptions.Parse(["--difficulty", level]).Difficulty);
+        Assert.Null(LaunchOptions.Parse(["--headless"]).Difficulty);
+    }
+
+    [Fact]
+    public void ATeamBotFight_IsReadOnAMap()
+    {
+        Assert.Equal(12, LaunchOptions.Parse(["--scene", "Brinewharf", "--teambots", "12"]).TeamBots);
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--seconds", "-1")]
@@ -60,6 +76,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--menu", "None")]
     [InlineData("--offline", "--bots", "4")]
     [InlineData("--offline", "--bots", "16")]
+    [InlineData("--difficulty", "brutal")]
+    [InlineData("--scene", "Brinewharf", "--teambots", "1")]
     public void BadValues_AreRefusedWithAMessage(params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
@@ -68,6 +86,8 @@ public sealed class LaunchOptionsTests
 
     [Theory]
     [InlineData("--walk needs --scene with a map", "--walk")]
+    [InlineData("--teambots shows a map on its own", "--teambots", "4")]
+    [InlineData("--teambots shows a map on its own", "--scene", "Brinewharf", "--teambots", "4", "--walk")]
     [InlineData("--walk needs --scene with a map", "--walk", "--scene", "Splash")]
     [InlineData("--options opens the main menu", "--options", "--scene", "Brinewharf")]
     [InlineData("--host plays on a server of this game", "--host", "--server", "h:1")]

@@ -9,6 +9,7 @@ public sealed class StoredKeysTests
     [InlineData(StoredKeys.Quality, 3)]
     [InlineData(StoredKeys.SelectedLanguages, 0)]
     [InlineData(StoredKeys.SelectedMap, 0)]
+    [InlineData(StoredKeys.SelectedDifficulty, Game.Offline.TeamBotDifficulty.NormalLevel)]
     public void UnwrittenKeys_ReadAsTheirDefaults(string key, int expected)
     {
         using var client = new HeadlessClient();

@@ -43,8 +43,10 @@ public static class TeamBotTemplates
     public static SceneObject Build(string name, int team, bool enemy)
     {
         var root = new SceneObject(name);
-        BotBody.Build(root, team, enemy);
-        root.AddComponent<BotHealth>();
+        var body = BotBody.Build(root, team, enemy);
+        var health = root.AddComponent<BotHealth>();
+        root.AddComponent<TeamBot>(b => (b.team, b.partner, b.muzzle, b.muzzleFlash, b.head, b.agent, b.botHealth, b.anim) =
+            (team, !enemy, body.Muzzle, body.MuzzleFlash, body.Head, body.Agent, health, body.Animator));
         root.AddComponent<BotCorpse>();
         return root;
     }
