@@ -33,19 +33,9 @@ public sealed class BombShow : Component
         var context = ClientContext.Current;
         EffectTemplates.EnsureRegistered(context);
         BombTemplates.EnsureRegistered(context);
-        if (MapScene.WelcomeCamera() is { } welcome)
-        {
-            welcome.Enabled = false;
-        }
-        var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        var view = ShowEye.Create(CameraName, FieldOfView, Far, 0.05f);
         view.Transform.Position = Eye;
         view.Transform.LookAt(BombPlace + new Vector3(0f, 0.4f, 0f));
-        view.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Far = Far;
-            c.Near = 0.05f;
-        });
         var planted = context.Scenes.Templates.Instantiate(ObjectNames.PlantedBombTemplate, BombPlace + Vector3.UnitY * 0.5f,
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
         return view.AddComponent<BombShow>(s => s.bomb = planted?.GetComponent<C4>());

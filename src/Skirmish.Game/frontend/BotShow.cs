@@ -29,20 +29,10 @@ public sealed class BotShow : Component
     {
         var context = ClientContext.Current;
         SoldierTemplateNormal.EnsureRegistered(context);
-        if (MapScene.WelcomeCamera() is { } welcome)
-        {
-            welcome.Enabled = false;
-        }
         var target = Target();
-        var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        var view = ShowEye.Create(CameraName, FieldOfView, Far, 0.05f);
         view.Transform.Position = TargetPlace + EyeBehind;
         view.Transform.LookAt(BotPlace + new Vector3(0f, 1.2f, 0f));
-        view.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Far = Far;
-            c.Near = 0.05f;
-        });
         var made = context.Scenes.Templates.Instantiate(SoldierTemplateNormal.Name, BotPlace, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
         // Awake from the start: its wake-up check switched off wakes it.
         if (made?.GetComponent<ActiveDistanceCheck>() is { } check)

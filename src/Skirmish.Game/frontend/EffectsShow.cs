@@ -28,19 +28,9 @@ public static class EffectsShow
     public static EffectsShowFire Create()
     {
         EffectTemplates.EnsureRegistered(ClientContext.Current);
-        if (MapScene.WelcomeCamera() is { } welcome)
-        {
-            welcome.Enabled = false;
-        }
-        var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        var view = ShowEye.Create(CameraName, FieldOfView, Far, 0.05f);
         view.Transform.Position = Eye;
         view.Transform.LookAt(LookAt);
-        view.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Far = Far;
-            c.Near = 0.05f;
-        });
 
         var soldier = new SceneObject("Target soldier");
         soldier.Transform.Position = SoldierPlace;

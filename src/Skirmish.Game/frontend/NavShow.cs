@@ -32,18 +32,9 @@ public sealed class NavShow : Component
     /// <summary>Creates the eye and the two walkers in the active map scene.</summary>
     public static NavShow Create()
     {
-        if (MapScene.WelcomeCamera() is { } welcome)
-        {
-            welcome.Enabled = false;
-        }
-        var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+        var view = ShowEye.Create(CameraName, FieldOfView, Far);
         view.Transform.Position = Eye;
         view.Transform.LookAt(LookAt);
-        view.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Far = Far;
-        });
         var show = view.AddComponent<NavShow>();
         show.westward = Walker("Walker west", East, Teams.Terorist, new Color(1f, 0.45f, 0.2f));
         show.eastward = Walker("Walker east", West, Teams.Counter, new Color(0.3f, 0.75f, 1f));

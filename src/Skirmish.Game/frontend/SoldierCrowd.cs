@@ -40,20 +40,9 @@ public static class SoldierCrowd
         var right = Vector3.Transform(Vector3.UnitX, facing);
         if (withCamera)
         {
-            // The crowd's camera takes the welcome camera's place rather than drawing the map a second time.
-            if (MapScene.WelcomeCamera() is { } welcome)
-            {
-                welcome.Enabled = false;
-            }
-            var view = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
+            var view = ShowEye.Create(CameraName, FieldOfView, Far, 0.1f);
             view.Transform.SetPositionAndRotation(eye + Vector3.UnitY * CameraLift,
                 facing * Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraTilt * MathF.PI / 180f));
-            view.AddComponent<Camera>(c =>
-            {
-                c.FieldOfView = FieldOfView;
-                c.Far = Far;
-                c.Near = 0.1f;
-            });
         }
         for (var i = 0; i < count; i++)
         {

@@ -45,17 +45,7 @@ public sealed class TeamBotShow : Component
     /// <summary>The eye behind one of team B's bots (or the first), following whoever of them lives.</summary>
     public static TeamBotShow Watch(List<TeamBot> bots)
     {
-        if (MapScene.WelcomeCamera() is { } welcome)
-        {
-            welcome.Enabled = false;
-        }
-        var eye = new SceneObject(CameraName) { Tag = Camera.MainCameraTag };
-        eye.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = FieldOfView;
-            c.Far = Far;
-            c.Near = 0.05f;
-        });
+        var eye = ShowEye.Create(CameraName, FieldOfView, Far, 0.05f);
         var show = eye.AddComponent<TeamBotShow>();
         show.bots.AddRange(bots);
         show.followed = bots.FirstOrDefault(b => b.team == Teams.Terorist);
