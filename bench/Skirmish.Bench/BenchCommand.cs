@@ -40,7 +40,7 @@ public sealed class BenchCommand
             BenchmarkDotNetCommand<ParticleFrameBenchmark>("particles", "BenchmarkDotNet: a headless frame with 1,000 or 4,000 live particles and 256 decals, simulated alone or also turned into quads for a camera"),
             PassThroughCommand("firefight", "[--window] [--idle] Sixteen soldiers firing automatic weapons for 10 s on the first map: the headless simulation's cost a frame, or with --window the windowed frame time at the default quality level, with the live particles and decals; --idle holds their fire",
                 FirefightRun.Run),
-            PassThroughCommand("teambots", "[--window] Fifteen team bots against one player on the first map, offline, fighting for 10 s: the headless frame with and without the bots and the bots' share, or with --window the windowed frame time at the default quality level",
+            PassThroughCommand("teambots", "[--window] [--warmup N] Fifteen team bots against one player on the first map, offline, fighting for 10 s: the headless frame with and without the bots and the bots' share, or with --window the windowed frame time at the default quality level",
                 TeamBotsRun.Run),
             BenchmarkDotNetCommand<EffectsFloodBenchmark>("effects-flood", "BenchmarkDotNet: a headless frame of 16 shooters' muzzle bursts, impacts, holes and (or not) casings, 10 shots a second each"),
             PassThroughCommand("nav", "Navigation on each map: the bake's time, the mesh's size, and the median and 99th percentile of 2,000 long path queries",

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Skirmish.Engine;
 using Skirmish.Engine.Particles;
 using Skirmish.Engine.Platform.Headless;
@@ -27,7 +26,7 @@ public static class FirefightRun
         var windowed = args.Contains("--window");
         var firing = !args.Contains("--idle");
         var rest = args.Where(a => a is not ("--window" or "--idle")).ToList();
-        if (!TakeSeconds(rest, "--seconds", DefaultSeconds, out var seconds) || !TakeSeconds(rest, "--warmup", DefaultWarmUpSeconds, out var warmUp) || rest.Count > 0 || seconds <= 0f || warmUp < 0f)
+        if (!GameSecondsOption.Take(rest, "--seconds", DefaultSeconds, out var seconds) || !GameSecondsOption.Take(rest, "--warmup", DefaultWarmUpSeconds, out var warmUp) || rest.Count > 0 || seconds <= 0f || warmUp < 0f)
         {
             Console.Error.WriteLine("skirmish-bench: firefight takes --window, --idle, --seconds N and --warmup N (seconds of game time).");
             return 2;
@@ -105,21 +104,6 @@ public static class FirefightRun
     }
 
     /// <summary>Takes "NAME seconds" out of the arguments, if there; false when its value is not a number.</summary>
-    private static bool TakeSeconds(List<string> args, string name, float fallback, out float seconds)
-    {
-        seconds = fallback;
-        var at = args.IndexOf(name);
-        if (at < 0)
-        {
-            return true;
-        }
-        if (at + 1 >= args.Count || !float.TryParse(args[at + 1], CultureInfo.InvariantCulture, out seconds))
-        {
-            return false;
-        }
-        args.RemoveRange(at, 2);
-        return true;
-    }
 
     private static void HoldLevel(ClientContext context, PlayerWeapons local)
     {

@@ -26,16 +26,17 @@ public static class TeamBotsRun
     public const int Partners = 7;
     public const int Enemies = 8;
     private const float Seconds = 10f;
-    private const float WarmUpSeconds = 6f;
+    private const float DefaultWarmUpSeconds = 6f;
     private const float Enduring = 1_000_000f;
     private const int EnduringPlayer = 1_000_000;
 
     public static int Run(string[] args)
     {
         var windowed = args.Contains("--window");
-        if (args.Any(a => a is not "--window"))
+        var rest = args.Where(a => a is not "--window").ToList();
+        if (!GameSecondsOption.Take(rest, "--warmup", DefaultWarmUpSeconds, out var warmUp) || rest.Count > 0 || warmUp < 0f)
         {
-            Console.Error.WriteLine("skirmish-bench: teambots takes --window.");
+            Console.Error.WriteLine("skirmish-bench: teambots takes --window and --warmup N (seconds of game time before the measurement).");
             return 2;
         }
         if (windowed)
@@ -48,7 +49,7 @@ public static class TeamBotsRun
                 QualityLevels.Apply(QualityLevels.DefaultLevel);
             }
             Console.WriteLine($"windowed, {platform.Window.Width} x {platform.Window.Height}, quality {QualityLevels.Levels[QualityLevels.DefaultLevel].Name}, {platform.Multisampling}x multisampling");
-            var (windowFrames, shots) = Measure(context, host, withBots: true, watch: true);
+            var (windowFrames, shots) = Measure(context, host, withBots: true, watch: true, warmUp);
             Summary("15 bots and the player, windowed", windowFrames, host);
             Console.WriteLine($"{shots} rounds fired in {Seconds} s");
             return 0;
@@ -67,7 +68,7 @@ public static class TeamBotsRun
         HeadlessClient[] rooms = [alone, still, fighting];
         foreach (var room in rooms)
         {
-            WarmUp(room.Context, room.Host);
+            WarmUp(room.Context, room.Host, warmUp);
         }
         var shotsBefore = Shots(fighting.Context, bots);
         var frames = rooms.Select(_ => new List<double>()).ToArray();
@@ -90,10 +91,10 @@ public static class TeamBotsRun
         return 0;
     }
 
-    private static (List<double> Frames, int Shots) Measure(ClientContext context, GameHost host, bool withBots, bool watch)
+    private static (List<double> Frames, int Shots) Measure(ClientContext context, GameHost host, bool withBots, bool watch, float warmUp)
     {
         var bots = Build(context, withBots, watch);
-        WarmUp(context, host);
+        WarmUp(context, host, warmUp);
         var shotsBefore = Shots(context, bots);
         var times = new List<double>();
         var end = context.Clock.GameTimeExact + Seconds;
@@ -133,10 +134,10 @@ public static class TeamBotsRun
         return bots;
     }
 
-    private static void WarmUp(ClientContext context, GameHost host)
+    private static void WarmUp(ClientContext context, GameHost host, float seconds)
     {
         using var _ = context.Activate();
-        var end = context.Clock.GameTimeExact + WarmUpSeconds;
+        var end = context.Clock.GameTimeExact + seconds;
         while (context.Clock.GameTimeExact < end)
         {
             host.RunFrame();
