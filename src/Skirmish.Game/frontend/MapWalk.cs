@@ -1,5 +1,6 @@
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
+using Skirmish.Game.Content.Templates;
 using Skirmish.Game.Hud;
 using Skirmish.Game.Match;
 using Skirmish.Game.Movement;
@@ -16,12 +17,12 @@ public static class MapWalk
     public const string ReportSection = "walker";
     public const string SpawnPath = ObjectNames.SpawnPointsPath + "/" + ObjectNames.TeamASpawn + "1";
 
-    // A soldier 2 units tall whose eyes are 1.6 above his feet; his position is the middle of his body.
-    public const float Height = 2f;
-    public const float Radius = 0.5f;
-    public const float SlopeLimit = 45f;
-    public const float StepOffset = 0.45f;
-    public const float EyeAboveMiddle = 0.6f;
+    // The walker has a soldier's size, eyes and limits; his position is the middle of his body.
+    public const float Height = SoldierTemplate.Height;
+    public const float Radius = SoldierTemplate.Radius;
+    public const float SlopeLimit = SoldierTemplate.SlopeLimit;
+    public const float StepOffset = SoldierTemplate.StepOffset;
+    public const float EyeAboveMiddle = SoldierTemplate.EyeAboveMiddle;
     private const float FieldOfView = 60f;
     private const float Far = 400f;
 
