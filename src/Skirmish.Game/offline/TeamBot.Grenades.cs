@@ -112,12 +112,6 @@ public sealed partial class TeamBot
         {
             return;
         }
-        var fuse = thrown.GetComponent<Grenade>()?.timeLeft ?? ThrowableTemplates.GrenadeFuse;
-        thrown.AddComponent<TeamBotBlast>(b =>
-        {
-            b.team = team;
-            b.fuse = fuse;
-        });
         thrown.SetActive(true);
         if (thrown.GetComponent<Rigidbody>() is { } body)
         {

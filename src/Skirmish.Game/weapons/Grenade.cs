@@ -2,6 +2,7 @@ using Skirmish.Engine.Audio;
 using Skirmish.Engine.Physics;
 using Skirmish.Engine.Rendering;
 using Skirmish.Game.Match;
+using Skirmish.Game.Offline;
 using Skirmish.Game.Soldier;
 
 namespace Skirmish.Game.Weapons;
@@ -9,7 +10,8 @@ namespace Skirmish.Game.Weapons;
 /// <summary>
 /// A thrown hand grenade: it bounces about for its fuse, then bursts, hurting every soldier within 12 units
 /// and those within 6 far worse. In the team modes it spares the thrower's side, the thrower too; in "FFA" it
-/// spares nobody. Every machine throws and bursts its own copy; only the master's lowers health.
+/// spares nobody; offline the same goes for the team bots about it. Every machine throws and bursts its own
+/// copy; only the master's lowers health.
 /// </summary>
 public sealed class Grenade : Component
 {
@@ -72,6 +74,7 @@ public sealed class Grenade : Component
                 AreaOfEffectLongDamage(collider.SceneObject);
             }
         }
+        HurtTeamBots(at);
         // Gone a moment after the burst even when it went off with nothing around it, so that it never
         // bursts again.
         SceneObject.Destroy(SceneObject, DestroyDelay);
@@ -93,6 +96,30 @@ public sealed class Grenade : Component
         if (Victim(Longplayers) is { } soldier)
         {
             soldier.BombDmgLong(kilrID);
+        }
+    }
+
+    /// <summary>Offline, the team bots about the burst lose health as soldiers would, by the same side rule.</summary>
+    private void HurtTeamBots(Vector3 at)
+    {
+        var bots = TeamBotWorld.Current.Bots;
+        // From the end: a bot that dies here leaves the list.
+        for (var i = bots.Count - 1; i >= 0; i--)
+        {
+            var bot = bots[i];
+            if (!bot.IsAlive || bot.botHealth is null || !Hurts(SceneObject.Name, bot.team, GameSettings.currentGameMode))
+            {
+                continue;
+            }
+            var distance = Vector3.Distance(bot.Transform.Position, at);
+            if (distance <= NearRadius)
+            {
+                bot.botHealth.Damage(PlayerNetwork.NearExplosionDamage);
+            }
+            else if (distance <= FarRadius)
+            {
+                bot.botHealth.Damage(PlayerNetwork.FarExplosionDamage);
+            }
         }
     }
 
