@@ -9,6 +9,7 @@ public sealed class NavMesh
     private sealed class Holder
     {
         public NavMesh? active;
+        public NavBakeSettings? pending;
     }
 
     private readonly NavSearch search;
@@ -22,11 +23,39 @@ public sealed class NavMesh
 
     public NavBakeSettings Settings { get; }
 
-    /// <summary>The mesh this client's agents walk on; null until one is baked for the scene.</summary>
+    /// <summary>
+    /// The mesh this client's agents walk on; null until one is baked for the scene. A mesh left to
+    /// <see cref="BakeWhenNeeded"/> is baked at the first reading.
+    /// </summary>
     public static NavMesh? Active
     {
-        get => ClientContext.Current.State<Holder>().active;
-        set => ClientContext.Current.State<Holder>().active = value;
+        get
+        {
+            var holder = ClientContext.Current.State<Holder>();
+            if (holder.active is null && holder.pending is { } settings)
+            {
+                holder.pending = null;
+                holder.active = Bake(settings);
+            }
+            return holder.active;
+        }
+        set
+        {
+            var holder = ClientContext.Current.State<Holder>();
+            holder.active = value;
+            holder.pending = null;
+        }
+    }
+
+    /// <summary>
+    /// Drops the active mesh and leaves the scene's to be baked the first time something asks for it, so
+    /// that a scene where nothing walks pays neither the bake's time nor its memory.
+    /// </summary>
+    public static void BakeWhenNeeded(NavBakeSettings settings)
+    {
+        var holder = ClientContext.Current.State<Holder>();
+        holder.active = null;
+        holder.pending = settings;
     }
 
     /// <summary>How many standing places (one floor of one column) the mesh holds.</summary>

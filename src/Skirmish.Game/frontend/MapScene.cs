@@ -29,7 +29,15 @@ public static class MapScene
             return;
         }
         MapBuilder.Build(result.Map);
-        MapNavigation.Bake(result.Map);
+        // Offline the bots walk from the first round on, so their mesh is baked with the map, not mid-round.
+        if (Platform.Network.Client.OfflineMode)
+        {
+            MapNavigation.Bake(result.Map);
+        }
+        else
+        {
+            MapNavigation.BakeWhenNeeded(result.Map);
+        }
         AddWelcomeCamera();
         if (Effects.Storm.StormyMaps.Contains(mapName))
         {

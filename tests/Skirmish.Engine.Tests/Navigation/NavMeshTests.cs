@@ -208,4 +208,22 @@ public sealed class NavMeshTests
 
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Fact]
+    public void AMeshLeftToBeBakedWhenNeeded_IsBakedAtItsFirstReading_AndAMeshSetMeanwhileWins()
+    {
+        using var yard = new NavYard();
+        var old = yard.Bake();
+
+        NavMesh.BakeWhenNeeded(yard.Settings);
+        var baked = NavMesh.Active;
+        Assert.NotNull(baked);
+        Assert.NotSame(old, baked);
+        Assert.Equal(old.NodeCount, baked!.NodeCount);
+        Assert.Same(baked, NavMesh.Active);
+
+        NavMesh.BakeWhenNeeded(yard.Settings);
+        NavMesh.Active = old;
+        Assert.Same(old, NavMesh.Active);
+    }
 }

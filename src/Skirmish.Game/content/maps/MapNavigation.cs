@@ -22,6 +22,12 @@ public static class MapNavigation
         return mesh;
     }
 
+    /// <summary>
+    /// Leaves the mesh of the map built into the active scene to be baked when a walker first needs it: online
+    /// nothing walks on it, and a client then pays neither the bake nor its memory.
+    /// </summary>
+    public static void BakeWhenNeeded(MapData map) => NavMesh.BakeWhenNeeded(Settings(map));
+
     public static NavBakeSettings Settings(MapData map) => new()
     {
         Area = Area(map),
