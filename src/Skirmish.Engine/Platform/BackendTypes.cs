@@ -114,8 +114,9 @@ public readonly record struct ViewSetup(
 
 /// <summary>
 /// Settings of one quality level: samples per pixel (0 for none) and the fraction of the frame's resolution
-/// that 3D views render at, which the backend applies; fog reach and detail, which the renderer applies;
-/// and whether post effects (the motion blur) are drawn.
+/// that 3D views render at and whether their edges are smoothed without multisampling, which the backend
+/// applies; fog reach and detail, which the renderer applies; and whether post effects (the motion blur) are
+/// drawn.
 /// </summary>
 public readonly record struct QualitySettings(
     string Name,
@@ -123,7 +124,8 @@ public readonly record struct QualitySettings(
     float FogDistanceScale,
     float ResolutionScale,
     int DetailLevel,
-    bool PostEffects = true);
+    bool PostEffects = true,
+    bool EdgeSmoothing = false);
 
 /// <summary>A clip's samples: mono, float in [-1, 1].</summary>
 public sealed class AudioClipData

@@ -3,9 +3,12 @@ using Skirmish.Engine.Platform;
 namespace Skirmish.Engine.Rendering;
 
 /// <summary>
-/// Six named rendering quality levels, from cheapest to finest: they set multisampling, the resolution the
-/// 3D views render at, how far fog reaches, how far small objects stay drawn and whether post effects are
-/// drawn (not on the two cheapest). The middle level is the default.
+/// Six named rendering quality levels, from cheapest to finest: they set multisampling or edge smoothing, the
+/// resolution the 3D views render at, how far fog reaches, how far small objects stay drawn and whether post
+/// effects are drawn (not on the two cheapest). The middle level is the default. The software renderer shades
+/// every sample of a multisampled buffer, so there four samples a pixel cost more than everything else of a
+/// full room together, and one pass of edge smoothing over the picture a fifth of the frame; the two finest
+/// levels pay for them.
 /// </summary>
 public static class QualityLevels
 {
@@ -14,9 +17,9 @@ public static class QualityLevels
         new("Very Low", Multisampling: 0, FogDistanceScale: 0.6f, ResolutionScale: 0.5f, DetailLevel: 0, PostEffects: false),
         new("Low", Multisampling: 0, FogDistanceScale: 0.75f, ResolutionScale: 0.75f, DetailLevel: 1, PostEffects: false),
         new("Medium", Multisampling: 0, FogDistanceScale: 0.9f, ResolutionScale: 1f, DetailLevel: 2),
-        new("High", Multisampling: 4, FogDistanceScale: 1f, ResolutionScale: 1f, DetailLevel: 3),
-        new("Very High", Multisampling: 4, FogDistanceScale: 1.25f, ResolutionScale: 1f, DetailLevel: 4),
-        new("Ultra", Multisampling: 8, FogDistanceScale: 1.5f, ResolutionScale: 1f, DetailLevel: 5),
+        new("High", Multisampling: 0, FogDistanceScale: 1f, ResolutionScale: 1f, DetailLevel: 3),
+        new("Very High", Multisampling: 0, FogDistanceScale: 1.25f, ResolutionScale: 1f, DetailLevel: 4, EdgeSmoothing: true),
+        new("Ultra", Multisampling: 4, FogDistanceScale: 1.5f, ResolutionScale: 1f, DetailLevel: 5),
     };
 
     public static readonly int DefaultLevel = Levels.Count / 2;

@@ -147,25 +147,27 @@ public class WindowTests
         Assert.Contains(picture.Region(0, 0, 640, 360), IsRed);
     }
 
-    [Fact]
-    public void Multisampling_SoftensEdges_ThatAreJaggedWithout()
+    [Theory]
+    [InlineData("Very High")]
+    [InlineData("Ultra")]
+    public void FinerLevels_SoftenEdges_ThatAreJaggedAtTheDefault_AndLeaveFlatAreasAsTheyAre(string level)
     {
-        int Blended(int samples)
+        PngPicture Tilted(int chosen) => Render(() =>
         {
-            var picture = Render(() =>
-            {
-                AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero);
-                var box = AddBox(Vector3.Zero, 2f, Color.Black);
-                box.Material!.Unlit = true;
-                box.Transform.EulerAnglesWorld = new Vector3(0f, 0f, 17f);
-            }, samples);
-            return picture.Region(300, 100, 700, 460).Count(c => c.R is > 40 and < 190);
-        }
+            QualityLevels.Apply(chosen);
+            AddCamera(new Vector3(0f, 0f, -6f), Vector3.Zero);
+            var box = AddBox(Vector3.Zero, 2f, Color.Black);
+            box.Material!.Unlit = true;
+            box.Transform.EulerAnglesWorld = new Vector3(0f, 0f, 17f);
+        }, samples: 0);
+        static int Blended(PngPicture picture) => picture.Region(300, 100, 700, 460).Count(c => c.R is > 40 and < 190);
 
-        var plain = Blended(0);
-        var smoothed = Blended(4);
+        var plain = Tilted(QualityLevels.DefaultLevel);
+        var smoothed = Tilted(Array.IndexOf(QualityLevels.Names, level));
 
-        Assert.True(smoothed > plain * 3 + 100, $"{plain} blended edge pixels without multisampling, {smoothed} with");
+        Assert.True(Blended(smoothed) > Blended(plain) * 3 + 100, $"{Blended(plain)} blended edge pixels at the default level, {Blended(smoothed)} at {level}");
+        Assert.True(Near(smoothed[10, 10], Sky), $"sky is {smoothed[10, 10]}");
+        Assert.Equal((0, 0, 0), (smoothed[500, 281].R, smoothed[500, 281].G, smoothed[500, 281].B));
     }
 
     private static PngPicture Render(Action build, int samples = 4) => Render(build, null, samples);

@@ -6,14 +6,18 @@ namespace Skirmish.Engine.Platform.Raylib;
 
 /// <summary>
 /// The off-screen buffers of a frame: the frame itself (what the window shows and screenshots read), and
-/// where 3D views draw when they are multisampled or rendered at a lower resolution, resolved into the frame
-/// before the 2D layer goes on top.
+/// where 3D views draw when they are multisampled, rendered at a lower resolution or smoothed, resolved into
+/// the frame before the 2D layer goes on top.
 /// </summary>
 internal sealed unsafe class FrameTargets : IDisposable
 {
     private readonly GlFunctions? gl;
     private MultisampleBuffer? multisampled;
-    private RenderTexture2D reduced;
+
+    /// <summary>The 3D views' picture, apart from the frame when it is drawn smaller or smoothed on its way there.</summary>
+    private RenderTexture2D picture;
+    private EdgeSmoother? smoother;
+    private bool smootherFailed;
 
     public FrameTargets(GlFunctions? gl, int width, int height, int samples)
     {
@@ -28,6 +32,12 @@ internal sealed unsafe class FrameTargets : IDisposable
     public int RequestedSamples { get; private set; }
     public float ResolutionScale { get; private set; } = 1f;
 
+    /// <summary>Edge smoothing is asked for; it is done only while the views are not multisampled.</summary>
+    public bool EdgeSmoothing { get; private set; }
+
+    /// <summary>The picture is smoothed on its way into the frame now.</summary>
+    public bool Smoothing { get; private set; }
+
     /// <summary>Samples per pixel the 3D views really get (0 when the driver gave none).</summary>
     public int Samples => multisampled?.Samples ?? 0;
 
@@ -37,7 +47,7 @@ internal sealed unsafe class FrameTargets : IDisposable
     /// <summary>Why multisampling was asked for and not given, once; null when all went as asked.</summary>
     public string? Problem { get; private set; }
 
-    private uint SceneFramebuffer => multisampled?.Id ?? (reduced.Id != 0 ? reduced.Id : Frame.Id);
+    private uint SceneFramebuffer => multisampled?.Id ?? (picture.Id != 0 ? picture.Id : Frame.Id);
 
     public void Resize(int width, int height)
     {
@@ -49,15 +59,16 @@ internal sealed unsafe class FrameTargets : IDisposable
         RebuildScene();
     }
 
-    public void Configure(int samples, float resolutionScale)
+    public void Configure(int samples, float resolutionScale, bool edgeSmoothing)
     {
         var scale = Math.Clamp(resolutionScale, 0.25f, 1f);
-        if (samples == RequestedSamples && MathF.Abs(scale - ResolutionScale) < 1e-4f)
+        if (samples == RequestedSamples && MathF.Abs(scale - ResolutionScale) < 1e-4f && edgeSmoothing == EdgeSmoothing)
         {
             return;
         }
         RequestedSamples = samples;
         ResolutionScale = scale;
+        EdgeSmoothing = edgeSmoothing;
         RebuildScene();
     }
 
@@ -68,24 +79,32 @@ internal sealed unsafe class FrameTargets : IDisposable
         Rlgl.EnableFramebuffer(SceneFramebuffer);
     }
 
-    /// <summary>Brings the 3D views into the frame: averages the samples and scales up a reduced resolution.</summary>
+    /// <summary>Brings the 3D views into the frame: averages the samples and scales up a reduced resolution, smoothing
+    /// the edges where asked.</summary>
     public void ResolveScene()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        multisampled?.ResolveInto(reduced.Id != 0 ? reduced.Id : Frame.Id);
-        if (reduced.Id == 0)
+        multisampled?.ResolveInto(picture.Id != 0 ? picture.Id : Frame.Id);
+        if (picture.Id == 0)
         {
+            return;
+        }
+        if (Smoothing)
+        {
+            Rl.BeginTextureMode(Frame);
+            smoother!.Draw(picture.Texture, Width, Height);
+            Rl.EndTextureMode();
             return;
         }
         // A framebuffer copy costs the software renderer a fraction of drawing a textured quad over the frame.
         if (gl is not null)
         {
-            Blit(reduced.Id, SceneWidth, SceneHeight, Frame.Id, 0, 0, Width, Height);
+            Blit(picture.Id, SceneWidth, SceneHeight, Frame.Id, 0, 0, Width, Height);
             return;
         }
         Rl.BeginTextureMode(Frame);
-        Rl.DrawTexturePro(reduced.Texture, new Rectangle(0, 0, SceneWidth, -SceneHeight),
+        Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, SceneWidth, -SceneHeight),
             new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndTextureMode();
     }
@@ -119,15 +138,18 @@ internal sealed unsafe class FrameTargets : IDisposable
     {
         ReleaseScene();
         ReleaseFrame();
+        smoother?.Dispose();
+        smoother = null;
     }
 
     private void RebuildScene()
     {
         ReleaseScene();
-        if (ResolutionScale < 1f)
+        Smoothing = EdgeSmoothing && RequestedSamples <= 1 && TakeSmoother();
+        if (ResolutionScale < 1f || Smoothing)
         {
-            reduced = Rl.LoadRenderTexture(SceneWidth, SceneHeight);
-            Rl.SetTextureFilter(reduced.Texture, TextureFilter.Bilinear);
+            picture = Rl.LoadRenderTexture(SceneWidth, SceneHeight);
+            Rl.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         }
         if (RequestedSamples <= 1)
         {
@@ -146,14 +168,28 @@ internal sealed unsafe class FrameTargets : IDisposable
         }
     }
 
+    private bool TakeSmoother()
+    {
+        if (smoother is null && !smootherFailed)
+        {
+            smoother = EdgeSmoother.Create();
+            smootherFailed = smoother is null;
+            if (smootherFailed)
+            {
+                Problem = "the graphics driver would not build the edge-smoothing shader, so edges are not smoothed";
+            }
+        }
+        return smoother is not null;
+    }
+
     private void ReleaseScene()
     {
         multisampled?.Dispose();
         multisampled = null;
-        if (reduced.Id != 0)
+        if (picture.Id != 0)
         {
-            Rl.UnloadRenderTexture(reduced);
-            reduced = default;
+            Rl.UnloadRenderTexture(picture);
+            picture = default;
         }
     }
 

@@ -99,7 +99,7 @@ internal sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     public void ApplyQuality(QualitySettings quality)
     {
-        targets.Configure(quality.Multisampling, quality.ResolutionScale);
+        targets.Configure(quality.Multisampling, quality.ResolutionScale, quality.EdgeSmoothing);
         ReportTargetProblem();
         var blendMipLevels = quality.DetailLevel >= BlendedMipmapsFromDetail;
         if (blendMipLevels != this.blendMipLevels)

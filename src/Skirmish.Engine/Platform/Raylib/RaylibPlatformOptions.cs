@@ -10,8 +10,11 @@ public sealed record RaylibPlatformOptions
     /// <summary>Opens the window hidden (tests and benchmarks under a virtual display).</summary>
     public bool Hidden { get; init; }
 
-    /// <summary>Samples per pixel for the 3D views: 0 for none, else 2, 4 or 8 as the driver allows.</summary>
-    public int Multisampling { get; init; } = 4;
+    /// <summary>
+    /// Samples per pixel for the 3D views until a quality level is applied: 0 for none (as at the default
+    /// level), else 2, 4 or 8 as the driver allows.
+    /// </summary>
+    public int Multisampling { get; init; }
 
     /// <summary>Frames per second the window waits for; 0 runs as fast as it can.</summary>
     public int TargetFrameRate { get; init; } = 60;
