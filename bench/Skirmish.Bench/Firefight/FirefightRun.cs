@@ -103,8 +103,6 @@ public static class FirefightRun
         return 0;
     }
 
-    /// <summary>Takes "NAME seconds" out of the arguments, if there; false when its value is not a number.</summary>
-
     private static void HoldLevel(ClientContext context, PlayerWeapons local)
     {
         using (context.Activate())
