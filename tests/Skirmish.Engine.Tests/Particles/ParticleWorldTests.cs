@@ -109,14 +109,21 @@ public class ParticleWorldTests
                 emitters[0].Emit(withParticles ? 10 : 0);
                 f.Host.RunFrame();
             }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 200; i++)
+            // The least of three windows: an allocation of every frame shows in each, a one-off of the
+            // runtime (a method compiled anew, a cache filled) in one at most.
+            var least = long.MaxValue;
+            for (var window = 0; window < 3; window++)
             {
-                emitters[0].Emit(withParticles ? 10 : 0);
-                f.Host.RunFrame();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 200; i++)
+                {
+                    emitters[0].Emit(withParticles ? 10 : 0);
+                    f.Host.RunFrame();
+                }
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             }
             Assert.True(!withParticles || ParticleWorld.Current.ParticlesAlive > 2000);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return least;
         }
 
         var without = Allocated(false);
