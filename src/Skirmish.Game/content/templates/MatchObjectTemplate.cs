@@ -73,6 +73,7 @@ public static class MatchObjectTemplate
         match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
         match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
+        match.AddComponent<Offline.RoomBotFiller>(f => f.rc = rc);
         FillSpawnLists(rc);
         AddFlashRinging(match, rc);
         CreateGrenadeSpots(rc);
