@@ -40,7 +40,6 @@ public sealed class RoomBotFiller : Component, IMatchBots
         {
             rc.bots = this;
         }
-        RoomBotTemplates.EnsureRegistered(ClientContext.Current);
     }
 
     protected override void OnUpdate()

@@ -36,6 +36,7 @@ public static class MatchObjectTemplate
         }
         EffectTemplates.EnsureRegistered(ClientContext.Current);
         ThrowableTemplates.EnsureRegistered(ClientContext.Current);
+        RoomBotTemplates.EnsureRegistered(ClientContext.Current);
         templates.Get(SoldierTemplate.Name);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
