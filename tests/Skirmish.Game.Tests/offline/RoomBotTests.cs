@@ -42,4 +42,111 @@ public sealed class RoomBotTests
         table.Run(3);
         Assert.Empty(ann.Bots());
     }
+
+    /// <summary>A player's round on a bot's hit box, as his weapon's trace reports it on his client.</summary>
+    private static void Shoot(MatchTable.Seat shooter, RoomBot bot, HitBox.BodyPart part, int weaponIndex)
+    {
+        var copy = shooter.Copy(bot.ViewId)!;
+        var box = shooter.In(() => copy.SceneObject.GetComponentsInChildren<RoomBotHitBox>().First(h => h.bodyPart == part));
+        shooter.In(() => box.Damage(weaponIndex));
+    }
+
+    [Fact]
+    public void APlayersHeadShot_KillsABotOnEveryClient_HisKillsAndTeamScoreRise_AndTheFeedNamesTheBot()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.WaitForSoldier(bob);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
+
+        var target = bob.Bots().Single(b => b.team == Teams.Counter);
+        var name = target.BotName;
+        Shoot(bob, target, HitBox.BodyPart.Head, Ak47);
+        table.Until(() => table.Players.All(p => p.Copy(target.ViewId) is { alive: false }), 3, "the bot dead on every client");
+        table.Until(() => table.Players.All(p => p.PlayerInt(bob.Nick, PlayerProperties.Kills) == 1 && p.Rc!.teamBScore == 1), 3,
+            "Bob's kill and his side's score on every client");
+        table.Until(() => table.Players.All(p => p.Rc!.actionWeaponsReports.Any(r => r.rightText == name)), 3, "the kill in every feed");
+        var line = ann.Rc!.actionWeaponsReports.Single(r => r.rightText == name);
+        Assert.Equal((bob.Nick, $"[{WeaponNames.Usp}]Hd"), (line.leftText, line.middleText));
+        Assert.Equal(1600 + RoomController.HeadShotReward, bob.Cash);
+        table.Until(() => table.Players.All(p => p.Copy(target.ViewId) is null), 8, "the dead bot's body removed");
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1) && ann.Bots().Single(b => b.team == Teams.Counter).deaths == 1, 10,
+            "the seat's bot back after the countdown, its death counted");
+    }
+
+    [Fact]
+    public void ForgedBotDeaths_AndHitsThatCouldNotBe_ChangeNothing_WhileAGenuineHitKills()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.WaitForSoldier(ann);
+        table.WaitForSoldier(bob);
+        var eve = table.Intrude("Eve");
+        table.Until(() => table.AllSeeBots(counter: 0, terorist: 1), 5, "one bot beside Bob, Eve holding the other place");
+        var bot = bob.Bots().Single();
+        var eveView = new Net.NetView(eve) { ViewId = bot.ViewId };
+        void Send(MatchTable.Seat from, string call, int a, int b) =>
+            from.In(() => from.Copy(bot.ViewId)!.view!.SendCall(call, Net.Protocol.CallTarget.Everyone, a, b));
+
+        // Only the master says a bot died: neither a player nor a bare peer can.
+        Send(bob, RemoteCalls.RoomBotDied.Name, bob.Actor, 0);
+        eveView.SendCall(RemoteCalls.RoomBotDied.Name, Net.Protocol.CallTarget.Everyone, eve.LocalPlayer!.ActorNumber, 0);
+        // No hit from a peer without a living soldier, nor from the bot's own side, nor of a weapon or body part
+        // that no soldier's round carries (a raw amount, an index past the weapons, a stand-in, a part past the limbs).
+        eveView.SendCall(RemoteCalls.RoomBotDamage.Name, Net.Protocol.CallTarget.Everyone, Ak47, 0);
+        Send(bob, RemoteCalls.RoomBotDamage.Name, Ak47, 0);
+        foreach (var (weapon, part) in new[] { (-500, 0), (RoomBotRules.JoinedCatalogue.Count, 0), (0, 0), (Ak47, 3), (Ak47, -1) })
+        {
+            Send(ann, RemoteCalls.RoomBotDamage.Name, weapon, part);
+        }
+        table.Run(2);
+
+        Assert.Equal(BotHealth.Full, ann.Copy(bot.ViewId)!.botHealth!.health);
+        Assert.True(table.Players.All(p => p.Copy(bot.ViewId) is { alive: true }), string.Join("; ", table.Players.Select(p => p.Picture())));
+        Assert.All(table.Players, p => Assert.Empty(p.Rc!.actionWeaponsReports));
+        Assert.Equal((0, 0), (ann.PlayerInt(ann.Nick, PlayerProperties.Kills), ann.PlayerInt(bob.Nick, PlayerProperties.Kills)));
+
+        Send(ann, RemoteCalls.RoomBotDamage.Name, Ak47, 0);
+        table.Until(() => table.Players.All(p => p.Copy(bot.ViewId) is { alive: false }), 3, "the genuine head shot killing the bot");
+        table.Until(() => bob.PlayerInt(ann.Nick, PlayerProperties.Kills) == 1, 3, "Ann's kill");
+    }
+
+    [Fact]
+    public void ABotsRounds_HurtAndKillAPlayerThroughTheMaster_AndTheFeedNamesTheBot()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.WaitForSoldier(bob);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
+        var shooter = ann.Bots().Single(b => b.team == Teams.Counter);
+
+        // Bob stands still out in front of the bot of the other side, where it cannot miss seeing him.
+        var soldier = bob.Rc!.ourPlayer!;
+        var front = ann.In(() => shooter.Transform.Position + shooter.Transform.Forward * 8f + shooter.Transform.Right * 4f + new Vector3(0f, 1.1f, 0f));
+        bob.In(() =>
+        {
+            soldier.fpsController!.Enabled = false;
+            soldier.Transform.Position = front;
+        });
+        // The first round that lands shows on the victim's client, however quickly the next ones follow.
+        table.Until(() => bob.PlayerInt(bob.Nick, PlayerProperties.PlayerHP) < RoomController.FullHealth ||
+                          bob.PlayerInt(bob.Nick, PlayerProperties.Deaths) == 1, 15, "Bob hurt by the bot's rounds");
+        table.Until(() => table.Players.All(p => p.PlayerInt(bob.Nick, PlayerProperties.Deaths) == 1), 15, "Bob killed by the bot");
+        var name = shooter.BotName;
+        table.Until(() => table.Players.All(p => p.Rc!.actionWeaponsReports.Any(r => r.leftText == name && r.rightText == bob.Nick)), 3,
+            "the bot named as the killer in every feed");
+        Assert.StartsWith($"[{RoomBotRules.RifleOf(Teams.Counter)}]", ann.Rc!.actionWeaponsReports.Last().middleText);
+        table.Until(() => table.Players.All(p => p.Rc!.teamAScore == 1 && p.Copy(shooter.ViewId) is { kills: 1 }), 3,
+            "the kill counted for the bot and its side on every client");
+        Assert.Equal(0, ann.PlayerInt(ann.Nick, PlayerProperties.Kills));
+    }
 }
