@@ -149,4 +149,41 @@ public sealed class RoomBotTests
             "the kill counted for the bot and its side on every client");
         Assert.Equal(0, ann.PlayerInt(ann.Nick, PlayerProperties.Kills));
     }
+
+    [Fact]
+    public void WhenTheMasterLeaves_HisBotsGoWithHim_AndTheNewMastersBotsFillTheRoom()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 6, roomBots: true);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        var cid = table.Join("Cid");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.Pick(cid, Teams.Counter);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 2), 5, "Ann's bots filling the room");
+        var annsBots = ann.Bots().Select(b => b.ViewId).ToList();
+
+        table.Leave(ann);
+        table.Until(() => bob.Net.IsMasterClient && table.AllSeeBots(counter: 2, terorist: 2), 5, "Bob's bots in the places left");
+        Assert.All(bob.Bots(), b => Assert.True(b.IsMine));
+        Assert.All(cid.Bots(), b => Assert.Equal(bob.Actor, b.view!.OwnerActorNumber));
+        Assert.DoesNotContain(cid.Bots(), b => annsBots.Contains(b.ViewId));
+    }
+
+    [Fact]
+    public void InTheBombMode_KillingTheLastBotOfASide_WinsTheRound_AndTheBotIsBackForTheNext()
+    {
+        using var table = new MatchTable(GameModes.NORMAL, maxPlayers: 2, roomBots: true);
+        var ann = table.Join("Ann");
+        table.Pick(ann, Teams.Counter);
+        table.WaitForSoldier(ann, 15);
+        table.Until(() => table.AllSeeBots(counter: 0, terorist: 1), 5, "one bot against Ann");
+        var bot = ann.Bots().Single();
+
+        Shoot(ann, bot, HitBox.BodyPart.Head, Ak47);
+        table.Until(() => ann.Status == Teams.Counter && ann.Rc!.teamANormalScore == 1, 3, "the round won by wiping out team B");
+        table.Until(() => ann.Bots().Count == 0, 1, "no bots while the round is decided");
+        table.Until(() => ann.Status == 0 && table.AllSeeBots(counter: 0, terorist: 1), 12, "the bot back for the next round");
+        Assert.Equal(1, ann.Bots().Single().deaths);
+    }
 }
