@@ -193,6 +193,25 @@ public sealed partial class ConnectMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheCreateFormsBotsToggle_MakesARoomThatBotsFill_AndIsKeptForNextTime()
+    {
+        var menu = Connected();
+        menu.Click(menu.Texts.button1);
+        menu.Click(menu.Texts.button8);
+        var toggle = menu.Require(GuiItemKind.Toggle, "Bots fill the empty places");
+        Assert.False(menu.RequireMenu.roomBots);
+        menu.In(() => menu.Driver.Click(toggle.Rect.Center));
+        menu.Frame();
+        Assert.True(menu.RequireMenu.roomBots);
+        menu.Click(menu.Texts.button41);
+
+        menu.Until(() => GameSettings.rc is RoomController { doneSetup: true }, "the match set up");
+        Assert.True(RoomProperties.BotsWanted(menu.Net.Room!.PropertyTable));
+        Assert.Equal(1, menu.In(() => Prefs.GetInt(StoredKeys.SelectedRoomBots)));
+        Assert.True(Menu(settings: "a", seed: 2).RequireMenu.roomBots);
+    }
+
+    [Fact]
     public void EscapeMenu_OpensOverTheMatch_ResumesOnEscapeAgain_AndItsOptionsOpenTheMatchOptions()
     {
         var menu = Connected();

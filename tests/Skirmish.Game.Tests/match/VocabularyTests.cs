@@ -109,6 +109,15 @@ public sealed class VocabularyTests
     }
 
     [Fact]
+    public void TheBotsCalls_TravelThroughABotsView_ApartFromTheMatchsTable()
+    {
+        Assert.Equal(["RoomBotDamage", "RoomBotDied"], RemoteCalls.BotCalls.Select(c => c.Name));
+        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal((CallTarget.Everyone, CallView.Bot), (c.Target, c.View)));
+        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal([typeof(int), typeof(int)], c.Arguments));
+        Assert.Empty(RemoteCalls.BotCalls.Intersect(RemoteCalls.All));
+    }
+
+    [Fact]
     public void TheCallTable_HasFifteenCalls_InTheSpecsOrder()
     {
         Assert.Equal(15, RemoteCalls.All.Count);
