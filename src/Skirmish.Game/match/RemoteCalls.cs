@@ -104,10 +104,10 @@ public static class RemoteCalls
     ];
 
     /// <summary>
-    /// weaponIndex, bodyPart: the sender's round hit the bot; only the master acts on it, with the damage of the
-    /// sender's weapon table for that part.
+    /// weaponIndex, bodyPart: the sender's round hit the bot; to the master, who acts on it with the damage of
+    /// the sender's weapon table for that part.
     /// </summary>
-    public static readonly RemoteCall RoomBotDamage = new("RoomBotDamage", CallTarget.Everyone, CallView.Bot,
+    public static readonly RemoteCall RoomBotDamage = new("RoomBotDamage", CallTarget.Master, CallView.Bot,
         typeof(int), typeof(int));
 
     /// <summary>killerID (actor number, or a bot's killer id, or -1), bodyPart: the bot dies; the master's word only.</summary>

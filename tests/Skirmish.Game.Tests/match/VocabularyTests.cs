@@ -112,7 +112,8 @@ public sealed class VocabularyTests
     public void TheBotsCalls_TravelThroughABotsView_ApartFromTheMatchsTable()
     {
         Assert.Equal(["RoomBotDamage", "RoomBotDied"], RemoteCalls.BotCalls.Select(c => c.Name));
-        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal((CallTarget.Everyone, CallView.Bot), (c.Target, c.View)));
+        Assert.Equal([CallTarget.Master, CallTarget.Everyone], RemoteCalls.BotCalls.Select(c => c.Target));
+        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal(CallView.Bot, c.View));
         Assert.All(RemoteCalls.BotCalls, c => Assert.Equal([typeof(int), typeof(int)], c.Arguments));
         Assert.Empty(RemoteCalls.BotCalls.Intersect(RemoteCalls.All));
     }
