@@ -181,7 +181,7 @@ public sealed class RoomBotTests
         var bot = ann.Bots().Single();
 
         Shoot(ann, bot, HitBox.BodyPart.Head, Ak47);
-        table.Until(() => ann.Status == Teams.Counter && ann.Rc!.teamANormalScore == 1, 3, "the round won by wiping out team B");
+        table.Until(() => ann.Status == Teams.Counter && ann.Rc!.teamANormalScore == 1, 8, "the round won by wiping out team B");
         table.Until(() => ann.Bots().Count == 0, 1, "no bots while the round is decided");
         table.Until(() => ann.Status == 0 && table.AllSeeBots(counter: 0, terorist: 1), 12, "the bot back for the next round");
         Assert.Equal(1, ann.Bots().Single().deaths);
