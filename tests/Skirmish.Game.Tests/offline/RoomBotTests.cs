@@ -171,6 +171,23 @@ public sealed class RoomBotTests
     }
 
     [Fact]
+    public void WhenTheMasterHandsTheRoleOver_HeRemovesHisBots_AndTheNewMasterFillsTheRoom()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "Ann's bots");
+        var annsBots = ann.Bots().Select(b => b.ViewId).ToList();
+
+        ann.In(() => ann.Net.SetMasterClient(ann.Net.Room!.GetPlayer(bob.Actor)!));
+        table.Until(() => bob.Net.IsMasterClient && table.AllSeeBots(counter: 1, terorist: 1) &&
+                          table.Players.All(p => p.Bots().All(b => b.view!.OwnerActorNumber == bob.Actor)), 5, "Bob's bots only");
+        Assert.DoesNotContain(ann.Bots(), b => annsBots.Contains(b.ViewId));
+    }
+
+    [Fact]
     public void InTheBombMode_KillingTheLastBotOfASide_WinsTheRound_AndTheBotIsBackForTheNext()
     {
         using var table = new MatchTable(GameModes.NORMAL, maxPlayers: 2, roomBots: true);
