@@ -15,7 +15,10 @@ public sealed partial class ConnectMenu
 
     private static readonly float[] FormRows = [85, 125, 165, 205, 245, 285];
     private const int RoomBotsRow = 5;
-    private const string RoomBotsLabel = "Bots fill the empty places";
+    private const string RoomBotsLabel = "Room Bots";
+
+    /// <summary>The bots row's two values: no bots, or bots that fill the new room's empty places.</summary>
+    public static readonly string[] RoomBotsChoices = ["OFF", "ON"];
 
     private void CreateForm(float width)
     {
@@ -33,7 +36,8 @@ public sealed partial class ConnectMenu
             selectedKillLimit = FormStepper(3, xml?.button39, selectedKillLimit, killLimits.Length, killLimits[selectedKillLimit].ToString());
         }
         MapChooser(4);
-        roomBots = Gui.Toggle(new Rect(15, FormRows[RoomBotsRow], LabelWidth + StepperWidth, FormRowHeight), roomBots, RoomBotsLabel);
+        var bots = roomBots ? 1 : 0;
+        roomBots = FormStepper(RoomBotsRow, RoomBotsLabel, bots, RoomBotsChoices.Length, RoomBotsChoices[bots]) == 1;
 
         var y = browseWindowSize.Y - 35;
         if (Button(new Rect(15, y, 125, 30), xml?.button9))

@@ -193,16 +193,15 @@ public sealed partial class ConnectMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheCreateFormsBotsToggle_MakesARoomThatBotsFill_AndIsKeptForNextTime()
+    public void TheCreateFormsBotsRow_MakesARoomThatBotsFill_AndIsKeptForNextTime()
     {
         var menu = Connected();
         menu.Click(menu.Texts.button1);
         menu.Click(menu.Texts.button8);
-        var toggle = menu.Require(GuiItemKind.Toggle, "Bots fill the empty places");
         Assert.False(menu.RequireMenu.roomBots);
-        menu.In(() => menu.Driver.Click(toggle.Rect.Center));
-        menu.Frame();
+        menu.ClickArrow(">", ConnectMenu.RoomBotsChoices[0]);
         Assert.True(menu.RequireMenu.roomBots);
+        Assert.NotNull(menu.Find(GuiItemKind.Label, ConnectMenu.RoomBotsChoices[1]));
         menu.Click(menu.Texts.button41);
 
         menu.Until(() => GameSettings.rc is RoomController { doneSetup: true }, "the match set up");
