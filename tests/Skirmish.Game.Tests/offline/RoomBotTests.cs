@@ -27,6 +27,13 @@ public sealed class RoomBotTests
         Assert.All(bob.Bots(), b => Assert.StartsWith(RoomBotRules.NamePrefix, b.BotName));
         Assert.All(ann.Bots(), b => Assert.True(b.IsMine));
         Assert.All(bob.Bots(), b => Assert.False(b.IsMine));
+        var report = bob.In(() =>
+        {
+            Game.Frontend.Script.MatchReport.Register(bob.Net, null);
+            return Game.Frontend.ClientReport.Sections.Single(s => s.Name == Game.Frontend.Script.MatchReport.Bots).Build()!.AsArray();
+        });
+        Assert.Equal(bob.Bots().OrderBy(b => b.ViewId).Select(b => (b.BotName, b.team, false)),
+            report.Select(n => ((string)n!["name"]!, (int)n["team"]!, (bool)n["mine"]!)));
 
         table.Leave(bob);
         table.Until(() => table.AllSeeBots(counter: 1, terorist: 2), 5, "Bob's place filled again by a bot");
