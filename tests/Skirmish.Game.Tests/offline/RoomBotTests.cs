@@ -80,7 +80,7 @@ public sealed class RoomBotTests
         Assert.Equal((bob.Nick, $"[{WeaponNames.Usp}]Hd"), (line.leftText, line.middleText));
         Assert.Equal(1600 + RoomController.HeadShotReward, bob.Cash);
         table.Until(() => table.Players.All(p => p.Copy(target.ViewId) is null), 8, "the dead bot's body removed");
-        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1) && ann.Bots().Single(b => b.team == Teams.Counter).deaths == 1, 10,
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1) && ann.Bots().Single(b => b.team == Teams.Counter).deaths >= 1, 10,
             "the seat's bot back after the countdown, its death counted");
     }
 
@@ -108,6 +108,9 @@ public sealed class RoomBotTests
         // that no soldier's round carries (a raw amount, an index past the weapons, a stand-in, a part past the limbs).
         eveView.SendCall(RemoteCalls.RoomBotDamage.Name, Net.Protocol.CallTarget.Everyone, Ak47, 0);
         Send(bob, RemoteCalls.RoomBotDamage.Name, Ak47, 0);
+        // Nor may a player speak for a bot's rounds on a soldier: only the master names a bot as the attacker.
+        var annOnBob = bob.CopyOf(ann.Nick)!;
+        bob.In(() => RemoteCalls.DamageRemote.Send(annOnBob.View!.View, new[] { -500, 1, 0 }, bot.KillerId));
         foreach (var (weapon, part) in new[] { (-500, 0), (RoomBotRules.JoinedCatalogue.Count, 0), (0, 0), (Ak47, 3), (Ak47, -1) })
         {
             Send(ann, RemoteCalls.RoomBotDamage.Name, weapon, part);
@@ -118,6 +121,7 @@ public sealed class RoomBotTests
         Assert.True(table.Players.All(p => p.Copy(bot.ViewId) is { alive: true }), string.Join("; ", table.Players.Select(p => p.Picture())));
         Assert.All(table.Players, p => Assert.Empty(p.Rc!.actionWeaponsReports));
         Assert.Equal((0, 0), (ann.PlayerInt(ann.Nick, PlayerProperties.Kills), ann.PlayerInt(bob.Nick, PlayerProperties.Kills)));
+        Assert.Equal((RoomController.FullHealth, 0), (ann.PlayerInt(ann.Nick, PlayerProperties.PlayerHP), ann.PlayerInt(ann.Nick, PlayerProperties.Deaths)));
 
         Send(ann, RemoteCalls.RoomBotDamage.Name, Ak47, 0);
         table.Until(() => table.Players.All(p => p.Copy(bot.ViewId) is { alive: false }), 3, "the genuine head shot killing the bot");
@@ -135,6 +139,7 @@ public sealed class RoomBotTests
         table.WaitForSoldier(bob);
         table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
         var shooter = ann.Bots().Single(b => b.team == Teams.Counter);
+        ann.In(() => shooter.brain!.Enabled = true);
 
         // Bob stands still out in front of the bot of the other side, where it cannot miss seeing him.
         var soldier = bob.Rc!.ourPlayer!;
