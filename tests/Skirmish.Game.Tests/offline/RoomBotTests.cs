@@ -215,4 +215,41 @@ public sealed class RoomBotTests
         table.Until(() => ann.Status == 0 && table.AllSeeBots(counter: 0, terorist: 1), 12, "the bot back for the next round");
         Assert.Equal(1, ann.Bots().Single().deaths);
     }
+
+    private static MatchTable.Seat JoinOnTheHarbour(MatchTable table, string nick)
+    {
+        var game = new HeadlessClient(seed: 300 + table.Players.Count);
+        // As the map's scene does online: its navigation mesh is baked when something first walks on it.
+        return table.Join(nick, game.Context, game.Host, game, map: "Brinewharf",
+            prepare: () => Game.Content.Maps.MapNavigation.BakeWhenNeeded(Game.Content.Maps.MapCatalog.Load("Brinewharf").Map!));
+    }
+
+    [Fact]
+    public void OnTheHarbour_BotsPlayABombRoundOut_WhoeverWins_MovingAlikeOnEveryClient()
+    {
+        using var table = new MatchTable(GameModes.NORMAL, maxPlayers: 6, roomBots: true);
+        var ann = JoinOnTheHarbour(table, "Ann");
+        var bob = JoinOnTheHarbour(table, "Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        table.Until(() => table.Players.All(p => p.LivingBots(Teams.Counter) == 2 && p.LivingBots(Teams.Terorist) == 2), 15,
+            "two bots a side beside the players");
+
+        // Nobody holds the bots back: they walk the map to the sites and fight the players, who stand still,
+        // and each other, until the round is decided by a wipe-out or by its clock.
+        var watched = bob.Bots()[0];
+        var start = bob.In(() => watched.Transform.Position);
+        var farthest = 0f;
+        table.Until(() =>
+        {
+            if (watched.SceneObject.Exists())
+            {
+                farthest = MathF.Max(farthest, Vector3.Distance(start, bob.In(() => watched.Transform.Position)));
+            }
+            return ann.Status != 0 && bob.Status == ann.Status;
+        }, RoomController.RoundSeconds + 20, "the round decided");
+        Assert.Contains(ann.Status, new[] { Teams.Counter, Teams.Terorist, RoundRules.Level });
+        Assert.Equal((ann.Rc!.teamANormalScore, ann.Rc.teamBNormalScore), (bob.Rc!.teamANormalScore, bob.Rc.teamBNormalScore));
+        Assert.True(farthest > 5f, $"a bot walked only {farthest} on another client's screen");
+    }
 }
