@@ -177,10 +177,10 @@ public sealed class RoomBotFiller : Component, IMatchBots
     /// <summary>A new bot for the seat at a spawn point of its side and the mode, standing on the floor below it.</summary>
     private void Spawn(RoomBotSeat seat)
     {
-        var points = rc!.currentGameMode == GameModes.NORMAL
+        var list = rc!.currentGameMode == GameModes.NORMAL
             ? seat.Team == Teams.Counter ? rc.teamANormalPoints : rc.teamBNormalPoints
             : seat.Team == Teams.Counter ? rc.teamASpawnPoints : rc.teamBSpawnPoints;
-        points.RemoveAll(p => p is null || !p.SceneObject.Exists());
+        var points = list.FindAll(p => p is not null && p.SceneObject.Exists());
         if (points.Count == 0)
         {
             return;
