@@ -13,7 +13,12 @@ public sealed partial class ConnectMenu
     private const float FormRowHeight = 30;
     private static readonly Rect PreviewBox = new(385, 85, 350, 175);
 
-    private static readonly float[] FormRows = [85, 125, 165, 205, 245];
+    private static readonly float[] FormRows = [85, 125, 165, 205, 245, 285];
+    private const int RoomBotsRow = 5;
+    private const string RoomBotsLabel = "Room Bots";
+
+    /// <summary>The bots row's two values: no bots, or bots that fill the new room's empty places.</summary>
+    public static readonly string[] RoomBotsChoices = ["OFF", "ON"];
 
     private void CreateForm(float width)
     {
@@ -31,6 +36,8 @@ public sealed partial class ConnectMenu
             selectedKillLimit = FormStepper(3, xml?.button39, selectedKillLimit, killLimits.Length, killLimits[selectedKillLimit].ToString());
         }
         MapChooser(4);
+        var bots = roomBots ? 1 : 0;
+        roomBots = FormStepper(RoomBotsRow, RoomBotsLabel, bots, RoomBotsChoices.Length, RoomBotsChoices[bots]) == 1;
 
         var y = browseWindowSize.Y - 35;
         if (Button(new Rect(15, y, 125, 30), xml?.button9))
@@ -55,7 +62,7 @@ public sealed partial class ConnectMenu
         var mode = gameModes[selectedGameMode];
         StartRoutine(JoinCreateRoom(roomName, availableMaps[selectedMap].mapName, playerLimits[selectedPlayerLimit], mode,
             specRoom[selectedSpecRoom], roundDurations[selectedGameMode],
-            mode == GameModes.FFA ? killLimits[selectedKillLimit] : RoomProperties.NoKillLimit), nameof(JoinCreateRoom));
+            mode == GameModes.FFA ? killLimits[selectedKillLimit] : RoomProperties.NoKillLimit, roomBots), nameof(JoinCreateRoom));
         StoreChoices();
     }
 
@@ -65,6 +72,7 @@ public sealed partial class ConnectMenu
         Prefs.SetInt(gameModePrefsName, selectedGameMode);
         Prefs.SetInt(specRoomPrefsName, selectedSpecRoom);
         Prefs.SetInt(selectedMapPrefsName, selectedMap);
+        Prefs.SetInt(roomBotsPrefsName, roomBots ? 1 : 0);
     }
 
     /// <summary>A labelled stepper on one of the form's rows.</summary>
@@ -92,10 +100,10 @@ public sealed partial class ConnectMenu
     /// <summary>
     /// Joins the room of that name, creating it with these properties when it does not exist: connects
     /// first when the client is not connected, and shows the loading overlay until the map has loaded or
-    /// the join has failed.
+    /// the join has failed. With <paramref name="bots"/> a new room lets bots fill its empty places.
     /// </summary>
     public IEnumerator JoinCreateRoom(string newRoomName, string newMapName, int newMaxPlayers, string newGameMode,
-        string newSpecMode, float roundDuration, int newKillLimit)
+        string newSpecMode, float roundDuration, int newKillLimit, bool bots = false)
     {
         loadingMap = true;
         // An error left from an earlier attempt would stand in the overlay over this one.
@@ -118,9 +126,10 @@ public sealed partial class ConnectMenu
             Net.NickName = nick;
             Prefs.SetString(playerNameJoinPrefsName, nick);
         }
+        var options = RoomProperties.CreateOptions(newMapName, Math.Clamp(newMaxPlayers, 0, 255), newGameMode, newSpecMode,
+            roundDuration, newKillLimit);
         if (problem is null && Net.IsConnectedAndReady &&
-            Net.JoinOrCreateRoom(newRoomName, RoomProperties.CreateOptions(newMapName, Math.Clamp(newMaxPlayers, 0, 255),
-                newGameMode, newSpecMode, roundDuration, newKillLimit)))
+            Net.JoinOrCreateRoom(newRoomName, bots ? RoomProperties.WithBots(options) : options))
         {
             yield break;
         }

@@ -62,6 +62,9 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
     public int selectedFrom;
     public int selectedMap;
     public int selectedKillLimit = RoomCreateForm.DefaultKillLimitIndex;
+
+    /// <summary>The create form's toggle: the new room lets bots fill its empty places.</summary>
+    public bool roomBots;
     public int startMoney = StoredKeys.DefaultStartMoney;
     public bool loadingMap;
     public bool refreshingRooms;
@@ -82,6 +85,7 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
     public string languagesPrefsName = StoredKeys.SelectedLanguages;
     public string fromPrefsName = StoredKeys.SelectedFrom;
     public string selectedMapPrefsName = StoredKeys.SelectedMap;
+    public string roomBotsPrefsName = StoredKeys.SelectedRoomBots;
     public string startMoneyPrefsName = StoredKeys.StartMoney;
 
     [NonSerialized] public xmlReader? xml;
@@ -195,6 +199,7 @@ public sealed partial class ConnectMenu : Component, IOptionsOwner
         selectedLanguages = InRange(Prefs.GetInt(languagesPrefsName), languagesName.Length, 0);
         selectedFrom = InRange(Prefs.GetInt(fromPrefsName), fromName.Length, 0);
         selectedMap = InRange(Prefs.GetInt(selectedMapPrefsName), availableMaps.Length, 0);
+        roomBots = Prefs.GetInt(roomBotsPrefsName) == 1;
         selectedDifficulty = InRange(Prefs.GetInt(difficultyPrefsName, Offline.TeamBotDifficulty.NormalLevel),
             Offline.TeamBotDifficulty.Levels.Count, Offline.TeamBotDifficulty.NormalLevel);
     }

@@ -73,6 +73,8 @@ public sealed class LaunchCommand
         $"With --mode or --map: the room's player limit (default {RoomCreateForm.DefaultPlayerLimit})", RoomCreateForm.PlayerLimits);
     private readonly Option<int?> killLimit = CommandLineValues.OneOf("--kill-limit", "N",
         $"With --mode {GameModes.FFA}: the kills that end the match (default {RoomCreateForm.DefaultKillLimit})", RoomCreateForm.KillLimits);
+    private readonly Option<bool> roomBots = Flag("--room-bots",
+        "With --mode or --map: bots fill the new room's empty places, run by the master client, and leave as players join");
     private readonly Option<GameScript?> script = ScriptOption();
     private readonly Option<string?> track = CommandLineValues.Name("--track", "NICK",
         "Record every frame where this player's soldier stands on this client (the report's track)",
@@ -94,7 +96,7 @@ public sealed class LaunchCommand
         Root = new RootCommand("Skirmish: a fast, networked team first-person shooter.")
         {
             headless, frames, seconds, scene, walk, walkFrom, crowd, effects, bomb, nav, teamBots, difficulty, viewModel, clip, aim, options, menu, screenshot, report, settings, seed, fixedStep, uncapped, realTime,
-            waitPlayers, host, offline, bots, port, server, room, name, mode, map, players, killLimit, script, track,
+            waitPlayers, host, offline, bots, port, server, room, name, mode, map, players, killLimit, roomBots, script, track,
             versionUrl, updateUrl, showAd, lan, lanAddress, lanPort,
         };
 
@@ -167,6 +169,7 @@ public sealed class LaunchCommand
         Map = result.GetValue(map),
         Players = result.GetValue(players),
         KillLimit = result.GetValue(killLimit),
+        RoomBots = result.GetValue(roomBots),
         Script = result.GetValue(script),
         ScriptPath = result.GetResult(script)?.Tokens.FirstOrDefault()?.Value,
         Track = result.GetValue(track),
@@ -392,6 +395,10 @@ public sealed class LaunchCommand
             }
         }
         var creates = Given(mode) || Given(map);
+        if (Given(roomBots) && (!creates || Given(offline)))
+        {
+            problems.Add("--room-bots fills an online room made with --mode or --map; offline, --bots gives the bots.");
+        }
         if (Given(players) && !creates)
         {
             problems.Add("--players is the player limit of a room made with --mode or --map: give one of them.");

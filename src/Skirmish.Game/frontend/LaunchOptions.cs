@@ -89,6 +89,9 @@ public sealed class LaunchOptions
     /// <summary>The kill limit of a free-for-all room this client creates, one of the create form's.</summary>
     public int? KillLimit { get; init; }
 
+    /// <summary>Bots fill the empty places of the online room this client creates.</summary>
+    public bool RoomBots { get; init; }
+
     /// <summary>The play script, read and checked.</summary>
     public Script.GameScript? Script { get; init; }
 
@@ -110,9 +113,12 @@ public sealed class LaunchOptions
     public bool CreatesMatch => Mode is not null || Map is not null || Offline;
 
     /// <summary>The options of the room this client creates when it does not exist yet, with the form's defaults.</summary>
-    public Net.RoomOptions MatchRoomOptions() => RoomCreateForm.Options(
-        Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
-        Players ?? (Offline ? OfflineLaunch.PlayersOf(Bots) : RoomCreateForm.DefaultPlayerLimit), KillLimit ?? RoomCreateForm.DefaultKillLimit);
+    public Net.RoomOptions MatchRoomOptions()
+    {
+        var options = RoomCreateForm.Options(Map ?? RoomCreateForm.DefaultMap, Mode ?? RoomCreateForm.DefaultGameMode,
+            Players ?? (Offline ? OfflineLaunch.PlayersOf(Bots) : RoomCreateForm.DefaultPlayerLimit), KillLimit ?? RoomCreateForm.DefaultKillLimit);
+        return RoomBots && !Offline ? Match.RoomProperties.WithBots(options) : options;
+    }
 
     /// <summary>Find a game hosted on the local network and join it, instead of a server address.</summary>
     public bool Lan { get; init; }

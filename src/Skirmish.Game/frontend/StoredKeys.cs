@@ -12,6 +12,9 @@ public static class StoredKeys
     public const string SelectedFrom = "SelectedFrom";
     public const string SelectedMap = "SelectedMap";
 
+    /// <summary>1 when the create form's last room let bots fill its empty places, else 0.</summary>
+    public const string SelectedRoomBots = "SelectedRoomBots";
+
     /// <summary>The offline form's choice of how well the team bots fight, an index of the bots' levels.</summary>
     public const string SelectedDifficulty = "SelectedDifficulty";
     public const string StartMoney = "StartMoney";
@@ -77,6 +80,7 @@ public static class StoredKeys
         [SelectedLanguages] = 0,
         [SelectedFrom] = 0,
         [SelectedMap] = 0,
+        [SelectedRoomBots] = 0,
         [SelectedDifficulty] = Offline.TeamBotDifficulty.NormalLevel,
         [StartMoney] = DefaultStartMoney,
         [Quality] = qualityLevels / 2,

@@ -29,8 +29,8 @@ public sealed partial class Scoreboard
         GuiLayout.BeginHorizontal();
         if (teams)
         {
-            DisplayTeamPlayers(rc.teamAPlayers, 400f);
-            DisplayTeamPlayers(rc.teamBPlayers, 400f);
+            DisplayTeamPlayers(rc.teamAPlayers, 400f, Teams.Counter);
+            DisplayTeamPlayers(rc.teamBPlayers, 400f, Teams.Terorist);
         }
         else
         {
@@ -134,11 +134,15 @@ public sealed partial class Scoreboard
         Tinted(color, () => Gui.Label(rect, text));
     }
 
-    /// <summary>One team's players: a box each, the local player's white, with health mark, name, ping, kills and deaths.</summary>
-    public void DisplayTeamPlayers(List<NetPlayer> teamTmp, float fieldWidth)
+    /// <summary>
+    /// One team's players: a box each, the local player's white, with health mark, name, ping, kills and deaths;
+    /// then the room's bots of that side, if any.
+    /// </summary>
+    public void DisplayTeamPlayers(List<NetPlayer> teamTmp, float fieldWidth, int team = Teams.None)
     {
         GuiLayout.BeginVertical(GuiLayout.Width(fieldWidth));
-        if (teamTmp.Count == 0)
+        var bots = team == Teams.None ? [] : RoomBotRoster.Current.On(team).Where(b => b.seat >= 0).OrderBy(b => b.seat).ToList();
+        if (teamTmp.Count == 0 && bots.Count == 0)
         {
             Tinted(new Color(1f, 1f, 1f, 0.5f), () =>
             {
@@ -153,6 +157,35 @@ public sealed partial class Scoreboard
         {
             Tinted(player.IsLocal ? Color.White : GameSettings.otherPlayerGUIBoxColor, () => PlayerRow(player, fieldWidth));
         }
+        foreach (var bot in bots)
+        {
+            Tinted(GameSettings.otherPlayerGUIBoxColor, () => BotRow(bot, fieldWidth));
+        }
+        GuiLayout.EndVertical();
+    }
+
+    /// <summary>A bot's box: its death mark, its name in its side's colour, and its kills and deaths.</summary>
+    private static void BotRow(RoomBot bot, float fieldWidth)
+    {
+        GuiLayout.BeginVertical(Gui.Skin.Box, GuiLayout.Width(fieldWidth));
+        GuiLayout.BeginHorizontal();
+        if (!bot.alive)
+        {
+            Tinted(GameSettings.customRedColor, () => GuiLayout.Label("*", GuiLayout.Width(12f)));
+            GuiLayout.Space(5f);
+        }
+        Tinted(bot.team == Teams.Counter ? GameSettings.teamAColor : GameSettings.teamBColor, () => GuiLayout.Label(RichText.Escape(bot.BotName)));
+        GuiLayout.EndHorizontal();
+        GuiLayout.Space(5f);
+        Tinted(Color.White, () =>
+        {
+            GuiLayout.BeginHorizontal();
+            GuiLayout.Label("", GuiLayout.Width(125f));
+            GuiLayout.FlexibleSpace();
+            GuiLayout.Label(bot.kills.ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
+            GuiLayout.Label(bot.deaths.ToString(CultureInfo.InvariantCulture), GuiLayout.Width(75f));
+            GuiLayout.EndHorizontal();
+        });
         GuiLayout.EndVertical();
     }
 

@@ -14,6 +14,9 @@ public enum CallView
 
     /// <summary>The planted bomb's view (fixed id 166).</summary>
     Bomb,
+
+    /// <summary>One room bot's view, a creation of the master client.</summary>
+    Bot,
 }
 
 /// <summary>One remote call of the match: its name, its argument types in order, its target and its view.</summary>
@@ -99,6 +102,19 @@ public static class RemoteCalls
         PostActivityRemote, PostActivityRemoteWeapons, SendChatRemote, KillPlayer, DamageRemote, FireRemoteRPC,
         FireRemoteRPCC4Fire, FireRemoteRPCC4Idle, DoReloadRemote, BoxC4Fire, DiffuseC4Now, Difuse2, Explode, WonCT, WonT,
     ];
+
+    /// <summary>
+    /// weaponIndex, bodyPart: the sender's round hit the bot; to the master, who acts on it with the damage of
+    /// the sender's weapon table for that part.
+    /// </summary>
+    public static readonly RemoteCall RoomBotDamage = new("RoomBotDamage", CallTarget.Master, CallView.Bot,
+        typeof(int), typeof(int));
+
+    /// <summary>killerID (actor number, or a bot's killer id, or -1), bodyPart: the bot dies; the master's word only.</summary>
+    public static readonly RemoteCall RoomBotDied = new("RoomBotDied", CallTarget.Everyone, CallView.Bot, typeof(int), typeof(int));
+
+    /// <summary>The calls about the room's bots, apart from the match's own table.</summary>
+    public static readonly IReadOnlyList<RemoteCall> BotCalls = [RoomBotDamage, RoomBotDied];
 
     /// <summary>The number of values in "DamageRemote"'s array: weapon index, body part, hit direction.</summary>
     public const int DamageValues = 3;

@@ -145,9 +145,13 @@ public sealed partial class RoomController
         }
     }
 
-    /// <summary>Both teams have players, and the round is neither decided nor frozen.</summary>
+    /// <summary>Master, bomb mode: something the room's properties do not show (a bot's death) asks for the elimination check.</summary>
+    public void AskEliminationCheck() =>
+        eliminationDue |= Net.IsMasterClient && currentGameMode == GameModes.NORMAL && EliminationMayDecide;
+
+    /// <summary>Both teams have players (or bots), and the round is neither decided nor frozen.</summary>
     private bool EliminationMayDecide =>
-        teamAPlayers.Count > 0 && teamBPlayers.Count > 0 &&
+        teamAPlayers.Count + (bots?.BotsOn(Teams.Counter) ?? 0) > 0 && teamBPlayers.Count + (bots?.BotsOn(Teams.Terorist) ?? 0) > 0 &&
         GameSettings.WinTeam is not (Teams.CounterName or Teams.TeroristName) && !GameSettings.TimeOff &&
         !(teamANormalScore == 0 && teamBNormalScore == 0 && currentRoundTime > 233f);
 
@@ -156,9 +160,12 @@ public sealed partial class RoomController
     {
         if (!sawSoldiersThisRound && currentGameMode == GameModes.NORMAL)
         {
-            sawSoldiersThisRound = teamAPlayers.Exists(PlayerProperties.IsAlive) || teamBPlayers.Exists(PlayerProperties.IsAlive);
+            sawSoldiersThisRound = teamAPlayers.Exists(PlayerProperties.IsAlive) || teamBPlayers.Exists(PlayerProperties.IsAlive) ||
+                                   LivingBots(Teams.Counter) + LivingBots(Teams.Terorist) > 0;
         }
     }
+
+    private int LivingBots(int team) => bots?.LivingBotsOn(team) ?? 0;
 
     /// <summary>The master has seen a living soldier since the round began.</summary>
     [NonSerialized]
@@ -171,8 +178,8 @@ public sealed partial class RoomController
         {
             return;
         }
-        var allADead = teamAPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p));
-        var allBDead = teamBPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p));
+        var allADead = teamAPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p)) && LivingBots(Teams.Counter) == 0;
+        var allBDead = teamBPlayers.TrueForAll(p => !PlayerProperties.IsAlive(p)) && LivingBots(Teams.Terorist) == 0;
         var planted = GameSettings.C4on;
         var decision = RoundRules.Elimination(allADead, allBDead, planted);
         // Before anyone has spawned, every player counts as dead: that is no round to close.

@@ -91,6 +91,9 @@ public sealed partial class RoomController : Component, IOptionsOwner
     public IMatchBuyMenu? bm;
     public IMatchChat? mc;
     public IMatchHud? ru;
+
+    /// <summary>The bots that fill the room's empty places, counted in the bomb mode's wipe-outs; null for none.</summary>
+    public IMatchBots? bots;
     public AudioSource? audioSource;
     public AudioSource? TorvaneX;
     public FPSMouseLook? cameraMouseLook;

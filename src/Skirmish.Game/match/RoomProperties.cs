@@ -20,6 +20,12 @@ public static class RoomProperties
     public const string HowPlayer = "HowPlayer";
     public const string WinningPlayer = "WinningPlayer";
 
+    /// <summary>
+    /// A bool the room's creator writes, true when bots may fill the room's empty places; a room without it
+    /// has none. It is not among <see cref="Types"/>, the match's own keys, and not lobby-visible.
+    /// </summary>
+    public const string RoomBots = "RoomBots";
+
     /// <summary>The value type of every key: int, float, string, or a player reference.</summary>
     public static readonly IReadOnlyDictionary<string, Type> Types = new Dictionary<string, Type>
     {
@@ -76,6 +82,16 @@ public static class RoomProperties
         }
         return options;
     }
+
+    /// <summary>Asks for bots in a room's options: the "RoomBots" property, true.</summary>
+    public static RoomOptions WithBots(RoomOptions options)
+    {
+        options.CustomRoomProperties[RoomBots] = true;
+        return options;
+    }
+
+    /// <summary>Whether the room lets bots fill its empty places: "RoomBots" true, and nothing else.</summary>
+    public static bool BotsWanted(IReadOnlyDictionary<string, object?> room) => room.GetValueOrDefault(RoomBots) is true;
 
     /// <summary>"KillLimit", or -1 when the room has none (or it is not an int).</summary>
     public static int KillLimitOf(IReadOnlyDictionary<string, object?> room) =>

@@ -16,6 +16,10 @@ public sealed class BotHealth : Component
     /// <summary>The bot has left its gun behind; it leaves one at most.</summary>
     public bool gunDropped;
 
+    /// <summary>The bot whose round hit this one last, and whether on the head; null when none has.</summary>
+    [NonSerialized] public TeamBot? lastAttacker;
+    [NonSerialized] public bool lastHitOnHead;
+
     /// <summary>Raised once, when the health first reaches 0 or less.</summary>
     public event Action<BotHealth>? Died;
 

@@ -116,8 +116,21 @@ public sealed partial class TeamBot
             if (bot.team != team && bot.IsAlive)
             {
                 var head = bot.head is { } headBox ? hit.Collider == headBox : hit.Point.Y - bot.AsTarget.Middle.Y >= HeadHitHeight;
-                bot.botHealth?.Damage(head ? HeadDamage : BodyDamage);
+                if (bot.botHealth is { } health)
+                {
+                    health.lastAttacker = this;
+                    health.lastHitOnHead = head;
+                    health.Damage(head ? HeadDamage : BodyDamage);
+                }
                 bot.NoticeAttack(AsTarget.Feet, now);
+            }
+            return;
+        }
+        if (online)
+        {
+            if (struck.GetComponentInParent<PlayerNetwork>() is { } target && target.playerTeam != team)
+            {
+                soldierShot?.Invoke(target, hit);
             }
             return;
         }
@@ -127,7 +140,7 @@ public sealed partial class TeamBot
         }
     }
 
-    /// <summary>Whether the first thing on the line to the aim point is one of the bot's own side (the player, for a partner).</summary>
+    /// <summary>Whether the first thing on the line to the aim point is one of the bot's own side (the player, for a partner; online, a soldier of its side).</summary>
     private bool FriendInTheWay(Vector3 from, Vector3 aimPoint)
     {
         var toward = aimPoint - from;
@@ -140,7 +153,8 @@ public sealed partial class TeamBot
         {
             return bot.team == team;
         }
-        return partner && struck.GetComponentInParent<PlayerNetwork>() is not null;
+        var soldier = struck.GetComponentInParent<PlayerNetwork>();
+        return online ? soldier is not null && soldier.playerTeam == team : partner && soldier is not null;
     }
 
     private bool FirstHit(Vector3 from, Vector3 direction, float range, out RaycastHit hit) =>

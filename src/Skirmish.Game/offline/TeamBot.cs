@@ -24,6 +24,16 @@ public sealed partial class TeamBot : Component
     /// <summary>On the player's side: never aims at him, and its shots never hurt him.</summary>
     public bool partner;
 
+    /// <summary>
+    /// A bot of an online room, run by the master client: it fights every soldier of the other side (the room's
+    /// players, all tagged alike) and the other side's bots, and its rounds on a soldier go to
+    /// <see cref="soldierShot"/> instead of the offline enemy bullet's damage.
+    /// </summary>
+    public bool online;
+
+    /// <summary>Online: what a round that struck a soldier of the other side does; null does nothing.</summary>
+    [NonSerialized] public Action<Game.Soldier.PlayerNetwork, RaycastHit>? soldierShot;
+
     /// <summary>How well it fights; null takes the level chosen in the offline form when the bot starts.</summary>
     public TeamBotDifficulty? difficulty;
 
@@ -122,7 +132,7 @@ public sealed partial class TeamBot : Component
     {
         GatherEnemies();
         Perception.Look(Eyes, Transform.Forward, Transform, enemies, now);
-        if (botHealth is not null && botHealth.health < lastHealth && Perception.Seen is null && !partner && World.Player is { } player)
+        if (botHealth is not null && botHealth.health < lastHealth && Perception.Seen is null && !partner && !online && World.Player is { } player)
         {
             NoticeAttack(PlayerTarget(player).Feet, now);
         }
@@ -139,10 +149,42 @@ public sealed partial class TeamBot : Component
                 enemies.Add(bot.AsTarget);
             }
         }
-        if (!partner && World.Player is { } player && player.SceneObject.ActiveInHierarchy)
+        if (online)
+        {
+            GatherSoldiers();
+        }
+        else if (!partner && World.Player is { } player && player.SceneObject.ActiveInHierarchy)
         {
             enemies.Add(PlayerTarget(player));
         }
+    }
+
+    /// <summary>Online: every living soldier of the other side, each as one target kept from look to look.</summary>
+    private void GatherSoldiers()
+    {
+        foreach (var soldier in World.Soldiers)
+        {
+            if (soldier.playerTeam is Teams.Counter or Teams.Terorist && soldier.playerTeam != team && !soldier.playerKilled &&
+                soldier.SceneObject.ActiveInHierarchy)
+            {
+                enemies.Add(SoldierTarget(soldier));
+            }
+        }
+    }
+
+    [NonSerialized] private readonly Dictionary<Game.Soldier.PlayerNetwork, TeamBotTarget> soldierTargets = [];
+
+    private TeamBotTarget SoldierTarget(Game.Soldier.PlayerNetwork soldier)
+    {
+        if (!soldierTargets.TryGetValue(soldier, out var target))
+        {
+            if (soldierTargets.Count > World.Soldiers.Count * 2)
+            {
+                soldierTargets.Clear();
+            }
+            soldierTargets[soldier] = target = TeamBotTarget.Of(soldier);
+        }
+        return target;
     }
 
     private TeamBotTarget PlayerTarget(Game.Soldier.PlayerNetwork player)

@@ -22,6 +22,8 @@ public sealed class TeamBotWorld
     private PlayerNetwork? playerSoldier;
     private SceneObject? bomb;
     private int pathFrame = -1;
+    private readonly List<PlayerNetwork> soldiers = [];
+    private float soldiersLookedAt = float.NegativeInfinity;
 
     /// <summary>This client's world; one per client context.</summary>
     public static TeamBotWorld Current => ClientContext.Current.State<TeamBotWorld>();
@@ -74,6 +76,24 @@ public sealed class TeamBotWorld
                 playerSoldier = player?.GetComponent<PlayerNetwork>();
             }
             return player.Exists() && playerSoldier is { playerKilled: false } ? playerSoldier : null;
+        }
+    }
+
+    /// <summary>
+    /// Every soldier of the scene, the local one and the copies of the others', looked for again every half
+    /// second (a soldier gone since is skipped by the callers' checks).
+    /// </summary>
+    public IReadOnlyList<PlayerNetwork> Soldiers
+    {
+        get
+        {
+            if (Time.GameTime - soldiersLookedAt >= LookAgainSeconds || soldiers.Exists(s => !s.SceneObject.Exists()))
+            {
+                soldiersLookedAt = Time.GameTime;
+                soldiers.Clear();
+                soldiers.AddRange(SceneObject.FindComponents<PlayerNetwork>());
+            }
+            return soldiers;
         }
     }
 

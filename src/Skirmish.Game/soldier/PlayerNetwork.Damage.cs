@@ -38,12 +38,13 @@ public sealed partial class PlayerNetwork
     /// <summary>
     /// A hit on every machine: the victim sees and hears it, the attacker remembers his weapon, the master
     /// lowers the health and decides the death. A request that claims another attacker than its sender, or
-    /// carries no three values, is dropped.
+    /// carries no three values, is dropped; only the master may name one of the room's bots as the attacker.
     /// </summary>
     [RemoteCall]
     public void DamageRemote(int[] values, int killerID, SenderInfo info)
     {
-        if (info.Sender?.ActorNumber != killerID || values is not { Length: RemoteCalls.DamageValues })
+        var botShot = Offline.RoomBotRules.IsBotKiller(killerID) && info.Sender is { IsMasterClient: true };
+        if (info.Sender?.ActorNumber != killerID && !botShot || values is not { Length: RemoteCalls.DamageValues })
         {
             return;
         }
@@ -52,9 +53,9 @@ public sealed partial class PlayerNetwork
         {
             return;
         }
-        if (killerID == Net.LocalPlayer?.ActorNumber)
+        if (killerID == Net.LocalPlayer?.ActorNumber || botShot && Net.IsMasterClient)
         {
-            lastWeaponName = Rc?.ourPlayer?.playerWeapons?.SelectedWeaponName ?? "";
+            lastWeaponName = botShot ? "" : Rc?.ourPlayer?.playerWeapons?.SelectedWeaponName ?? "";
             lastBodyPart = values[1];
         }
         LowerHealth(GetDMG(values[0], values[1]), RoomController.FullHealth, killerID);

@@ -53,6 +53,7 @@ public sealed partial class PlayerNetwork
         if (Net.IsMasterClient && owner is not null)
         {
             CountKill(owner, killerID);
+            Offline.RoomBot.SoldierKilled(killerID, owner, lastBodyPart);
         }
         if (killerID == Net.LocalPlayer?.ActorNumber && owner is not null)
         {

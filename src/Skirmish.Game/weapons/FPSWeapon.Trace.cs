@@ -71,9 +71,17 @@ public sealed partial class FPSWeapon
     private void HitBody(RaycastHit hit)
     {
         Impact(playerWeapons?.bloodParticles, hit);
-        if (!isThirdPerson && hit.Collider!.GetComponent<HitBox>() is { } box)
+        if (isThirdPerson)
+        {
+            return;
+        }
+        if (hit.Collider!.GetComponent<HitBox>() is { } box)
         {
             box.Damage([weaponIndex, (int)box.bodyPart, 0], hit.Point);
+        }
+        else if (hit.Collider.GetComponent<Offline.RoomBotHitBox>() is { } botBox)
+        {
+            botBox.Damage(weaponIndex);
         }
     }
 

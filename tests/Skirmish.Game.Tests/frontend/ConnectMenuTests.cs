@@ -193,6 +193,24 @@ public sealed partial class ConnectMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheCreateFormsBotsRow_MakesARoomThatBotsFill_AndIsKeptForNextTime()
+    {
+        var menu = Connected();
+        menu.Click(menu.Texts.button1);
+        menu.Click(menu.Texts.button8);
+        Assert.False(menu.RequireMenu.roomBots);
+        menu.ClickArrow(">", ConnectMenu.RoomBotsChoices[0]);
+        Assert.True(menu.RequireMenu.roomBots);
+        Assert.NotNull(menu.Find(GuiItemKind.Label, ConnectMenu.RoomBotsChoices[1]));
+        menu.Click(menu.Texts.button41);
+
+        menu.Until(() => GameSettings.rc is RoomController { doneSetup: true }, "the match set up");
+        Assert.True(RoomProperties.BotsWanted(menu.Net.Room!.PropertyTable));
+        Assert.Equal(1, menu.In(() => Prefs.GetInt(StoredKeys.SelectedRoomBots)));
+        Assert.True(Menu(settings: "a", seed: 2).RequireMenu.roomBots);
+    }
+
+    [Fact]
     public void EscapeMenu_OpensOverTheMatch_ResumesOnEscapeAgain_AndItsOptionsOpenTheMatchOptions()
     {
         var menu = Connected();

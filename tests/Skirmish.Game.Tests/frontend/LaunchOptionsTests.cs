@@ -126,6 +126,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--kill-limit ends an online free-for-all", "--offline", "--mode", "FFA", "--kill-limit", "25")]
     [InlineData("--wait-players waits for players to join", "--offline", "--wait-players", "2")]
     [InlineData("--offline starts on the match's map", "--offline", "--scene", "Sluicehall")]
+    [InlineData("--room-bots fills an online room made with --mode or --map", "--host", "--room-bots")]
+    [InlineData("--room-bots fills an online room made with --mode or --map", "--offline", "--mode", "TDM", "--room-bots")]
     public void MeaninglessCombinations_AreRefusedWithTheReason(string reason, params string[] args)
     {
         var error = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));

@@ -24,6 +24,18 @@ public sealed class RoomCreateFormTests
         Assert.True(options.IsVisible && options.IsOpen && options.CleanupCacheOnLeave);
         string[] lobby = [RoomProperties.MapName, RoomProperties.GameMode, RoomProperties.SpecMode, RoomProperties.RoundDuration];
         Assert.Equal(killLimit is null ? lobby : [.. lobby, RoomProperties.KillLimit], options.CustomRoomPropertiesForLobby);
+        Assert.False(options.CustomRoomProperties.ContainsKey(RoomProperties.RoomBots));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--host", "--mode", "TDM", "--room-bots" }, true)]
+    [InlineData(new[] { "--server", "127.0.0.1:27015", "--map", "Brinewharf", "--room-bots" }, true)]
+    [InlineData(new[] { "--host", "--mode", "TDM" }, false)]
+    public void RoomBots_AreAskedForOnlyWithTheOption_AndStayOutOfTheLobbysList(string[] args, bool wanted)
+    {
+        var options = LaunchOptions.Parse(args).MatchRoomOptions();
+        Assert.Equal(wanted, RoomProperties.BotsWanted(options.CustomRoomProperties));
+        Assert.DoesNotContain(RoomProperties.RoomBots, options.CustomRoomPropertiesForLobby);
     }
 
     [Fact]

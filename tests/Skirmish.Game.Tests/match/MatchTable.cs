@@ -41,11 +41,16 @@ public sealed class MatchTable : IDisposable
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private readonly string mode;
     private readonly int killLimit;
+    private readonly int maxPlayers;
+    private readonly bool roomBots;
 
-    public MatchTable(string mode, int killLimit = -1)
+    /// <param name="roomBots">The room lets bots fill its empty places up to <paramref name="maxPlayers"/>.</param>
+    public MatchTable(string mode, int killLimit = -1, int maxPlayers = 16, bool roomBots = false)
     {
         this.mode = mode;
         this.killLimit = killLimit;
+        this.maxPlayers = maxPlayers;
+        this.roomBots = roomBots;
         server = new RoomServer(new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null, Clock = () => Clock.Now });
         server.Start();
     }
@@ -151,8 +156,13 @@ public sealed class MatchTable : IDisposable
         });
         Players.Add(seat);
         UntilNetwork(() => seat.Net.IsConnectedAndReady, $"{nick} connected");
-        seat.In(() => seat.Net.JoinOrCreateRoom(RoomName,
-            RoomProperties.CreateOptions("Arena", 16, mode, RoomProperties.SpecNo, 600f, killLimit)));
+        seat.In(() =>
+        {
+            // As the lobby does: nothing of the room (a cached creation, say) is handled before the match is set up.
+            seat.Net.JoinedRoom += () => seat.Net.DeliversIncoming = false;
+            var options = RoomProperties.CreateOptions("Arena", maxPlayers, mode, RoomProperties.SpecNo, 600f, killLimit);
+            seat.Net.JoinOrCreateRoom(RoomName, roomBots ? RoomProperties.WithBots(options) : options);
+        });
         UntilNetwork(() => seat.Net.InRoom, $"{nick} in the room");
         seat.In(() =>
         {

@@ -109,6 +109,16 @@ public sealed class VocabularyTests
     }
 
     [Fact]
+    public void TheBotsCalls_TravelThroughABotsView_ApartFromTheMatchsTable()
+    {
+        Assert.Equal(["RoomBotDamage", "RoomBotDied"], RemoteCalls.BotCalls.Select(c => c.Name));
+        Assert.Equal([CallTarget.Master, CallTarget.Everyone], RemoteCalls.BotCalls.Select(c => c.Target));
+        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal(CallView.Bot, c.View));
+        Assert.All(RemoteCalls.BotCalls, c => Assert.Equal([typeof(int), typeof(int)], c.Arguments));
+        Assert.Empty(RemoteCalls.BotCalls.Intersect(RemoteCalls.All));
+    }
+
+    [Fact]
     public void TheCallTable_HasFifteenCalls_InTheSpecsOrder()
     {
         Assert.Equal(15, RemoteCalls.All.Count);

@@ -9,13 +9,14 @@ namespace Skirmish.Game.Content.Templates;
 
 /// <summary>
 /// What <see cref="BotBody.Build"/> made of a bot: its figure and bones, the hit colliders (the head among
-/// them), the standing capsule and the rigid body, the muzzle that shots and line casts start from, the flash
+/// them) with the body part of each, the standing capsule and the rigid body, the muzzle that shots and line casts start from, the flash
 /// shown there, the navigation agent and the animator.
 /// </summary>
 public sealed record BotParts(
     SceneObject Figure,
     SoldierBones Bones,
     Collider[] HitColliders,
+    Soldier.HitBox.BodyPart[] HitParts,
     SphereCollider Head,
     CapsuleCollider Capsule,
     Rigidbody Body,
@@ -64,6 +65,12 @@ public static class BotBody
         carrier.UseGravity = false;
 
         Collider[] hits = [.. built.HeadHitBoxes, .. built.TorsoHitBoxes, .. built.LimbsHitBoxes];
+        Soldier.HitBox.BodyPart[] parts =
+        [
+            .. built.HeadHitBoxes.Select(_ => Soldier.HitBox.BodyPart.Head),
+            .. built.TorsoHitBoxes.Select(_ => Soldier.HitBox.BodyPart.Torso),
+            .. built.LimbsHitBoxes.Select(_ => Soldier.HitBox.BodyPart.Limbs),
+        ];
         foreach (var hit in hits)
         {
             hit.SceneObject.Tag = tag;
@@ -86,7 +93,7 @@ public static class BotBody
 
         var (muzzle, flash) = Gun(built.WeaponHolder, team);
         var animator = Animate(root, built, capsule);
-        return new BotParts(figure, built.Bones, hits, (SphereCollider)built.HeadHitBoxes[0], capsule, body, muzzle, flash, agent, animator);
+        return new BotParts(figure, built.Bones, hits, parts, (SphereCollider)built.HeadHitBoxes[0], capsule, body, muzzle, flash, agent, animator);
     }
 
     /// <summary>The side's rifle in the right hand, its muzzle and the flash there.</summary>

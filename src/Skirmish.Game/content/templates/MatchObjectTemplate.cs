@@ -36,6 +36,7 @@ public static class MatchObjectTemplate
         }
         EffectTemplates.EnsureRegistered(ClientContext.Current);
         ThrowableTemplates.EnsureRegistered(ClientContext.Current);
+        RoomBotTemplates.EnsureRegistered(ClientContext.Current);
         templates.Get(SoldierTemplate.Name);
         var place = SceneObject.Find(ObjectNames.WelcomeCameraPath)?.Transform;
         var camera = new SceneObject(ObjectNames.WelcomeCamera + "View") { Tag = Camera.MainCameraTag };
@@ -73,6 +74,7 @@ public static class MatchObjectTemplate
         match.AddComponent<BuyMenu>(m => m.ClickSong = SoundCatalogue.Shared.Get(SoundNames.Click));
         match.AddComponent<ScopeOverlay>();
         var rc = match.AddComponent<RoomController>(r => r.welcomeCamera = camera.GetComponent<Camera>());
+        match.AddComponent<Offline.RoomBotFiller>(f => f.rc = rc);
         FillSpawnLists(rc);
         AddFlashRinging(match, rc);
         CreateGrenadeSpots(rc);

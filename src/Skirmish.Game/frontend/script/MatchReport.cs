@@ -25,6 +25,7 @@ public static class MatchReport
     public const string Statuses = "statuses";
     public const string Kills = "kills";
     public const string Track = "track";
+    public const string Bots = "bots";
 
     /// <summary>Adds the sections to the current client's report (once; again replaces them).</summary>
     public static void Register(NetClient net, ScriptRunner? runner)
@@ -43,9 +44,34 @@ public static class MatchReport
             (Statuses, () => StatusesOf(Find<MatchLog>())),
             (Kills, () => KillsOf(Find<MatchLog>())),
             (Track, () => TrackOf(Find<SoldierTrack>())),
+            (Bots, () => BotsOf(Controller)),
         ];
         sections.RemoveAll(s => ours.Any(o => o.Item1 == s.Name));
         sections.AddRange(ours);
+    }
+
+    /// <summary>The room's bots this client holds, by view id: name, side, life, kills, deaths, and whether this client runs them.</summary>
+    private static JsonNode? BotsOf(RoomController? rc)
+    {
+        if (rc is null)
+        {
+            return null;
+        }
+        var bots = new JsonArray();
+        foreach (var bot in Offline.RoomBotRoster.Current.Bots.Where(b => b.SceneObject.Exists()).OrderBy(b => b.ViewId))
+        {
+            bots.Add(new JsonObject
+            {
+                ["name"] = bot.BotName,
+                ["view"] = bot.ViewId,
+                ["team"] = bot.team,
+                ["alive"] = bot.alive,
+                ["kills"] = bot.kills,
+                ["deaths"] = bot.deaths,
+                ["mine"] = bot.IsMine,
+            });
+        }
+        return bots;
     }
 
     private static RoomController? Controller =>
