@@ -42,6 +42,9 @@ internal sealed class RedisDirectory : IDisposable
     private int rooms;
     private volatile bool draining;
     private volatile bool readingsWanted = true;
+
+    /// <summary>When readings were last no longer wanted (the directory's clock, milliseconds).</summary>
+    private long unwantedAtMs;
     private long writes;
     private long failures;
     private long readings;
@@ -94,15 +97,20 @@ internal sealed class RedisDirectory : IDisposable
     public void Remove(string name) => Change(name, null);
 
     /// <summary>
-    /// Whether this server has a use for the other servers' records: it reads them at once when this turns
-    /// on, then every <see cref="ClusterSettings.DirectoryReadSeconds"/>; when it turns off, the readings
-    /// stop and the last one is forgotten, so that no choice is ever made on an old one.
+    /// Whether this server has a use for the other servers' records: it reads them every
+    /// <see cref="ClusterSettings.DirectoryReadSeconds"/> while it has, and for one time to live after, so that
+    /// clients coming and going do not start a reading each; then the readings stop and the last one is
+    /// forgotten, so that no choice is ever made on an old one. Wanted again after that, a reading follows at once.
     /// </summary>
     public void WantReadings(bool wanted)
     {
         if (wanted == readingsWanted)
         {
             return;
+        }
+        if (!wanted)
+        {
+            Interlocked.Exchange(ref unwantedAtMs, clock.ElapsedMilliseconds);
         }
         readingsWanted = wanted;
         lock (gate)
@@ -145,6 +153,7 @@ internal sealed class RedisDirectory : IDisposable
     {
         var refreshMs = (long)(settings.DirectoryRefreshSeconds * 1000);
         var readMs = (long)(settings.DirectoryReadSeconds * 1000);
+        var lingerMs = (long)(settings.DirectoryTtlSeconds * 1000);
         long nextRefresh = 0, nextRead = 0, lastFlush = -FlushMs;
         var reading = false;
         while (!token.IsCancellationRequested)
@@ -164,11 +173,13 @@ internal sealed class RedisDirectory : IDisposable
                 await RefreshAndTell(db);
             }
             var wanted = readingsWanted;
-            if (wanted && !reading)
+            var lingerEnds = Interlocked.Read(ref unwantedAtMs) + lingerMs;
+            var read = wanted || reading && now < lingerEnds;
+            if (read && !reading)
             {
                 nextRead = now;
             }
-            reading = wanted;
+            reading = read;
             if (!reading)
             {
                 snapshot = ClusterSnapshot.Empty;
@@ -179,7 +190,7 @@ internal sealed class RedisDirectory : IDisposable
                 Interlocked.Increment(ref readings);
                 await Guarded(() => Read(db));
             }
-            var due = reading ? Math.Min(nextRefresh, nextRead) : nextRefresh;
+            var due = !reading ? nextRefresh : Math.Min(nextRefresh, wanted ? nextRead : Math.Min(nextRead, lingerEnds));
             if (HasChanges())
             {
                 due = Math.Min(due, lastFlush + FlushMs);
@@ -345,11 +356,7 @@ internal sealed class RedisDirectory : IDisposable
                 }
             }
         }
-        // Readings that were turned off while this one was on its way are dropped: the loop forgets the last one.
-        if (readingsWanted)
-        {
-            snapshot = new ClusterSnapshot(servers, roomsByName);
-        }
+        snapshot = new ClusterSnapshot(servers, roomsByName);
     }
 
     private static ServerInfo? Describe(string id, HashEntry[] record)

@@ -71,7 +71,7 @@ public sealed class RedisDirectoryTests
     }
 
     [RedisFact]
-    public void TheOthersAreRead_AtOnceWhenWanted_AndNotAtAllNorRememberedWhenNot()
+    public void TheOthersAreRead_AtOnceWhenWanted_OnTheirBeatWhileWantsComeAndGo_AndNeitherReadNorRememberedLongAfter()
     {
         using var redis = new RedisProcess();
         var log = new ServerLog(null, sessions: false);
@@ -85,10 +85,23 @@ public sealed class RedisDirectoryTests
         using var directory = new RedisDirectory(settings, "reader", log);
         directory.Start("127.0.0.1:1");
         WaitFor(() => directory.Snapshot.Rooms.ContainsKey("elsewhere"), "the first reading, at start");
+        Assert.Equal(1, directory.Readings);
+
+        // Clients coming and going: the readings keep their beat, and the reading stays while they do.
+        for (var i = 0; i < 20; i++)
+        {
+            directory.WantReadings(false);
+            Thread.Sleep(2);
+            directory.WantReadings(true);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(1, directory.Readings);
+        Assert.True(directory.Snapshot.Rooms.ContainsKey("elsewhere"));
 
         directory.WantReadings(false);
-        WaitFor(() => directory.Snapshot.Rooms.Count == 0 && directory.Snapshot.Servers.Count == 0, "the reading is forgotten");
+        WaitFor(() => directory.Snapshot.Rooms.Count == 0 && directory.Snapshot.Servers.Count == 0, "the reading is forgotten a time to live later");
         var readings = directory.Readings;
+        Assert.Equal(1, readings);
         var writes = directory.Writes;
         WaitFor(() => directory.Writes >= writes + 3, "three refreshes");
         Assert.Equal(readings, directory.Readings);
