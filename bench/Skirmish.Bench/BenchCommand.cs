@@ -94,7 +94,7 @@ public sealed class BenchCommand
     private static Command NetLoadCommand()
     {
         var defaults = new NetLoad.Options();
-        var clients = WholeNumber("--clients", $"Simulated players (default {defaults.Clients})", 1, 100_000);
+        var clients = WholeNumber("--clients", $"Simulated players (default {defaults.Clients}; 0 measures the servers idle)", 0, 100_000);
         var roomSize = WholeNumber("--room-size", $"Players per room (default {defaults.RoomSize})", 2, 255);
         var seconds = Number("--seconds", $"Length of the measurement in seconds (default {defaults.Seconds})");
         var warmup = Number("--warmup", $"Seconds between the last join and the measurement (default {defaults.Warmup})");

@@ -51,6 +51,9 @@ public sealed partial class RoomServer
     public (long Writes, long Failures, bool Reachable) DirectoryTraffic =>
         shared is null ? default : (shared.Writes, shared.Failures, shared.Reachable);
 
+    /// <summary>Readings of the other servers this server has made.</summary>
+    internal long DirectoryReadings => shared?.Readings ?? 0;
+
     /// <summary>The other servers and their rooms as this server last read them.</summary>
     internal ClusterSnapshot Cluster => Volatile.Read(ref seen);
 
@@ -86,13 +89,20 @@ public sealed partial class RoomServer
         shared.Start(address);
     }
 
-    /// <summary>Each loop: takes the latest reading of the other servers and reports this one's load.</summary>
+    /// <summary>
+    /// Each loop: tells the directory whether this server needs the other servers' records, takes the latest
+    /// reading and reports this one's load. A server needs them to place rooms elsewhere (a lobby, or while it
+    /// drains) and while any of its clients is outside a room: in its lobby, whose list shows the whole
+    /// cluster, or between rooms, about to join one by name or at random. A room server whose clients all
+    /// play reads nobody.
+    /// </summary>
     private void SyncDirectory()
     {
         if (shared is null)
         {
             return;
         }
+        shared.WantReadings(!options.Cluster.HostsRooms || draining || Stats.peers > ctx.PlayersInRooms);
         var snapshot = shared.Snapshot;
         if (!ReferenceEquals(snapshot, seen))
         {

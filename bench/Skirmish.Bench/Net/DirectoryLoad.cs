@@ -31,6 +31,8 @@ internal static class DirectoryLoad
         var settings = new ClusterSettings { RedisAddress = redis.Address };
         using var writer = new RedisDirectory(settings, "writer", log);
         using var reader = new RedisDirectory(settings, "reader", log);
+        // The writer is a room server whose clients all play: it reads nobody. The reader reads as a lobby does.
+        writer.WantReadings(false);
         writer.Start("127.0.0.1:1");
         reader.Start("127.0.0.1:2");
         var listings = Enumerable.Range(0, o.Rooms).Select(i => new RoomListing($"Room {i}", i + 1)
@@ -94,7 +96,7 @@ internal static class DirectoryLoad
         var writes = writer.Writes - writes0;
         string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
         Console.WriteLine($"net-directory: {updates} updates in {F(seconds)} s; {writes} Redis commands ({F(writes / (double)updates)} per update, " +
-                          $"the rest coalesced within a 50 ms flush); {writer.Failures} failures");
+                          $"the rest coalesced within a 50 ms flush); {writer.Failures} failures; {writer.Readings} readings by the writer");
         Console.WriteLine($"  this process: {F(cpu / seconds)} cores, {F(cpu / updates * 1e6)} µs per update (both directories, the reader's readings included)");
         Console.WriteLine($"  redis-server: {F(redisCpu / seconds)} cores, {F(redisCpu / updates * 1e6)} µs per update");
         lags.Sort();

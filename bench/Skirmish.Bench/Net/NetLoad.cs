@@ -143,6 +143,12 @@ internal static class NetLoad
             t.Stop();
         }
 
+        if (o.Clients == 0)
+        {
+            ReportIdle(seconds, serverCpu, apartCpu0, apartCpu1, cluster, clusterCpu0, clusterCpu1);
+            return 0;
+        }
+
         var streams = new Histogram();
         var calls = new Histogram();
         var toServer = new Histogram();
@@ -194,6 +200,30 @@ internal static class NetLoad
         Console.WriteLine($"  per player per second: {up:0} bytes up, {down:0} bytes down ({packetsUp:0.0} and {packetsDown:0.0} datagrams; UDP payload)");
         Console.WriteLine($"  load generator: {F(ownCpu / seconds)} cores, {loops:0} pump rounds per second per thread");
         return 0;
+    }
+
+    /// <summary>What the servers cost with no client at all: their own timers, threads and, in a cluster, the directory.</summary>
+    private static void ReportIdle(double seconds, double serverCpu, (double User, double System)[] apart0, (double User, double System)[] apart1,
+        LoadCluster? cluster, (double User, double System)[]? cluster0, (double User, double System)[]? cluster1)
+    {
+        string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+        if (cluster is not null)
+        {
+            string[] names = [.. cluster.Servers.Select(s => s.Name), "redis-server"];
+            for (var i = 0; i < names.Length; i++)
+            {
+                Console.WriteLine($"  idle {names[i]}: {F((cluster1![i].User - cluster0![i].User + cluster1[i].System - cluster0[i].System) / seconds)} cores");
+            }
+            return;
+        }
+        for (var i = 0; i < apart0.Length; i++)
+        {
+            Console.WriteLine($"  idle server {i + 1} of {apart0.Length}: {F((apart1[i].User - apart0[i].User + apart1[i].System - apart0[i].System) / seconds)} cores");
+        }
+        if (apart0.Length == 0)
+        {
+            Console.WriteLine($"  idle server: {F(serverCpu / seconds)} cores");
+        }
     }
 
     /// <summary>A scrape and the moment it was taken, the middle of its request: a server's counters span the time between two of them.</summary>

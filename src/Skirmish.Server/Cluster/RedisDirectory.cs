@@ -8,12 +8,15 @@ namespace Skirmish.Server.Cluster;
 /// The room directory shared by the room servers of a cluster, kept in Redis. Each server writes its own
 /// record and its rooms under keys that expire unless refreshed, so the rooms of a server that dies leave
 /// the directory by themselves; every refresh writes the server's whole state again, so a Redis that lost
-/// its data is whole again within one refresh. Each server reads the others' records into a snapshot.
+/// its data is whole again within one refresh. A server that has a use for the others' records (see
+/// <see cref="WantReadings"/>) reads them into a snapshot.
 /// All Redis work runs on a task of its own: the server's poll thread only hands over encoded listings and
-/// reads the latest snapshot, and never waits for Redis.
+/// reads the latest snapshot, and never waits for Redis. The task sleeps until a change, a refresh or a
+/// reading is due: a server whose rooms are quiet and who reads nobody wakes once a refresh.
 /// </summary>
 internal sealed class RedisDirectory : IDisposable
 {
+    /// <summary>Shortest time between two flushes: the changes of one room within it go out as one.</summary>
     private const int FlushMs = 50;
 
     private readonly ClusterSettings settings;
@@ -25,6 +28,9 @@ internal sealed class RedisDirectory : IDisposable
     private readonly TimeSpan ttl;
     private Dictionary<string, byte[]?> changes = new(StringComparer.Ordinal);
 
+    /// <summary>Completed when the directory task has something to do before its next refresh (under <see cref="gate"/>).</summary>
+    private TaskCompletionSource wake = NewWake();
+
     /// <summary>This server's rooms as last handed to Redis: the directory task's own copy.</summary>
     private readonly Dictionary<string, byte[]> published = new(StringComparer.Ordinal);
     private ConnectionMultiplexer? redis;
@@ -35,8 +41,13 @@ internal sealed class RedisDirectory : IDisposable
     private int players;
     private int rooms;
     private volatile bool draining;
+    private volatile bool readingsWanted = true;
+
+    /// <summary>When readings were last no longer wanted (the directory's clock, milliseconds).</summary>
+    private long unwantedAtMs;
     private long writes;
     private long failures;
+    private long readings;
 
     public RedisDirectory(ClusterSettings settings, string serverId, ServerLog log)
     {
@@ -55,6 +66,9 @@ internal sealed class RedisDirectory : IDisposable
     /// <summary>Commands sent to Redis (each room change is one), and the refreshes or readings that failed.</summary>
     public long Writes => Interlocked.Read(ref writes);
     public long Failures => Interlocked.Read(ref failures);
+
+    /// <summary>Readings of the other servers made, whether or not Redis answered.</summary>
+    public long Readings => Interlocked.Read(ref readings);
 
     private string Prefix => settings.KeyPrefix;
     private RedisKey ServersKey => Prefix + "servers";
@@ -78,19 +92,30 @@ internal sealed class RedisDirectory : IDisposable
     }
 
     /// <summary>A room of this server was made or changed (its listing as <see cref="ListingCodec"/> encodes it).</summary>
-    public void Set(string name, byte[] listing)
-    {
-        lock (gate)
-        {
-            changes[name] = listing;
-        }
-    }
+    public void Set(string name, byte[] listing) => Change(name, listing);
 
-    public void Remove(string name)
+    public void Remove(string name) => Change(name, null);
+
+    /// <summary>
+    /// Whether this server has a use for the other servers' records: it reads them every
+    /// <see cref="ClusterSettings.DirectoryReadSeconds"/> while it has, and for one time to live after, so that
+    /// clients coming and going do not start a reading each; then the readings stop and the last one is
+    /// forgotten, so that no choice is ever made on an old one. Wanted again after that, a reading follows at once.
+    /// </summary>
+    public void WantReadings(bool wanted)
     {
+        if (wanted == readingsWanted)
+        {
+            return;
+        }
+        if (!wanted)
+        {
+            Interlocked.Exchange(ref unwantedAtMs, clock.ElapsedMilliseconds);
+        }
+        readingsWanted = wanted;
         lock (gate)
         {
-            changes[name] = null;
+            wake.TrySetResult();
         }
     }
 
@@ -128,42 +153,108 @@ internal sealed class RedisDirectory : IDisposable
     {
         var refreshMs = (long)(settings.DirectoryRefreshSeconds * 1000);
         var readMs = (long)(settings.DirectoryReadSeconds * 1000);
-        long nextRefresh = 0, nextRead = 0;
+        var lingerMs = (long)(settings.DirectoryTtlSeconds * 1000);
+        long nextRefresh = 0, nextRead = 0, lastFlush = -FlushMs;
+        var reading = false;
         while (!token.IsCancellationRequested)
         {
+            // Armed before anything is looked at, so that whatever happens from here on ends the coming wait.
+            var woken = Armed();
             var db = redis!.GetDatabase();
             var now = clock.ElapsedMilliseconds;
-            await Guarded(() => FlushChanges(db));
+            if (HasChanges() && now - lastFlush >= FlushMs)
+            {
+                lastFlush = now;
+                await Guarded(() => FlushChanges(db));
+            }
             if (now >= nextRefresh)
             {
                 nextRefresh = now + refreshMs;
-                var ok = await Guarded(() => Refresh(db));
-                if (ok != reachable)
-                {
-                    if (ok)
-                    {
-                        log.Info("room directory: Redis reached; this server's rooms are written again");
-                    }
-                    else
-                    {
-                        log.Warning("room directory: Redis unreachable; rooms keep playing and the last reading stays in force");
-                    }
-                    reachable = ok;
-                }
+                await RefreshAndTell(db);
             }
-            if (now >= nextRead)
+            var wanted = readingsWanted;
+            var lingerEnds = Interlocked.Read(ref unwantedAtMs) + lingerMs;
+            var read = wanted || reading && now < lingerEnds;
+            if (read && !reading)
+            {
+                nextRead = now;
+            }
+            reading = read;
+            if (!reading)
+            {
+                snapshot = ClusterSnapshot.Empty;
+            }
+            else if (now >= nextRead)
             {
                 nextRead = now + readMs;
+                Interlocked.Increment(ref readings);
                 await Guarded(() => Read(db));
             }
-            try
+            var due = !reading ? nextRefresh : Math.Min(nextRefresh, wanted ? nextRead : Math.Min(nextRead, lingerEnds));
+            if (HasChanges())
             {
-                await Task.Delay(FlushMs, token);
+                due = Math.Min(due, lastFlush + FlushMs);
             }
-            catch (TaskCanceledException)
+            var wait = due - clock.ElapsedMilliseconds;
+            if (wait > 0)
             {
-                return;
+                // A cancelled stop ends the delay, and the loop with it.
+                await Task.WhenAny(woken, Task.Delay(TimeSpan.FromMilliseconds(wait), token));
             }
+        }
+    }
+
+    private async Task RefreshAndTell(IDatabase db)
+    {
+        var ok = await Guarded(() => Refresh(db));
+        if (ok == reachable)
+        {
+            return;
+        }
+        if (ok)
+        {
+            log.Info("room directory: Redis reached; this server's rooms are written again");
+        }
+        else
+        {
+            log.Warning("room directory: Redis unreachable; rooms keep playing and the last reading stays in force");
+        }
+        reachable = ok;
+    }
+
+    private static TaskCompletionSource NewWake() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>A fresh wake-up, unless the current one has not fired yet.</summary>
+    private Task Armed()
+    {
+        lock (gate)
+        {
+            if (wake.Task.IsCompleted)
+            {
+                wake = NewWake();
+            }
+            return wake.Task;
+        }
+    }
+
+    /// <summary>Queues a room's change; the first change since a flush wakes the directory task.</summary>
+    private void Change(string name, byte[]? listing)
+    {
+        lock (gate)
+        {
+            if (changes.Count == 0)
+            {
+                wake.TrySetResult();
+            }
+            changes[name] = listing;
+        }
+    }
+
+    private bool HasChanges()
+    {
+        lock (gate)
+        {
+            return changes.Count > 0;
         }
     }
 

@@ -63,6 +63,7 @@ internal sealed partial class Room
         peer.Actor = actor;
         peer.Properties.Clear();
         Members.Add(peer);
+        ctx.PlayersInRooms++;
         byActor[actor] = peer;
         MasterActor = master;
         foreach (var page in pages)
@@ -135,6 +136,7 @@ internal sealed partial class Room
             return Members.Count > 0;
         }
         Members.Remove(peer);
+        ctx.PlayersInRooms--;
         ForgetStreams(peer);
         var actor = peer.Actor;
         peer.Room = null;

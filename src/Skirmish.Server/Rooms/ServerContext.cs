@@ -30,6 +30,9 @@ internal sealed class ServerContext
     /// <summary>Counts abuse against a peer (a well-formed request he keeps making after being refused); he may be cut off.</summary>
     public Action<ServerPeer, string> Penalize { get; set; } = (_, _) => { };
 
+    /// <summary>Clients that are members of a room now.</summary>
+    public int PlayersInRooms { get; set; }
+
     /// <summary>Set when something was sent, so the loop flushes at once.</summary>
     public bool SendsPending { get; set; }
 

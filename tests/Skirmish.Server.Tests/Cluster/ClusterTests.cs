@@ -126,6 +126,50 @@ public sealed class ClusterTests
         }
     }
 
+    [RedisFact]
+    public void ARoomServer_ReadsTheOthers_OnlyWhileAClientOfItsIsOutsideARoom_OrItDrains()
+    {
+        using var redis = new RedisProcess();
+        using var lobby = InProcess(redis, "lobby", hostsRooms: false);
+        using var a = InProcess(redis, "a", hostsRooms: true);
+        using var b = InProcess(redis, "b", hostsRooms: true);
+        var clients = new List<NetClient>();
+        try
+        {
+            var onA = Connect(clients, a);
+            onA.CreateRoom("on a");
+            var onB = Connect(clients, b);
+            onB.CreateRoom("on b");
+            Pump.Until(clients, () => onA.InRoom && onB.InRoom, "a room on each server");
+            Pump.Until(clients, () => lobby.Cluster.Rooms.Count == 2, "the lobby reads both rooms");
+            Pump.Until(clients, () => a.Cluster.Servers.Count == 0, "a, whose clients all play, forgets its reading");
+            var readings = a.DirectoryReadings;
+            var writes = a.DirectoryTraffic.Writes;
+            Pump.Until(clients, () => a.DirectoryTraffic.Writes >= writes + 3, "three refreshes of a");
+            Assert.Equal(readings, a.DirectoryReadings);
+
+            // A client in a's lobby sees the whole cluster, so a reads again.
+            var browser = Connect(clients, a);
+            browser.JoinLobby();
+            Pump.Until(clients, () => browser.RoomList.Select(r => r.Name).Order().SequenceEqual(["on a", "on b"]),
+                "a's lobby lists b's room");
+            browser.JoinRoom("on a");
+            Pump.Until(clients, () => browser.InRoom && a.Cluster.Servers.Count == 0, "with all its clients playing again, a stops");
+
+            // Draining, a places new rooms elsewhere, so it reads while its clients still play.
+            a.Drain();
+            Pump.Until(clients, () => a.Cluster.Servers.ContainsKey("b"), "a draining reads the others");
+            browser.LeaveRoom();
+            Pump.Until(clients, () => browser.IsConnectedAndReady && !browser.InRoom, "a player leaves his room on a");
+            browser.CreateRoom("moved");
+            Pump.Until(clients, () => browser.InRoom && b.Stats.Rooms == 2, "the draining server sends his new room to b");
+        }
+        finally
+        {
+            clients.ForEach(c => c.Dispose());
+        }
+    }
+
     private static RoomServer InProcess(RedisProcess redis, string id, bool hostsRooms)
     {
         var options = new ServerOptions { Port = 0, BindAddress = "127.0.0.1", Log = null };
