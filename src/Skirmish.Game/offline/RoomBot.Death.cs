@@ -95,7 +95,7 @@ public sealed partial class RoomBot
             {
                 [PlayerProperties.Kills] = PlayerProperties.IntOf(player, PlayerProperties.Kills) + 1,
             });
-            AddTeamScore(PlayerProperties.TeamOf(player));
+            TeamKillScore.Add(PlayerProperties.TeamOf(player));
             return;
         }
         if (RoomBotRoster.Current.ByKiller(killerID) is { } bot && bot != this)
@@ -108,7 +108,7 @@ public sealed partial class RoomBot
     private void CreditKill(string victim, int victimTeam, int bodyPart)
     {
         kills++;
-        AddTeamScore(team);
+        TeamKillScore.Add(team);
         if ((GameSettings.rc as RoomController)?.RoomView is { ViewId: not 0 } room && Net.InRoom)
         {
             var tag = "[" + RoomBotRules.RifleOf(team) + "]" + (bodyPart == (int)HitBox.BodyPart.Head ? PlayerNetwork.HeadShotSuffix : "");
@@ -122,26 +122,6 @@ public sealed partial class RoomBot
         if (Net.IsMasterClient && RoomBotRoster.Current.ByKiller(killerID) is { IsMine: true } bot)
         {
             bot.CreditKill(victim.NickName, PlayerProperties.TeamOf(victim), bodyPart);
-        }
-    }
-
-    /// <summary>Master: in "TDM" and "NORMAL", one more for a side's score.</summary>
-    private static void AddTeamScore(int side)
-    {
-        if (GameSettings.currentGameMode is not (GameModes.TDM or GameModes.NORMAL) || Net.Room is not { } room)
-        {
-            return;
-        }
-        var key = side switch
-        {
-            Teams.Counter => RoomProperties.TeamAScore,
-            Teams.Terorist => RoomProperties.TeamBScore,
-            _ => null,
-        };
-        if (key is not null)
-        {
-            var score = room.PropertyTable.GetValueOrDefault(key) is int current ? current + 1 : 1;
-            room.SetProperties(new Dictionary<string, object?> { [key] = score });
         }
     }
 }

@@ -95,21 +95,7 @@ public sealed partial class PlayerNetwork
         {
             [PlayerProperties.Kills] = PlayerProperties.IntOf(killer, PlayerProperties.Kills) + 1,
         });
-        if (GameSettings.currentGameMode is not (GameModes.TDM or GameModes.NORMAL) || Net.Room is not { } room)
-        {
-            return;
-        }
-        var scoreKey = PlayerProperties.TeamOf(killer) switch
-        {
-            Teams.Counter => RoomProperties.TeamAScore,
-            Teams.Terorist => RoomProperties.TeamBScore,
-            _ => null,
-        };
-        if (scoreKey is not null)
-        {
-            var score = room.PropertyTable.GetValueOrDefault(scoreKey) is int current ? current + 1 : 1;
-            room.SetProperties(new Dictionary<string, object?> { [scoreKey] = score });
-        }
+        TeamKillScore.Add(PlayerProperties.TeamOf(killer));
     }
 
     /// <summary>On the killer's machine (the victim's own for a fall, the master's for the bomb): the kill feed and the reward.</summary>

@@ -62,10 +62,7 @@ public sealed class RoomBotTests
     public void APlayersHeadShot_KillsABotOnEveryClient_HisKillsAndTeamScoreRise_AndTheFeedNamesTheBot()
     {
         using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
-        var ann = table.Join("Ann");
-        var bob = table.Join("Bob");
-        table.Pick(ann, Teams.Counter);
-        table.Pick(bob, Teams.Terorist);
+        var (ann, bob) = AnnAndBobApart(table);
         table.WaitForSoldier(bob);
         table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
 
@@ -88,10 +85,7 @@ public sealed class RoomBotTests
     public void ForgedBotDeaths_AndHitsThatCouldNotBe_ChangeNothing_WhileAGenuineHitKills()
     {
         using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
-        var ann = table.Join("Ann");
-        var bob = table.Join("Bob");
-        table.Pick(ann, Teams.Counter);
-        table.Pick(bob, Teams.Terorist);
+        var (ann, bob) = AnnAndBobApart(table);
         table.WaitForSoldier(ann);
         table.WaitForSoldier(bob);
         var eve = table.Intrude("Eve");
@@ -132,10 +126,7 @@ public sealed class RoomBotTests
     public void ABotsRounds_HurtAndKillAPlayerThroughTheMaster_AndTheFeedNamesTheBot()
     {
         using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
-        var ann = table.Join("Ann");
-        var bob = table.Join("Bob");
-        table.Pick(ann, Teams.Counter);
-        table.Pick(bob, Teams.Terorist);
+        var (ann, bob) = AnnAndBobApart(table);
         table.WaitForSoldier(bob);
         table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
         var shooter = ann.Bots().Single(b => b.team == Teams.Counter);
@@ -186,10 +177,7 @@ public sealed class RoomBotTests
     public void WhenTheMasterHandsTheRoleOver_HeRemovesHisBots_AndTheNewMasterFillsTheRoom()
     {
         using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
-        var ann = table.Join("Ann");
-        var bob = table.Join("Bob");
-        table.Pick(ann, Teams.Counter);
-        table.Pick(bob, Teams.Terorist);
+        var (ann, bob) = AnnAndBobApart(table);
         table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "Ann's bots");
         var annsBots = ann.Bots().Select(b => b.ViewId).ToList();
 
@@ -251,5 +239,15 @@ public sealed class RoomBotTests
         Assert.Contains(ann.Status, new[] { Teams.Counter, Teams.Terorist, RoundRules.Level });
         Assert.Equal((ann.Rc!.teamANormalScore, ann.Rc.teamBNormalScore), (bob.Rc!.teamANormalScore, bob.Rc.teamBNormalScore));
         Assert.True(farthest > 5f, $"a bot walked only {farthest} on another client's screen");
+    }
+
+    /// <summary>Ann and Bob join the room and take a side each, Ann team A, Bob team B.</summary>
+    private static (MatchTable.Seat Ann, MatchTable.Seat Bob) AnnAndBobApart(MatchTable table)
+    {
+        var ann = table.Join("Ann");
+        var bob = table.Join("Bob");
+        table.Pick(ann, Teams.Counter);
+        table.Pick(bob, Teams.Terorist);
+        return (ann, bob);
     }
 }

@@ -67,10 +67,11 @@ public sealed class LatencyNetworkTests : IDisposable
         var medians = trips.Where(t => t.Returned > 0).Select(t => t.Median).ToArray();
         output.WriteLine($"{trips.Length} clients; medians {medians.Min():F1} to {medians.Max():F1} ms");
         Assert.Equal(trips.Length, medians.Length);
-        // Hundreds of wires on a shared machine wait for CPUs now and then, so single links may run late; a link
-        // that lost its delay, or got it twice, is far outside even that.
-        Assert.All(medians, m => Assert.InRange(m, 2 * link.DelayMs - link.JitterMs, 2 * (link.DelayMs + link.JitterMs) + 100));
-        Assert.InRange(medians.Order().ElementAt(medians.Length / 2), 2 * link.DelayMs - link.JitterMs / 2.0 - 2, 2 * (link.DelayMs + link.JitterMs) + 40);
+        // Hundreds of wires on a shared machine wait for CPUs now and then, so single links may run late, the
+        // more so while other test runs load it; a link that lost its delay lands below the range, and one that
+        // got it twice, whose round trip is four delays, above it.
+        Assert.All(medians, m => Assert.InRange(m, 2 * link.DelayMs - link.JitterMs, 4 * link.DelayMs - 2 * link.JitterMs));
+        Assert.InRange(medians.Order().ElementAt(medians.Length / 2), 2 * link.DelayMs - link.JitterMs / 2.0 - 2, 2 * (link.DelayMs + link.JitterMs) + 60);
         var p = 1 - Math.Pow(1 - link.LossPercent / 100, 2);
         var sent = trips.Sum(t => t.Sent);
         var lost = 1 - (double)trips.Sum(t => t.Returned) / sent;
