@@ -64,6 +64,22 @@ public sealed partial class RoomBot
     }
 
     /// <summary>
+    /// Master: a grenade's blast reached this bot (the side rule is the grenade's, checked by its caller); the
+    /// damage is credited to the thrower while he is in the room, and a death by it is told as a blast's.
+    /// </summary>
+    public void TakeBlast(int throwerActor, int damage)
+    {
+        if (!alive || damage <= 0 || !IsMine || !Net.IsMasterClient || botHealth is null)
+        {
+            return;
+        }
+        blowBy = Net.Room?.GetPlayer(throwerActor) is { } thrower ? thrower.ActorNumber : 0;
+        blowPart = RoomBotRules.BlastPart;
+        botHealth.Damage(damage);
+        blowBy = 0;
+    }
+
+    /// <summary>
     /// Master: the brain's round struck a soldier. It goes through the soldier's own damage call, as a raw
     /// amount of the bot's rifle for the body part hit, with the bot named as the attacker.
     /// </summary>

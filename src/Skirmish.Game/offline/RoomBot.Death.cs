@@ -1,5 +1,6 @@
 using Skirmish.Game.Match;
 using Skirmish.Game.Soldier;
+using Skirmish.Game.Weapons;
 using Skirmish.Net;
 using P = Skirmish.Game.Offline.BotAnimatorParameters;
 
@@ -53,9 +54,10 @@ public sealed partial class RoomBot
         }
         if (killerID == Net.LocalPlayer?.ActorNumber && GameSettings.rc is RoomController rc)
         {
-            var tag = "[" + lastWeaponName + "]" + (bodyPart == (int)HitBox.BodyPart.Head ? PlayerNetwork.HeadShotSuffix : "");
+            var blast = bodyPart == RoomBotRules.BlastPart;
+            var tag = "[" + (blast ? WeaponNames.Grenade : lastWeaponName) + "]" + (bodyPart == (int)HitBox.BodyPart.Head ? PlayerNetwork.HeadShotSuffix : "");
             rc.ReportKill(BotName, tag, team);
-            rc.AddKillCash(bodyPart);
+            rc.AddKillCash(blast ? (int)HitBox.BodyPart.Torso : bodyPart);
         }
     }
 

@@ -23,6 +23,9 @@ public static class RoomBotRules
     /// <summary>The highest body part a hit may name: <see cref="HitBox.BodyPart.Limbs"/>.</summary>
     public const int LastBodyPart = (int)HitBox.BodyPart.Limbs;
 
+    /// <summary>What the master's word of a bot's death gives for the part when a grenade's blast killed it.</summary>
+    public const int BlastPart = LastBodyPart + 1;
+
     /// <summary>
     /// How many bots each side needs so that players and bots fill the room's limit with the sides even. Every
     /// player in the room holds a place, one who has not picked a side too (he is about to); the bots go to

@@ -99,7 +99,10 @@ public sealed class Grenade : Component
         }
     }
 
-    /// <summary>Offline, the team bots about the burst lose health as soldiers would, by the same side rule.</summary>
+    /// <summary>
+    /// The bots about the burst lose health as soldiers would, by the same side rule: offline team bots at once;
+    /// an online room's bots through their master, who credits the thrower.
+    /// </summary>
     private void HurtTeamBots(Vector3 at)
     {
         var bots = TeamBotWorld.Current.Bots;
@@ -107,20 +110,30 @@ public sealed class Grenade : Component
         for (var i = bots.Count - 1; i >= 0; i--)
         {
             var bot = bots[i];
-            if (!bot.IsAlive || bot.botHealth is null || !Hurts(SceneObject.Name, bot.team, GameSettings.currentGameMode))
+            if (!bot.IsAlive || bot.botHealth is null || bot.online || !Hurts(SceneObject.Name, bot.team, GameSettings.currentGameMode))
             {
                 continue;
             }
-            var distance = Vector3.Distance(bot.Transform.Position, at);
-            if (distance <= NearRadius)
+            if (BlastDamage(bot.Transform.Position, at) is var damage and > 0)
             {
-                bot.botHealth.Damage(PlayerNetwork.NearExplosionDamage);
-            }
-            else if (distance <= FarRadius)
-            {
-                bot.botHealth.Damage(PlayerNetwork.FarExplosionDamage);
+                bot.botHealth.Damage(damage);
             }
         }
+        var roomBots = RoomBotRoster.Current.Bots;
+        for (var i = roomBots.Count - 1; i >= 0; i--)
+        {
+            var bot = roomBots[i];
+            if (bot.alive && Hurts(SceneObject.Name, bot.team, GameSettings.currentGameMode) && BlastDamage(bot.Transform.Position, at) is var damage and > 0)
+            {
+                bot.TakeBlast(kilrID, damage);
+            }
+        }
+    }
+
+    private static int BlastDamage(Vector3 victim, Vector3 at)
+    {
+        var distance = Vector3.Distance(victim, at);
+        return distance <= NearRadius ? PlayerNetwork.NearExplosionDamage : distance <= FarRadius ? PlayerNetwork.FarExplosionDamage : 0;
     }
 
     private PlayerNetwork? Victim(SceneObject target) =>

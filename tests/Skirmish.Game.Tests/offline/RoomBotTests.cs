@@ -81,6 +81,55 @@ public sealed class RoomBotTests
             "the seat's bot back after the countdown, its death counted");
     }
 
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(20f, false)]
+    public void APlayersGrenade_KillsABotOfTheOtherSideNearIt_AndTheKillIsHis_OnEveryClient(float distance, bool kills)
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var (ann, bob) = AnnAndBobApart(table);
+        table.WaitForSoldier(bob);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
+        var target = bob.Bots().Single(b => b.team == Teams.Counter);
+        var spared = bob.Bots().Single(b => b.team == Teams.Terorist);
+        var name = target.BotName;
+
+        // Every machine bursts its own copy of Bob's grenade beside its copy of the bot; Bob's own side's bot
+        // stands in the same blast on every machine and is spared.
+        foreach (var seat in table.Players)
+        {
+            seat.In(() =>
+            {
+                var at = seat.Copy(target.ViewId)!.Transform.Position + new Vector3(distance, 0f, 0f);
+                seat.Copy(spared.ViewId)!.Transform.Position = at + Vector3.UnitX;
+                var templates = ClientContext.Current.Scenes.Templates;
+                var prototype = templates.Get(ThrowableTemplates.ThrownGrenade)!;
+                prototype.Name = ObjectNames.GrenadeTemplatePrefix + Teams.Terorist;
+                prototype.GetComponent<Grenade>()!.kilrID = bob.Actor;
+                templates.Instantiate(ThrowableTemplates.ThrownGrenade, at, Quaternion.Identity)!.SetActive(true);
+            });
+        }
+
+        if (kills)
+        {
+            table.Until(() => table.Players.All(p => p.Copy(target.ViewId) is { alive: false }), 8, "the bot dead on every client");
+            // Ann's soldier may stand in the same blast; whatever else it killed, the bot is one more of Bob's kills.
+            table.Until(() => table.Players.All(p => p.PlayerInt(bob.Nick, PlayerProperties.Kills) == 1 + p.PlayerInt(ann.Nick, PlayerProperties.Deaths) &&
+                                                     p.Rc!.teamBScore == p.PlayerInt(bob.Nick, PlayerProperties.Kills)), 3,
+                "Bob's kill of the bot and his side's score on every client");
+            table.Until(() => table.Players.All(p => p.Rc!.actionWeaponsReports.Any(r => r.rightText == name)), 3, "the kill in every feed");
+            Assert.Equal((bob.Nick, $"[{WeaponNames.Grenade}]"), (ann.Rc!.actionWeaponsReports.Single(r => r.rightText == name).leftText,
+                ann.Rc.actionWeaponsReports.Single(r => r.rightText == name).middleText));
+        }
+        else
+        {
+            table.Run(ThrowableTemplates.GrenadeFuse + 2);
+            Assert.Equal(BotHealth.Full, ann.Copy(target.ViewId)!.botHealth!.health);
+        }
+        Assert.Equal(BotHealth.Full, ann.Copy(spared.ViewId)!.botHealth!.health);
+        Assert.True(table.Players.All(p => p.Copy(spared.ViewId) is { alive: true }));
+    }
+
     [Fact]
     public void ForgedBotDeaths_AndHitsThatCouldNotBe_ChangeNothing_WhileAGenuineHitKills()
     {
