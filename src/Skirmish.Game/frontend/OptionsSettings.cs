@@ -20,7 +20,7 @@ public sealed partial class OptionsSettings : Component
     private const float WindowHeight = 270;
     private const float MinSensitivity = 0.1f;
     private const float MaxSensitivity = 7f;
-    private const float FirstRunHeadroom = 0.65f;
+    private const float FirstRunHeadroom = 0.5f;
     private const int FirstRunFrameRate = 60;
 
     private static readonly Rect TitleRect = new(15, 0, 300, 35);
@@ -84,8 +84,8 @@ public sealed partial class OptionsSettings : Component
 
     /// <summary>
     /// With no stored level yet, a window that times its frames tries the levels and keeps the finest that
-    /// holds 60 frames a second, with room to spare: the menu's yard draws in about two thirds of the time a
-    /// full room of soldiers on a map takes.
+    /// holds 60 frames a second, with room to spare: the menu's yard draws in under half the time a full room
+    /// firing on a map takes.
     /// </summary>
     private void ChooseQualityOnFirstRun()
     {
