@@ -40,6 +40,29 @@ public sealed class RoomBotTests
     }
 
     [Fact]
+    public void ABotsStream_WithAPlaceOrTurnThatIsNoNumber_LeavesTheCopyWhereItWas()
+    {
+        using var table = new MatchTable(GameModes.TDM, maxPlayers: 4, roomBots: true);
+        var (ann, bob) = AnnAndBobApart(table);
+        table.Until(() => table.AllSeeBots(counter: 1, terorist: 1), 5, "a bot on each side");
+        var bot = ann.Bots().Single(b => b.team == Teams.Counter);
+        table.Run(1);
+        var before = bob.In(() => bob.Copy(bot.ViewId)!.Transform.Position);
+
+        ann.In(() =>
+        {
+            bot.Transform.Position = new Vector3(float.NaN, 0f, float.PositiveInfinity);
+            bot.Transform.Rotation = new Quaternion(0f, 0f, 0f, 0f);
+        });
+        table.Run(1);
+
+        var copy = bob.Copy(bot.ViewId)!;
+        var after = bob.In(() => copy.Transform.Position);
+        Assert.True(float.IsFinite(after.X) && float.IsFinite(after.Y) && float.IsFinite(after.Z), $"the copy stands at {after}");
+        Assert.True(Vector3.Distance(before, after) < 1f, $"the copy went from {before} to {after}");
+    }
+
+    [Fact]
     public void ARoomWithoutTheOption_HasNoBots()
     {
         using var table = new MatchTable(GameModes.TDM, maxPlayers: 4);
