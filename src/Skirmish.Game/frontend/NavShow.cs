@@ -77,23 +77,8 @@ public sealed class NavShow : Component
             d.width = 0.25f;
         });
         var built = SoldierFigure.Build(soldier, team);
-        var eye = new SceneObject("Eye");
-        eye.Transform.SetParent(soldier.Transform, false);
-        eye.Transform.LocalPosition = new Vector3(0f, SoldierFigure.EyeAboveMiddle, 0f);
-        var loadout = soldier.AddComponent<CrowdLoadout>(l => l.eye = eye.Transform);
         var held = team == Teams.Counter ? WeaponNames.M4A1 : WeaponNames.Ak47;
-        var weapon = new SceneObject(held);
-        weapon.Transform.SetParent(built.WeaponHolder, false);
-        WeaponModels.AddThirdPerson(weapon, held, FireType.MachineGun);
-        var player = built.Figure.AddComponent<ClipPlayer>();
-        var body = soldier.AddComponent<SoldierAnimation>(a =>
-        {
-            a.spine1 = built.Bones.Spine;
-            a.spine2 = built.Bones.Chest;
-            a.figures = [built.Figure];
-            a.playerWeapons = loadout;
-        });
-        SoldierClips.Current.Fill(body, [player]);
+        var (body, _) = SoldierCrowd.Arm(soldier, built, held, FireType.MachineGun);
         body.Setup();
         return agent;
     }

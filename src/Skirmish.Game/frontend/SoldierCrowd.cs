@@ -79,16 +79,32 @@ public static class SoldierCrowd
     /// <summary>The figure animates as a remote soldier's does, holding one of the kinds of weapon in turn.</summary>
     private static void Animate(SceneObject soldier, SoldierBody built, CrowdSoldierAct.Role role, int index)
     {
+        var kind = HeldKinds[(index + index / 4) % HeldKinds.Length];
+        var held = kind == FireType.MachineGun && built.Figure.Name == SoldierFigure.CounterFigureName ? WeaponNames.M4A1 : HeldNames[kind];
+        var (body, eye) = Arm(soldier, built, held, kind);
+        soldier.AddComponent<CrowdSoldierAct>(a =>
+        {
+            a.role = role;
+            a.phase = index * 0.9f;
+            a.body = body;
+            a.eye = eye;
+        });
+    }
+
+    /// <summary>
+    /// A show's soldier holds a gun in his figure's hands and moves as a remote soldier does: his eye, a
+    /// stand-in loadout of that kind of weapon and the third-person animation on the figure's clips.
+    /// </summary>
+    internal static (SoldierAnimation Body, Transform Eye) Arm(SceneObject soldier, SoldierBody built, string held, FireType kind)
+    {
         var eye = new SceneObject("Eye");
         eye.Transform.SetParent(soldier.Transform, false);
         eye.Transform.LocalPosition = new Vector3(0f, SoldierFigure.EyeAboveMiddle, 0f);
-        var kind = HeldKinds[(index + index / 4) % HeldKinds.Length];
         var loadout = soldier.AddComponent<CrowdLoadout>(l =>
         {
             l.fireType = kind;
             l.eye = eye.Transform;
         });
-        var held = kind == FireType.MachineGun && built.Figure.Name == SoldierFigure.CounterFigureName ? WeaponNames.M4A1 : HeldNames[kind];
         var weapon = new SceneObject(held);
         weapon.Transform.SetParent(built.WeaponHolder, false);
         WeaponModels.AddThirdPerson(weapon, held, kind);
@@ -101,13 +117,7 @@ public static class SoldierCrowd
             a.playerWeapons = loadout;
         });
         SoldierClips.Current.Fill(body, [player]);
-        soldier.AddComponent<CrowdSoldierAct>(a =>
-        {
-            a.role = role;
-            a.phase = index * 0.9f;
-            a.body = body;
-            a.eye = eye.Transform;
-        });
+        return (body, eye.Transform);
     }
 
     /// <summary>The gun shown for each kind held (team A's rifle is the M4A1).</summary>

@@ -272,8 +272,7 @@ public sealed partial class RoomController
         };
         if (scoreKey is not null)
         {
-            var score = room.PropertyTable.GetValueOrDefault(scoreKey) is int current ? current + 1 : 1;
-            room.SetProperties(new Dictionary<string, object?> { [scoreKey] = score });
+            TeamKillScore.AddOne(room, scoreKey);
             if (Who == Teams.Counter)
             {
                 ourPlayer?.WonCounter();

@@ -1,4 +1,5 @@
 using Skirmish.Game.Platform;
+using Skirmish.Net;
 
 namespace Skirmish.Game.Match;
 
@@ -19,8 +20,14 @@ public static class TeamKillScore
         };
         if (key is not null)
         {
-            var score = room.PropertyTable.GetValueOrDefault(key) is int current ? current + 1 : 1;
-            room.SetProperties(new Dictionary<string, object?> { [key] = score });
+            AddOne(room, key);
         }
+    }
+
+    /// <summary>One more for a score the room keeps under a key (1 when it has none yet).</summary>
+    public static void AddOne(NetRoom room, string key)
+    {
+        var score = room.PropertyTable.GetValueOrDefault(key) is int current ? current + 1 : 1;
+        room.SetProperties(new Dictionary<string, object?> { [key] = score });
     }
 }
